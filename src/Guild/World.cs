@@ -1,0 +1,184 @@
+using Guild.Platform;
+using Guild.State;
+
+namespace Guild;
+
+/// <summary>
+/// One run of the game: the game state record, the controllers' class-wide fields and the platform
+/// services. Tests and the scripted mode build as many worlds as they like; the desktop host builds one.
+/// </summary>
+public sealed class World
+{
+    public World(IPreferenceStore store, IRandomSource random, IDebugLog? log = null)
+    {
+        Store = store;
+        Random = random;
+        Log = log ?? new MemoryLog();
+        Scheduler = new Scheduler(Clock);
+        Tweens = new Tweener(Clock);
+        Scenes.Register(SceneNames.FirstStart, () => FirstStartScene.Build(this));
+        Scenes.Register(SceneNames.Main, () => MainScene.Build(this));
+    }
+
+    public GameState State { get; } = new();
+    public readonly Button_SummaryFields Button_Summary = new();
+    public readonly Button_first_StartFields Button_first_Start = new();
+    public readonly first_Start_MainFields first_Start_Main = new();
+    public readonly GuildCounterBGFields GuildCounterBG = new();
+
+    public ManualClock Clock { get; } = new();
+    public Scheduler Scheduler { get; }
+    public Tweener Tweens { get; }
+    public SceneLoader Scenes { get; } = new();
+    public IPreferenceStore Store { get; }
+    public IRandomSource Random { get; }
+    public IDebugLog Log { get; }
+    public Device Device { get; } = new();
+    public AudioPlayer Audio { get; } = new();
+
+    /// <summary>Messages the player must read (a damaged save, say); the scenes show them on top of everything.</summary>
+    public readonly List<string> Notices = [];
+
+    /// <summary>Paths that were looked up and not found. Harmless in play; tests and scripts check it stays empty.</summary>
+    public readonly List<string> MissingLookups = [];
+
+    public Scene? Scene => Scenes.Current;
+    public long FrameCount { get; private set; }
+
+    /// <summary>Starts the game at the founding scene, which decides between a saved game and a new guild.</summary>
+    public void Boot() => Scenes.Load(SceneNames.FirstStart);
+
+    /// <summary>One frame: a scene asked for takes over, time moves on, due calls run, tweens step, the controllers update.</summary>
+    public void Frame(double seconds)
+    {
+        Scenes.SwapIfPending();
+        Clock.Advance(seconds);
+        Scheduler.RunDue();
+        Tweens.Step();
+        Scenes.UpdateObjects();
+        Store.Flush();
+        FrameCount++;
+    }
+
+    /// <summary>The element at a path in the current scene: the first in tree order whose path ends with it.</summary>
+    public Element? Find(string path)
+    {
+        if (Scene is null) return null;
+        var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (names.Length == 0) return null;
+        foreach (var e in Scene.Root.SelfAndDescendants())
+            if (e.PathEndsWith(names)) return e;
+        return null;
+    }
+
+    /// <summary>Like <see cref="Find"/>, for rules that act on what they find: a missing element is noted and skipped.</summary>
+    public Element? Ui(string path)
+    {
+        var e = Find(path);
+        if (e is null)
+        {
+            MissingLookups.Add(path);
+            Log.Log($"no element at \"{path}\"");
+        }
+        return e;
+    }
+
+    public void SetText(string path, string text)
+    {
+        if (Ui(path) is { } e) e.Text = text;
+    }
+
+    public void SetPicture(string path, string picture)
+    {
+        if (Ui(path) is { } e) e.Picture = picture;
+    }
+
+    // Pointer and keyboard, in canvas units (centre origin, y up). The host and the scripted mode both come through here.
+
+    private Element? pressed;
+
+    /// <summary>The top-most drawn button under a canvas point, or null.</summary>
+    public Element? HitTest(float x, float y) => Scene is null ? null : HitTest(Scene.Root, x, y);
+
+    private static Element? HitTest(Element e, float x, float y)
+    {
+        if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return null;
+        if (e.Scroll is not null && !Layout.Contains(e, x, y)) return null;
+        for (var i = e.Children.Count - 1; i >= 0; i--)
+            if (HitTest(e.Children[i], x, y) is { } hit) return hit;
+        var takesInput = (e.Button is { Interactable: true }) || e.Input is not null;
+        return takesInput && Layout.OnCanvas(e) && Layout.Contains(e, x, y) ? e : null;
+    }
+
+    public void PointerDown(float x, float y)
+    {
+        pressed = HitTest(x, y);
+        pressed?.Button?.PointerDown?.Invoke();
+    }
+
+    /// <summary>Releases the pointer; a release on the button that was pressed is a click. Returns what was clicked.</summary>
+    public Element? PointerUp(float x, float y)
+    {
+        var down = pressed;
+        pressed = null;
+        down?.Button?.PointerUp?.Invoke();
+        var up = HitTest(x, y);
+        if (down is null || up != down) return null;
+        if (down.Input is not null) Focus(down);
+        else Unfocus();
+        down.Button?.Click?.Invoke();
+        return down;
+    }
+
+    public Element? Focused { get; private set; }
+
+    private void Focus(Element e)
+    {
+        if (Focused == e) return;
+        Unfocus();
+        Focused = e;
+        e.Input!.Focused = true;
+    }
+
+    private void Unfocus()
+    {
+        if (Focused?.Input is { } input) input.Focused = false;
+        Focused = null;
+    }
+
+    /// <summary>Text typed or committed by an input method goes into the focused field.</summary>
+    public void TypeText(string text)
+    {
+        if (Focused?.Input is not { } input) return;
+        var next = input.Text + text;
+        if (input.CharacterLimit > 0 && next.Length > input.CharacterLimit) next = next[..input.CharacterLimit];
+        input.Text = next;
+        input.ValueChanged?.Invoke(next);
+    }
+
+    public void Backspace()
+    {
+        if (Focused?.Input is not { } input || input.Text.Length == 0) return;
+        var cut = input.Text.Length - (char.IsLowSurrogate(input.Text[^1]) && input.Text.Length > 1 ? 2 : 1);
+        input.Text = input.Text[..cut];
+        input.ValueChanged?.Invoke(input.Text);
+    }
+
+    /// <summary>Ends the edit of the focused field (Enter).</summary>
+    public void EndEdit()
+    {
+        if (Focused?.Input is not { } input) return;
+        Unfocus();
+        input.EndEdit?.Invoke(input.Text);
+    }
+
+    /// <summary>Scrolls the top-most scroll view under the point by a number of canvas units (positive: further down).</summary>
+    public bool Scroll(float x, float y, float amount)
+    {
+        if (Scene is null) return false;
+        var view = Scene.Root.SelfAndDescendants().LastOrDefault(e => e.Scroll is not null && Layout.IsDrawn(e) && Layout.Contains(e, x, y));
+        if (view?.Scroll is not { } s) return false;
+        s.Offset = Math.Clamp(s.Offset + amount, 0, s.MaxOffset(view.Height));
+        return true;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Text;
+
+namespace Guild.Combat;
+
+/// <summary>
+/// The week's log in its eleven pages. Writers only ever append to page 1 ("BS"); paging moves a
+/// whole page one slot on by swapping buffers, so a long week never copies its text around.
+/// </summary>
+public sealed class BattleLog
+{
+    public const int PageCount = 11;
+    private readonly StringBuilder[] pages = Enumerable.Range(0, PageCount).Select(_ => new StringBuilder()).ToArray();
+
+    public void Append(string text) => pages[0].Append(text);
+    public void Append(int number) => pages[0].Append(number);
+
+    /// <summary>Length of page k (1 to 11) in UTF-16 code units.</summary>
+    public int Length(int page) => pages[page - 1].Length;
+
+    public string Text(int page) => pages[page - 1].ToString();
+
+    public void SetText(int page, string text) => pages[page - 1].Clear().Append(text);
+
+    /// <summary>Page k+1 takes the text of page k, and page k starts empty.</summary>
+    public void MoveOn(int page)
+    {
+        var from = pages[page - 1];
+        var to = pages[page];
+        to.Clear();
+        pages[page] = from;
+        pages[page - 1] = to;
+    }
+
+    public void Clear()
+    {
+        foreach (var p in pages) p.Clear();
+    }
+
+    /// <summary>The stored name of page k: "BS" for 1, else "BS" followed by k.</summary>
+    public static string PageName(int page) => page == 1 ? "BS" : "BS" + page.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

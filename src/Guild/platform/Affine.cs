@@ -1,0 +1,78 @@
+namespace Guild.Platform;
+
+/// <summary>A 2D affine map (canvas units, y up): x' = A x + C y + E, y' = B x + D y + F.</summary>
+public readonly record struct Affine(float A, float B, float C, float D, float E, float F)
+{
+    public static readonly Affine Identity = new(1, 0, 0, 1, 0, 0);
+
+    public static Affine Local(Element e)
+    {
+        var r = e.Rotation * MathF.PI / 180f;
+        var cos = MathF.Cos(r);
+        var sin = MathF.Sin(r);
+        return new Affine(cos * e.ScaleX, sin * e.ScaleX, -sin * e.ScaleY, cos * e.ScaleY, e.X, e.Y);
+    }
+
+    /// <summary>This map applied after <paramref name="inner"/>.</summary>
+    public Affine Then(Affine inner) => new(
+        A * inner.A + C * inner.B,
+        B * inner.A + D * inner.B,
+        A * inner.C + C * inner.D,
+        B * inner.C + D * inner.D,
+        A * inner.E + C * inner.F + E,
+        B * inner.E + D * inner.F + F);
+
+    public (float X, float Y) Apply(float x, float y) => (A * x + C * y + E, B * x + D * y + F);
+
+    public Affine? Inverse()
+    {
+        var det = A * D - B * C;
+        if (MathF.Abs(det) < 1e-9f) return null;
+        var ia = D / det; var ib = -B / det; var ic = -C / det; var id = A / det;
+        return new Affine(ia, ib, ic, id, -(ia * E + ic * F), -(ib * E + id * F));
+    }
+
+    public float ScaleXLength => MathF.Sqrt(A * A + B * B);
+    public float ScaleYLength => MathF.Sqrt(C * C + D * D);
+    public float RotationDegrees => MathF.Atan2(B, A) * 180f / MathF.PI;
+
+    /// <summary>The element's map from its own space to the canvas (its parents' maps included).</summary>
+    public static Affine ToCanvas(Element e)
+    {
+        var m = Local(e);
+        for (var p = e.Parent; p is not null; p = p.Parent) m = Local(p).Then(m);
+        return m;
+    }
+}
+
+/// <summary>Where an element sits on the canvas, and whether it would be drawn.</summary>
+public static class Layout
+{
+    public const float CanvasWidth = 1080, CanvasHeight = 1920;
+
+    /// <summary>The element's rectangle on the canvas, as the bounds of its four corners.</summary>
+    public static (float Left, float Bottom, float Right, float Top) Bounds(Element e)
+    {
+        var m = Affine.ToCanvas(e);
+        float hw = e.Width / 2, hh = e.Height / 2;
+        var pts = new[] { m.Apply(-hw, -hh), m.Apply(hw, -hh), m.Apply(-hw, hh), m.Apply(hw, hh) };
+        return (pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y));
+    }
+
+    public static bool OnCanvas(Element e)
+    {
+        var (l, b, r, t) = Bounds(e);
+        return r > -CanvasWidth / 2 && l < CanvasWidth / 2 && t > -CanvasHeight / 2 && b < CanvasHeight / 2;
+    }
+
+    /// <summary>Shown (active, no zero scale up the tree) and at least partly on the canvas.</summary>
+    public static bool IsDrawn(Element e) => e.IsShown && OnCanvas(e);
+
+    /// <summary>Is the canvas point inside the element's rectangle?</summary>
+    public static bool Contains(Element e, float x, float y)
+    {
+        if (Affine.ToCanvas(e).Inverse() is not { } inv) return false;
+        var (lx, ly) = inv.Apply(x, y);
+        return MathF.Abs(lx) <= e.Width / 2 && MathF.Abs(ly) <= e.Height / 2;
+    }
+}

@@ -1,0 +1,167 @@
+namespace Guild.Platform;
+
+/// <summary>A colour as 0xRRGGBBAA.</summary>
+public readonly record struct Rgba(uint Value)
+{
+    public byte R => (byte)(Value >> 24);
+    public byte G => (byte)(Value >> 16);
+    public byte B => (byte)(Value >> 8);
+    public byte A => (byte)Value;
+
+    public static Rgba Hex(string hex)
+    {
+        var h = hex.TrimStart('#');
+        var v = uint.Parse(h, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+        return new Rgba(h.Length == 6 ? (v << 8) | 0xFF : v);
+    }
+
+    public Rgba WithAlpha(byte a) => new((Value & 0xFFFFFF00) | a);
+    public static readonly Rgba White = new(0xFFFFFFFF);
+    public static readonly Rgba Transparent = new(0);
+}
+
+public enum TextAlign { Left, Center, Right }
+public enum TextVAlign { Top, Middle, Bottom }
+
+/// <summary>A text label: rich text with colour tags and line breaks, in the shipped font.</summary>
+public sealed class TextLabel
+{
+    public string Text = "";
+    public float FontSize = 40;
+    public Rgba Color = Rgba.Hex("#2B2436");
+    public TextAlign Align = TextAlign.Left;
+    public TextVAlign VAlign = TextVAlign.Top;
+    /// <summary>Lines wrap at the element's width.</summary>
+    public bool Wrap = true;
+}
+
+/// <summary>A button: a click is a press and a release on the same button.</summary>
+public sealed class ButtonPart
+{
+    public Action? Click;
+    public Action? PointerDown;
+    public Action? PointerUp;
+    public bool Interactable = true;
+}
+
+/// <summary>A text input field; typed text arrives while it has the focus, Enter ends the edit.</summary>
+public sealed class InputFieldPart
+{
+    public string Text = "";
+    public string Placeholder = "";
+    public int CharacterLimit;
+    public bool Focused;
+    public Action<string>? ValueChanged;
+    public Action<string>? EndEdit;
+}
+
+/// <summary>A scroll view: the element is the viewport, <see cref="Content"/> moves inside it.</summary>
+public sealed class ScrollViewPart
+{
+    public required Element Content;
+    /// <summary>How far the content is scrolled down from its top, in canvas units.</summary>
+    public float Offset;
+    /// <summary>Height of the content, kept by whoever lays it out (the host measures text).</summary>
+    public float ContentHeight;
+    public float MaxOffset(float viewportHeight) => Math.Max(0, ContentHeight - viewportHeight);
+}
+
+/// <summary>A flat panel drawn behind the element's other parts.</summary>
+public sealed class PanelPart
+{
+    public Rgba Fill = Rgba.Hex("#FFF8E7");
+    public Rgba Border = Rgba.Hex("#4A2E1A");
+    public float BorderWidth = 3;
+    public float CornerRadius = 12;
+}
+
+/// <summary>
+/// One node of a scene's element tree. Its position is relative to its parent's centre with y up,
+/// in canvas units; the canvas is 1080 x 1920 with its centre at the root's origin.
+/// </summary>
+public sealed class Element
+{
+    private readonly List<Element> children = [];
+
+    public Element(string name, float width = 0, float height = 0)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+    }
+
+    public string Name { get; }
+    public Element? Parent { get; private set; }
+    public IReadOnlyList<Element> Children => children;
+
+    public float X, Y;
+    public float ScaleX = 1, ScaleY = 1, ScaleZ = 1;
+    /// <summary>Rotation about the z axis in degrees, counter-clockwise.</summary>
+    public float Rotation;
+    public float Width, Height;
+    /// <summary>Shown or hidden as a whole (an inactive element and its children are not drawn).</summary>
+    public bool Active = true;
+
+    public string? Picture;
+    public Rgba PictureTint = Rgba.White;
+    public PanelPart? Panel;
+    public TextLabel? Label;
+    public ButtonPart? Button;
+    public InputFieldPart? Input;
+    public ScrollViewPart? Scroll;
+
+    public Element Add(Element child)
+    {
+        child.Parent?.children.Remove(child);
+        child.Parent = this;
+        children.Add(child);
+        return child;
+    }
+
+    public Element Add(string name, float x, float y, float width, float height, Action<Element>? setup = null)
+    {
+        var e = new Element(name, width, height) { X = x, Y = y };
+        setup?.Invoke(e);
+        return Add(e);
+    }
+
+    public string FullPath => Parent is null ? Name : Parent.FullPath + "/" + Name;
+
+    /// <summary>This element and everything below it, in tree order (depth first, parents first).</summary>
+    public IEnumerable<Element> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var c in children)
+            foreach (var d in c.SelfAndDescendants())
+                yield return d;
+    }
+
+    /// <summary>True when this element's own path ends with the given names.</summary>
+    public bool PathEndsWith(string[] names)
+    {
+        var e = this;
+        for (var i = names.Length - 1; i >= 0; i--)
+        {
+            if (e is null || e.Name != names[i]) return false;
+            e = e.Parent;
+        }
+        return true;
+    }
+
+    /// <summary>Active itself and in all its parents, with no zero scale on the way.</summary>
+    public bool IsShown
+    {
+        get
+        {
+            for (var e = this; e is not null; e = e.Parent)
+                if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return false;
+            return true;
+        }
+    }
+
+    public string? Text
+    {
+        get => Label?.Text;
+        set => (Label ??= new TextLabel()).Text = value ?? "";
+    }
+}

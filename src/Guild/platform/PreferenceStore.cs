@@ -1,0 +1,33 @@
+namespace Guild.Platform;
+
+/// <summary>
+/// The key-value store the saved game lives in: 32-bit integers and texts under text keys, 0 or the
+/// empty text for a missing key. A store persists by itself; the world calls <see cref="Flush"/> at
+/// the end of any frame that changed it, so one save becomes one write.
+/// </summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key);
+    string GetString(string key);
+    void SetInt(string key, int value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    /// <summary>Every entry, an int as <see cref="int"/> and a text as <see cref="string"/>, in key order.</summary>
+    IReadOnlyList<KeyValuePair<string, object>> Entries { get; }
+    void Flush();
+}
+
+/// <summary>The store of tests: entries in memory only.</summary>
+public class MemoryPreferenceStore : IPreferenceStore
+{
+    protected readonly SortedDictionary<string, object> entries = new(StringComparer.Ordinal);
+    protected bool dirty;
+
+    public int GetInt(string key) => entries.TryGetValue(key, out var v) && v is int i ? i : 0;
+    public string GetString(string key) => entries.TryGetValue(key, out var v) && v is string s ? s : "";
+    public void SetInt(string key, int value) { entries[key] = value; dirty = true; }
+    public void SetString(string key, string value) { entries[key] = value; dirty = true; }
+    public bool HasKey(string key) => entries.ContainsKey(key);
+    public IReadOnlyList<KeyValuePair<string, object>> Entries => entries.ToList();
+    public virtual void Flush() => dirty = false;
+}

@@ -1,0 +1,60 @@
+namespace Guild.Platform;
+
+/// <summary>A controller that lives while its scene is shown: its entry step runs on the scene's first frame, then one update a frame.</summary>
+public abstract class SceneObject
+{
+    public virtual void Start() { }
+    public virtual void Update() { }
+}
+
+/// <summary>A built scene: its element tree (the root is the canvas) and its controllers.</summary>
+public sealed class Scene(string name, Element root)
+{
+    public string Name { get; } = name;
+    public Element Root { get; } = root;
+    public readonly List<SceneObject> Objects = [];
+
+    public T Get<T>() where T : SceneObject => Objects.OfType<T>().First();
+    public T? Find<T>() where T : SceneObject => Objects.OfType<T>().FirstOrDefault();
+}
+
+/// <summary>Scenes by name; loading one takes effect at the start of the next frame.</summary>
+public sealed class SceneLoader
+{
+    private readonly Dictionary<string, Func<Scene>> builders = new(StringComparer.Ordinal);
+
+    public Scene? Current { get; private set; }
+    public string? Pending { get; private set; }
+    private List<SceneObject> notStarted = [];
+
+    public void Register(string name, Func<Scene> build) => builders[name] = build;
+
+    public bool Exists(string name) => builders.ContainsKey(name);
+
+    public void Load(string name)
+    {
+        if (!builders.ContainsKey(name)) throw new ArgumentException($"no scene named \"{name}\"");
+        Pending = name;
+    }
+
+    /// <summary>Swaps in the pending scene, if any. Returns true when a new scene was built.</summary>
+    internal bool SwapIfPending()
+    {
+        if (Pending is null) return false;
+        var name = Pending;
+        Pending = null;
+        Current = builders[name]();
+        notStarted = [.. Current.Objects];
+        return true;
+    }
+
+    /// <summary>Runs the entry steps of a new scene's controllers, then every controller's update.</summary>
+    internal void UpdateObjects()
+    {
+        if (Current is null) return;
+        var starting = notStarted;
+        notStarted = [];
+        foreach (var o in starting) o.Start();
+        foreach (var o in Current.Objects.ToArray()) o.Update();
+    }
+}

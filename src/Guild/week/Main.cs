@@ -1,0 +1,123 @@
+using System.Globalization;
+using Guild.Platform;
+using Guild.State;
+
+namespace Guild;
+
+/// <summary>
+/// The main scene's driver. On entry it saves a freshly built roster or loads the saved game; every
+/// frame it redraws the header and carries out the requests the screens have raised, in a fixed order.
+/// The week, the battle and the boards are further parts of this class, in their own folders.
+/// </summary>
+public sealed partial class Main(World world) : SceneObject
+{
+    private readonly World w = world;
+    private GameState S => w.State;
+
+    // Working fields of the main-scene object; they live only while the scene is shown.
+    public int serifNo;
+    public int SeparateLogNo;
+    public long dm;
+    public int motoSelectMonster_HP;
+    public int motostaff_HP;
+
+    public World World => w;
+
+    /// <summary>A ranking entry: a guild's name and its points.</summary>
+    public sealed record Info(string name, int point);
+
+    public override void Start()
+    {
+        if (S.NewGame != 1 || w.first_Start_Main.Staff_Swap_F != 0)
+        {
+            S.NewGame = 1;
+            w.first_Start_Main.Staff_Swap_F = 0;
+            SaveGame.Save(S, w.Store);
+        }
+        else
+        {
+            SaveGame.Load(S, w.Store, w.Log);
+        }
+        ChallengeAreaProcessing();
+        ChallengeAreaEnemyName();
+        GuildBoardLank_this();
+        w.SetText("ChallengeArea/Button/Text", "目標階層");
+        w.Scheduler.Delay(5, () =>
+        {
+            if (w.Ui("ChallengeArea/Button/Text") is { } label) w.Tweens.RevealText(label, TargetText(S.ChallengeArea));
+        });
+    }
+
+    /// <summary>What the target label says for a target: rest, the limit, or the floor the week ends on.</summary>
+    public static string TargetText(int challengeArea) =>
+        challengeArea <= 0 ? "休憩" : challengeArea >= 999 ? "限界" : (challengeArea + 1).ToString(CultureInfo.InvariantCulture) + "階層";
+
+    public override void Update()
+    {
+        ReviewPrompt();
+        UI_Text_Setting();
+        if (S.WeekEnd == 1) Week_End();
+        else if (S.REST == 1) Rest();
+        if (S.Status_F == 1)
+        {
+            Status_Staff();
+            Status_Sisetsu();
+            Status_Crew();
+            StaffPict();
+            Staff_CrewName();
+            S.Status_F = 0;
+        }
+        if (S.ChallengeAreaEnemyName_F == 1)
+        {
+            ChallengeAreaEnemyName();
+            S.ChallengeAreaEnemyName_F = 0;
+        }
+        if (S.save_F == 1)
+        {
+            SaveGame.Save(S, w.Store);
+            S.save_F = 0;
+            GuildBoardLank_this();
+        }
+        if (S.GLDB_F == 1)
+        {
+            S.GLDB_F = 0;
+            GuildBoardLank();
+        }
+        else if (S.GLDB_this_F == 1)
+        {
+            S.GLDB_this_F = 0;
+            GuildBoardLank_this();
+        }
+        relicB();
+        kiwami();
+    }
+
+    /// <summary>The review prompt grows in during month 12 until it has been answered.</summary>
+    private void ReviewPrompt()
+    {
+        if (w.Ui("Review01") is not { } review) return;
+        if (S.review_F == 1 || S.Month != 12) w.Tweens.ScaleY(review, 0, 0);
+        else w.Tweens.ScaleY(review, 1, w.Button_Summary.UI_Scroll_Speed * 0.25);
+    }
+
+    /// <summary>The header: year, month and week, and the money with separators.</summary>
+    public void UI_Text_Setting()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        w.SetText("YearText", S.Year.ToString(inv) + "年目");
+        w.SetText("WeekText", S.Month.ToString(inv) + "月" + S.Week.ToString(inv) + "週");
+        w.SetText("MoneyText", MoneyText(S.Money));
+    }
+
+    /// <summary>Money as the header shows it: thousands separators, no decimals, then "Ｇ".</summary>
+    public static string MoneyText(long money) => money.ToString("#,0", CultureInfo.InvariantCulture) + "Ｇ";
+
+    public void relicB() => w.SetPicture("Button_relic", S.relic_F == 1 ? "UI/relic_000" : "UI/relic_999");
+
+    public void kiwami()
+    {
+        var on = S.kiwami_F == 1;
+        if (w.Ui("kiwami") is { } offer) w.Tweens.MoveX(offer, on ? -200 : 1800, 0);
+        w.SetPicture("Button_Sisetsu", on ? "UI/Button_Shisetsu_R" : "UI/Button_Shisetsu");
+    }
+}
