@@ -14,4 +14,11 @@ public sealed partial class Main
     partial void ChallengeAreaEnemyName();
     partial void GuildBoardLank();
     partial void GuildBoardLank_this();
+    partial void battle();
+    partial void growthUP();
+    partial void RivalGuildPoint();
+    partial void Monster_Select();
+    partial void serif();
+    partial void SeparateLogA();
+    partial void SeparateLogB();
 }
