@@ -16,6 +16,7 @@ public sealed class World
         Log = log ?? new MemoryLog();
         Scheduler = new Scheduler(Clock);
         Tweens = new Tweener(Clock);
+        Ads = new LocalAdService(this);
         Scenes.Register(SceneNames.FirstStart, () => FirstStartScene.Build(this));
         Scenes.Register(SceneNames.Main, () => MainScene.Build(this));
     }
@@ -35,6 +36,7 @@ public sealed class World
     public IDebugLog Log { get; }
     public Device Device { get; } = new();
     public AudioPlayer Audio { get; } = new();
+    public LocalAdService Ads { get; }
 
     /// <summary>Messages the player must read (a damaged save, say); the scenes show them on top of everything.</summary>
     public readonly List<string> Notices = [];
