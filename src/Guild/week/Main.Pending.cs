@@ -3,7 +3,6 @@ namespace Guild;
 // Operations the driver runs whose rules are still being written; each moves to its own file when it is built.
 public sealed partial class Main
 {
-    partial void Week_End();
     partial void Rest();
     partial void Status_Staff();
     partial void Status_Sisetsu();
@@ -14,11 +13,6 @@ public sealed partial class Main
     partial void ChallengeAreaEnemyName();
     partial void GuildBoardLank();
     partial void GuildBoardLank_this();
-    partial void battle();
     partial void growthUP();
     partial void RivalGuildPoint();
-    partial void Monster_Select();
-    partial void serif();
-    partial void SeparateLogA();
-    partial void SeparateLogB();
 }
