@@ -15,7 +15,6 @@ public sealed partial class Main
     partial void GuildBoardLank();
     partial void GuildBoardLank_this();
     partial void battle();
-    partial void growthUP();
     partial void RivalGuildPoint();
     partial void Monster_Select();
     partial void serif();
