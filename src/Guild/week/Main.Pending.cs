@@ -12,10 +12,7 @@ public sealed partial class Main
     partial void Staff_CrewName();
     partial void ChallengeAreaProcessing();
     partial void ChallengeAreaEnemyName();
-    partial void GuildBoardLank();
-    partial void GuildBoardLank_this();
     partial void battle();
-    partial void RivalGuildPoint();
     partial void Monster_Select();
     partial void serif();
     partial void SeparateLogA();
