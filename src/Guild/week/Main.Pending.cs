@@ -10,8 +10,6 @@ public sealed partial class Main
     partial void Status_Crew();
     partial void StaffPict();
     partial void Staff_CrewName();
-    partial void ChallengeAreaProcessing();
-    partial void ChallengeAreaEnemyName();
     partial void battle();
     partial void Monster_Select();
     partial void serif();
