@@ -4,7 +4,6 @@ namespace Guild;
 public sealed partial class Main
 {
     partial void Week_End();
-    partial void Rest();
     partial void Status_Staff();
     partial void Status_Sisetsu();
     partial void Status_Crew();
