@@ -30,11 +30,22 @@ public static class MainScene
         review.ScaleY = 0;
         review.Label("Text", 0, 80, 840, 160, "", 40, TextAlign.Center);
 
+        BuildRankingBoard(ui);
         BuildResultPanel(ui);
 
         var scene = new Scene(SceneNames.Main, canvas);
         scene.Objects.Add(new Main(world));
         return scene;
+    }
+
+    /// <summary>The ranking board: a title over three columns read side by side (rank, name, points).</summary>
+    private static void BuildRankingBoard(Element ui)
+    {
+        var board = ui.Panel("GuildBoard", 270, -110, 520, 460, Ui.Parchment);
+        board.Label("GuildBoardText", 0, 195, 480, 50, "", 34, TextAlign.Center);
+        board.Label("GuildBoard_Lank_Text", -205, -25, 80, 380, "", 28, TextAlign.Left, TextVAlign.Top);
+        board.Label("GuildBoard_Lank_TextC", -35, -25, 250, 380, "", 28, TextAlign.Right, TextVAlign.Top);
+        board.Label("GuildBoard_Lank_TextB", 165, -25, 160, 380, "", 28, TextAlign.Right, TextVAlign.Top);
     }
 
     /// <summary>The result panel, off screen until the week's results slide it in; its activity page holds the eleven log labels.</summary>
