@@ -16,6 +16,7 @@ public sealed class World
         Log = log ?? new MemoryLog();
         Scheduler = new Scheduler(Clock);
         Tweens = new Tweener(Clock);
+        Ads = new LocalAdService(this);
         Scenes.Register(SceneNames.FirstStart, () => FirstStartScene.Build(this));
         Scenes.Register(SceneNames.Main, () => MainScene.Build(this));
     }
@@ -35,6 +36,7 @@ public sealed class World
     public IDebugLog Log { get; }
     public Device Device { get; } = new();
     public AudioPlayer Audio { get; } = new();
+    public LocalAdService Ads { get; }
 
     /// <summary>Messages the player must read (a damaged save, say); the scenes show them on top of everything.</summary>
     public readonly List<string> Notices = [];
@@ -60,14 +62,22 @@ public sealed class World
         FrameCount++;
     }
 
+    private readonly Dictionary<string, string[]> splitPaths = new(StringComparer.Ordinal);
+
     /// <summary>The element at a path in the current scene: the first in tree order whose path ends with it.</summary>
     public Element? Find(string path)
     {
         if (Scene is null) return null;
-        var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (names.Length == 0) return null;
-        foreach (var e in Scene.Root.SelfAndDescendants())
-            if (e.PathEndsWith(names)) return e;
+        if (!splitPaths.TryGetValue(path, out var names))
+            splitPaths[path] = names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        return names.Length == 0 ? null : FindFirst(Scene.Root, names);
+    }
+
+    private static Element? FindFirst(Element e, string[] names)
+    {
+        if (e.Name == names[^1] && e.PathEndsWith(names)) return e;
+        foreach (var child in e.Children)
+            if (FindFirst(child, names) is { } found) return found;
         return null;
     }
 

@@ -125,6 +125,13 @@ public sealed class Element
         return Add(e);
     }
 
+    /// <summary>Takes the element (and everything below it) out of the tree.</summary>
+    public void Remove()
+    {
+        Parent?.children.Remove(this);
+        Parent = null;
+    }
+
     public string FullPath => Parent is null ? Name : Parent.FullPath + "/" + Name;
 
     /// <summary>This element and everything below it, in tree order (depth first, parents first).</summary>

@@ -28,5 +28,5 @@ public sealed class first_Start_MainFields
 public sealed class GuildCounterBGFields
 {
     /// <summary>Which guild counter picture is shown: 0, 1 or 2.</summary>
-    public int BG;
+    public int BG = 1;
 }

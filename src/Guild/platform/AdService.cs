@@ -1,0 +1,87 @@
+namespace Guild.Platform;
+
+/// <summary>
+/// The ad service, kept entirely inside the game: a "rewarded video" is an overlay on the current scene
+/// that plays for a few seconds and then reports rewarded and closed (only closed when dismissed early);
+/// the banner is a strip at the bottom with the guild's own notices. All notifications arrive on the game thread.
+/// </summary>
+public sealed class LocalAdService(World world)
+{
+    public const string OverlayName = "AdOverlay";
+    public const string BannerName = "AdBanner";
+
+    /// <summary>How long a video plays before it earns its reward.</summary>
+    public double VideoSeconds = 5;
+    /// <summary>How long a requested video takes to be ready.</summary>
+    public double LoadSeconds = 1;
+
+    public event Action? Loaded, Opening, Started, Rewarded, Closed;
+
+    // A local video never fails to load and never leaves the game: handlers may listen, nothing is ever said.
+    public event Action? FailedToLoad { add { } remove { } }
+    public event Action? LeavingApplication { add { } remove { } }
+
+    public string? ApplicationId { get; private set; }
+    public bool IsLoaded { get; private set; }
+    public bool IsShowing => overlay is not null;
+    public int RequestCount { get; private set; }
+
+    private Element? overlay;
+    private int showing;
+
+    public void Initialize(string applicationId) => ApplicationId = applicationId;
+
+    /// <summary>Asks for a video; it is ready a moment later. The test-device name is accepted and has no effect here.</summary>
+    public void Request(string adUnitId, string testDevice = "")
+    {
+        RequestCount++;
+        if (IsLoaded) return;
+        world.Scheduler.Delay(LoadSeconds, () =>
+        {
+            if (IsLoaded) return;
+            IsLoaded = true;
+            Loaded?.Invoke();
+        });
+    }
+
+    /// <summary>Shows the ready video over the current scene; nothing happens when none is ready.</summary>
+    public void Show()
+    {
+        if (!IsLoaded || overlay is not null || world.Scene is null) return;
+        IsLoaded = false;
+        var id = ++showing;
+        overlay = BuildOverlay(world.Scene.Root, () => Finish(id, rewarded: false));
+        Opening?.Invoke();
+        Started?.Invoke();
+        world.Scheduler.Delay(VideoSeconds, () => Finish(id, rewarded: true));
+    }
+
+    private void Finish(int id, bool rewarded)
+    {
+        if (id != showing || overlay is null) return;
+        overlay.Remove();
+        overlay = null;
+        if (rewarded) Rewarded?.Invoke();
+        Closed?.Invoke();
+    }
+
+    private static Element BuildOverlay(Element root, Action dismiss)
+    {
+        var o = root.Panel(OverlayName, 0, 0, Layout.CanvasWidth, Layout.CanvasHeight, Ui.Ink.WithAlpha(230), Ui.Ink);
+        o.Button = new ButtonPart();
+        var card = o.Panel("Card", 0, 80, 900, 600, Ui.Parchment);
+        card.Label("Title", 0, 180, 820, 100, "ギルドからのお知らせ", 56, TextAlign.Center);
+        card.Label("Text", 0, 0, 820, 220, "世界樹の塔へ挑む冒険者を募集中！\n訓練の成果をお楽しみに。", 40, TextAlign.Center);
+        card.Label("Wait", 0, -200, 820, 80, "再生中…", 36, TextAlign.Center);
+        o.Button("Close", 380, 820, 220, 110, "閉じる", dismiss, 40);
+        return o;
+    }
+
+    /// <summary>Shows the banner strip at the bottom of the current scene.</summary>
+    public void ShowBanner(string bannerUnitId)
+    {
+        if (world.Scene is null || world.Find(BannerName) is not null) return;
+        var banner = world.Scene.Root.Panel(BannerName, 0, -Layout.CanvasHeight / 2 + 70, Layout.CanvasWidth, 140, Ui.DarkWood, Ui.Brass);
+        banner.Label("Text", 0, 0, 1000, 120, "世界樹の塔　冒険者ギルド通信　―　今週も無事の帰還を！", 36, TextAlign.Center, color: Ui.Paper);
+    }
+}

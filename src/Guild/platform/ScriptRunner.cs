@@ -1,0 +1,303 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Guild.State;
+
+namespace Guild.Platform;
+
+/// <summary>What the host must do next for a script.</summary>
+public abstract record ScriptRequest;
+/// <summary>Run this many frames of 1/60 s (drawing each one when there is a window).</summary>
+public sealed record RunFrames(int Count) : ScriptRequest;
+/// <summary>Write a PNG of the window as it is drawn now, then report through <see cref="ScriptRunner.ScreenshotTaken"/>.</summary>
+public sealed record TakeScreenshot(string File) : ScriptRequest;
+/// <summary>The script is over; the process ends with this code.</summary>
+public sealed record ScriptEnded(int ExitCode) : ScriptRequest;
+
+/// <summary>
+/// The scripted mode: one command a line, '#' starts a comment, each query prints one JSON object on a
+/// line. The first failing command prints {"error": …} and ends the run with exit code 1.
+/// </summary>
+public sealed class ScriptRunner(World world, TextReader script, TextWriter output, bool headless, TextWriter? warnings = null)
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static readonly Dictionary<string, string> ClickCommands = new(StringComparer.Ordinal)
+    {
+        ["office"] = "Button_Summary",
+        ["founding"] = "Button_first_Start",
+        ["reward"] = "GoogleAdsReward",
+        ["review"] = "Button_Review",
+    };
+
+    private int reportedMissing;
+    private bool ended;
+
+    /// <summary>Runs commands until the host has frames to run, a screenshot to take, or the script is over.</summary>
+    public ScriptRequest Next()
+    {
+        if (ended) return new ScriptEnded(0);
+        ReportMissingLookups();
+        if (pendingFailure is { } failure) return Fail(failure);
+        while (script.ReadLine() is { } raw)
+        {
+            var line = raw.TrimEnd('\r');
+            var trimmed = line.TrimStart();
+            if (trimmed.Length == 0 || trimmed.StartsWith('#')) continue;
+            ScriptRequest? request;
+            try
+            {
+                request = Execute(trimmed);
+            }
+            catch (Exception ex) when (ex is ScriptException or FormatException or ArgumentException or InvalidOperationException or KeyNotFoundException)
+            {
+                return Fail(ex.Message);
+            }
+            ReportMissingLookups();
+            if (request is not null) return request;
+        }
+        ended = true;
+        return new ScriptEnded(0);
+    }
+
+    /// <summary>The host's answer to a screenshot request: null when the file was written.</summary>
+    public void ScreenshotTaken(string? error) => pendingFailure = error;
+
+    private string? pendingFailure;
+
+    /// <summary>Runs the whole script without a window on the fixed-step clock; returns the exit code.</summary>
+    public int RunHeadless()
+    {
+        while (true)
+        {
+            switch (Next())
+            {
+                case RunFrames f:
+                    for (var i = 0; i < f.Count; i++) world.Frame(FrameSeconds);
+                    break;
+                case ScriptEnded end:
+                    return end.ExitCode;
+                default:
+                    throw new InvalidOperationException("a headless run cannot take screenshots");
+            }
+        }
+    }
+
+    private ScriptEnded Fail(string message)
+    {
+        ended = true;
+        WriteJson(j => j.WriteString("error", message));
+        return new ScriptEnded(1);
+    }
+
+    private ScriptRequest? Execute(string line)
+    {
+        var space = line.IndexOf(' ');
+        var command = space < 0 ? line : line[..space];
+        var rest = space < 0 ? "" : line[(space + 1)..];
+        switch (command)
+        {
+            case "frames":
+                return new RunFrames(ParseCount(rest));
+            case "wait":
+                var seconds = double.Parse(rest.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                if (seconds < 0) throw new ScriptException("wait takes a number of seconds of 0 or more");
+                return new RunFrames((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
+            case "tap":
+                Tap(rest.Trim());
+                return null;
+            case "type":
+                RequireFocus("type").TypeText(rest);
+                return null;
+            case "enter":
+                RequireFocus("enter").EndEdit();
+                return null;
+            case "set":
+                Set(rest);
+                return null;
+            case "get":
+                Get(rest.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+                return null;
+            case "state":
+                WriteJson(j => WriteFields(j, NamedField.FieldsOf(world.State)));
+                return null;
+            case "ui":
+                Ui(rest.Trim());
+                return null;
+            case "scene":
+                WriteJson(j => j.WriteString("scene", world.Scene?.Name));
+                return null;
+            case "device":
+                Device();
+                return null;
+            case "store":
+                Store();
+                return null;
+            case "screenshot":
+                if (headless) throw new ScriptException("screenshot needs a window; the game runs headless");
+                if (rest.Trim().Length == 0) throw new ScriptException("screenshot takes a file name");
+                return new TakeScreenshot(rest.Trim());
+            case "quit":
+                ended = true;
+                return new ScriptEnded(0);
+            default:
+                if (ClickCommands.TryGetValue(command, out var controller))
+                {
+                    Click(controller, ParseInt(rest));
+                    return null;
+                }
+                throw new ScriptException($"unknown command \"{command}\"");
+        }
+    }
+
+    private static int ParseInt(string text) =>
+        int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            ? n : throw new ScriptException($"\"{text.Trim()}\" is not a whole number");
+
+    private static int ParseCount(string text) =>
+        ParseInt(text) is var n and >= 0 ? n : throw new ScriptException("frames takes a count of 0 or more");
+
+    private World RequireFocus(string command) =>
+        world.Focused is not null ? world : throw new ScriptException($"{command}: no input field has the focus");
+
+    private void Tap(string path)
+    {
+        var target = world.Find(path) ?? throw new ScriptException($"no element at \"{path}\"");
+        var (x, y) = Affine.ToCanvas(target).Apply(0, 0);
+        world.PointerDown(x, y);
+        var clicked = world.PointerUp(x, y);
+        var hit = false;
+        for (var e = target; e is not null && !hit; e = e.Parent) hit = e == clicked;
+        WriteJson(j =>
+        {
+            j.WriteString("tap", path);
+            j.WriteBoolean("hit", hit);
+        });
+    }
+
+    private void Click(string controller, int num)
+    {
+        var handler = world.Scene?.Objects.OfType<IClickHandler>().FirstOrDefault(h => h.ControllerName == controller)
+            ?? throw new ScriptException($"{controller} is not in the current scene");
+        handler.OnClick(num);
+    }
+
+    /// <summary>The game state record, the controllers' class-wide fields and, while the main scene is shown, its working fields.</summary>
+    private FieldDirectory Fields()
+    {
+        var d = new FieldDirectory(NamedField.FieldsOf(world.State));
+        d.Add(NamedField.FieldsOf(world.Button_Summary, "Button_Summary."));
+        d.Add(NamedField.FieldsOf(world.Button_first_Start, "Button_first_Start."));
+        d.Add(NamedField.FieldsOf(world.first_Start_Main, "first_Start_Main."));
+        d.Add(NamedField.FieldsOf(world.GuildCounterBG, "GuildCounterBG."));
+        if (world.Scene?.Find<Main>() is { } main) d.Add(NamedField.FieldsOf(main));
+        return d;
+    }
+
+    private NamedField Field(FieldDirectory d, string name) =>
+        d.Find(name) ?? throw new ScriptException($"no field named \"{name}\"");
+
+    private void Set(string rest)
+    {
+        var space = rest.IndexOf(' ');
+        var name = space < 0 ? rest.Trim() : rest[..space];
+        var value = space < 0 ? "" : rest[(space + 1)..];
+        if (name.Length == 0) throw new ScriptException("set takes a field name and a value");
+        Field(Fields(), name).SetFromText(value);
+    }
+
+    private void Get(string[] names)
+    {
+        if (names.Length == 0) throw new ScriptException("get takes one or more field names");
+        var d = Fields();
+        var fields = names.Select(n => Field(d, n)).ToList();
+        WriteJson(j => WriteFields(j, fields));
+    }
+
+    private static void WriteFields(Utf8JsonWriter j, IEnumerable<NamedField> fields)
+    {
+        foreach (var f in fields)
+        {
+            switch (f.Get())
+            {
+                case int i: j.WriteNumber(f.Name, i); break;
+                case long l: j.WriteNumber(f.Name, l); break;
+                case float x: j.WriteNumber(f.Name, x); break;
+                case string s: j.WriteString(f.Name, s); break;
+            }
+        }
+    }
+
+    private void Ui(string path)
+    {
+        var e = world.Find(path);
+        WriteJson(j =>
+        {
+            j.WriteString("path", path);
+            j.WriteBoolean("found", e is not null);
+            if (e is null) return;
+            j.WriteNumber("x", e.X);
+            j.WriteNumber("y", e.Y);
+            j.WriteNumber("sx", e.ScaleX);
+            j.WriteNumber("sy", e.ScaleY);
+            j.WriteNumber("sz", e.ScaleZ);
+            j.WriteNumber("rot", e.Rotation);
+            j.WriteBoolean("drawn", Layout.IsDrawn(e));
+            j.WriteString("picture", e.Picture);
+            j.WriteString("text", e.Label?.Text ?? e.Input?.Text);
+        });
+    }
+
+    private void Device()
+    {
+        WriteJson(j =>
+        {
+            j.WriteStartArray("vibrations");
+            foreach (var ms in world.Device.Vibrations) j.WriteNumberValue(ms);
+            j.WriteEndArray();
+            j.WriteStartArray("urls");
+            foreach (var url in world.Device.OpenedUrls) j.WriteStringValue(url);
+            j.WriteEndArray();
+            j.WriteBoolean("music", world.Audio.IsPlaying);
+        });
+    }
+
+    private void Store()
+    {
+        WriteJson(j =>
+        {
+            j.WriteStartObject("entries");
+            foreach (var (key, value) in world.Store.Entries)
+            {
+                if (value is int i) j.WriteNumber(key, i);
+                else j.WriteString(key, (string)value);
+            }
+            j.WriteEndObject();
+        });
+    }
+
+    private void WriteJson(Action<Utf8JsonWriter> body)
+    {
+        using var buffer = new MemoryStream();
+        using (var j = new Utf8JsonWriter(buffer, JsonOptions))
+        {
+            j.WriteStartObject();
+            body(j);
+            j.WriteEndObject();
+        }
+        output.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+        output.Flush();
+    }
+
+    /// <summary>Paths the game looked up and did not find are harmless in play, but a script should hear of them.</summary>
+    private void ReportMissingLookups()
+    {
+        for (; reportedMissing < world.MissingLookups.Count; reportedMissing++)
+            warnings?.WriteLine($"warning: no element at \"{world.MissingLookups[reportedMissing]}\"");
+    }
+}
+
+/// <summary>A script command that cannot be carried out.</summary>
+public sealed class ScriptException(string message) : Exception(message);

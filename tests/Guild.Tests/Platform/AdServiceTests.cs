@@ -1,0 +1,58 @@
+using Guild.Platform;
+
+namespace Guild.Tests.Platform;
+
+public class AdServiceTests
+{
+    private static (World, List<string>) MainWorldWithAds()
+    {
+        var w = new World(new MemoryPreferenceStore(), new SeededRandom(1));
+        w.Boot();
+        w.Frame(1 / 60.0);
+        w.Frame(1 / 60.0);
+        var heard = new List<string>();
+        w.Ads.Loaded += () => heard.Add("loaded");
+        w.Ads.Rewarded += () => heard.Add("rewarded");
+        w.Ads.Closed += () => heard.Add("closed");
+        return (w, heard);
+    }
+
+    private static void Run(World w, double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += 1 / 60.0) w.Frame(1 / 60.0);
+    }
+
+    [Fact]
+    public void A_video_watched_to_the_end_is_rewarded_then_closed()
+    {
+        var (w, heard) = MainWorldWithAds();
+        w.Ads.Show();
+        Assert.False(w.Ads.IsShowing);
+        w.Ads.Request("unit");
+        Run(w, 1.1);
+        Assert.True(w.Ads.IsLoaded);
+        w.Ads.Show();
+        Assert.True(w.Ads.IsShowing);
+        Assert.NotNull(w.Find(LocalAdService.OverlayName));
+        Run(w, 5.1);
+        Assert.Equal(["loaded", "rewarded", "closed"], heard);
+        Assert.Null(w.Find(LocalAdService.OverlayName));
+        Assert.False(w.Ads.IsLoaded);
+    }
+
+    [Fact]
+    public void A_video_dismissed_early_is_only_closed()
+    {
+        var (w, heard) = MainWorldWithAds();
+        w.Ads.Request("unit");
+        Run(w, 1.1);
+        w.Ads.Show();
+        Run(w, 1);
+        var close = w.Find(LocalAdService.OverlayName + "/Close")!;
+        var (x, y) = Affine.ToCanvas(close).Apply(0, 0);
+        w.PointerDown(x, y);
+        w.PointerUp(x, y);
+        Run(w, 6);
+        Assert.Equal(["loaded", "closed"], heard);
+    }
+}
