@@ -29,7 +29,7 @@ public sealed class OfficeWorld
     public World W { get; }
     public ScriptedRandom Random { get; }
     public Main Main { get; }
-    public State.GameState S => W.State;
+    public Guild.State.GameState S => W.State;
 
     public string? Text(string path) => W.Find(path)?.Text;
     public string? Picture(string path) => W.Find(path)?.Picture;
