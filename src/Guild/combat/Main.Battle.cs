@@ -128,11 +128,12 @@ public sealed partial class Main
     /// <summary>One exchange of blows: the three adventurers and the monster act once each, fastest roll first.</summary>
     public void AttackTurn()
     {
-        Span<int> roll = stackalloc int[4];
-        for (var i = 0; i < 3; i++) roll[i] = SpeedRoll(S.Staff[i].Dex);
-        roll[MonsterActor] = SpeedRoll(S.SelectMonster_Dex);
+        var rollA = SpeedRoll(S.StaffA.Dex);
+        var rollB = SpeedRoll(S.StaffB.Dex);
+        var rollC = SpeedRoll(S.StaffC.Dex);
+        ReadOnlySpan<int> roll = [rollA, rollB, rollC, SpeedRoll(S.SelectMonster_Dex)];
 
-        Span<int> order = stackalloc int[4];
+        Span<int> order = [MonsterActor, 2, 1, 0];
         int slowest;
         if (AllDifferent(roll))
         {
@@ -147,11 +148,7 @@ public sealed partial class Main
         }
         else
         {
-            // Any tie: the monster goes first, then C, B, A, and A trains its speed.
-            order[0] = MonsterActor;
-            order[1] = 2;
-            order[2] = 1;
-            order[3] = 0;
+            // Any tie keeps the order the monster first, then C, B, A, and A trains its speed.
             slowest = 0;
         }
 
