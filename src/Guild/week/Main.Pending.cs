@@ -4,11 +4,6 @@ namespace Guild;
 public sealed partial class Main
 {
     partial void Week_End();
-    partial void Status_Staff();
-    partial void Status_Sisetsu();
-    partial void Status_Crew();
-    partial void StaffPict();
-    partial void Staff_CrewName();
     partial void battle();
     partial void Monster_Select();
     partial void serif();
