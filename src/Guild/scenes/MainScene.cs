@@ -22,6 +22,9 @@ public static class MainScene
         target.Button("Button", 0, 50, 560, 130, "", null, 60);
         var enemy = target.Panel("EnemyName", 0, -75, 560, 90, Ui.Paper);
         enemy.Label("Text", 0, 0, 540, 80, "", 40, TextAlign.Center);
+        var enemyData = ui.Panel("EnemyData", 0, -250, 640, 300, Ui.Paper);
+        enemyData.ScaleY = 0;
+        enemyData.Label("EnemyStatus", 0, 0, 600, 280, "", 36);
 
         ui.Add("Button_relic", 430, 700, 150, 150, e => { e.Picture = "UI/relic_999"; e.Button = new ButtonPart(); });
         ui.Add("Button_Sisetsu", -400, -800, 220, 180, e => { e.Picture = "UI/Button_Shisetsu"; e.Button = new ButtonPart(); });
