@@ -104,7 +104,7 @@ public sealed class PanelTests
         o.S.Status_F = 1;
         o.Frame();
 
-        string?[] pictures = [.. Enumerable.Range(1, 4).Select(k => o.Picture("CrewDetails/Button_0" + k))];
+        string[] pictures = [.. Enumerable.Range(1, 4).Select(k => o.Picture("CrewDetails/Button_0" + k)!)];
         Assert.Equal([b1, b2, b3, b4], pictures);
     }
 
