@@ -65,6 +65,7 @@ public sealed class RestTests
             Rule,
             o.S.BS.Text(1));
         Assert.Equal(1, o.Main.SeparateLogNo);
+        Assert.Equal(o.S.BS.Text(1), o.Text("Activity_Result/Activity_Result_Text_1"));
     }
 
     [Theory]
