@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Guild.Combat;
@@ -5,6 +6,7 @@ namespace Guild.Combat;
 /// <summary>
 /// The week's log in its eleven pages. Writers only ever append to page 1 ("BS"); paging moves a
 /// whole page one slot on by swapping buffers, so a long week never copies its text around.
+/// Numbers go in as invariant decimal digits straight into the buffer, without a string in between.
 /// </summary>
 public sealed class BattleLog
 {
@@ -12,7 +14,29 @@ public sealed class BattleLog
     private readonly StringBuilder[] pages = Enumerable.Range(0, PageCount).Select(_ => new StringBuilder()).ToArray();
 
     public void Append(string text) => pages[0].Append(text);
-    public void Append(int number) => pages[0].Append(number);
+
+    public void Append(long number)
+    {
+        Span<char> digits = stackalloc char[20];
+        number.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
+        pages[0].Append(digits[..n]);
+    }
+
+    /// <summary>Appends a text right-aligned in a field of the given width (in UTF-16 code units); a longer text is not cut.</summary>
+    public void AppendPadded(string text, int width, char pad)
+    {
+        if (text.Length < width) pages[0].Append(pad, width - text.Length);
+        pages[0].Append(text);
+    }
+
+    /// <summary>Appends a number right-aligned with ASCII spaces in a field of the given width; a longer number is not cut.</summary>
+    public void AppendPadded(long number, int width)
+    {
+        Span<char> digits = stackalloc char[20];
+        number.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
+        if (n < width) pages[0].Append(' ', width - n);
+        pages[0].Append(digits[..n]);
+    }
 
     /// <summary>Length of page k (1 to 11) in UTF-16 code units.</summary>
     public int Length(int page) => pages[page - 1].Length;
@@ -37,5 +61,5 @@ public sealed class BattleLog
     }
 
     /// <summary>The stored name of page k: "BS" for 1, else "BS" followed by k.</summary>
-    public static string PageName(int page) => page == 1 ? "BS" : "BS" + page.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string PageName(int page) => page == 1 ? "BS" : "BS" + page.ToString(CultureInfo.InvariantCulture);
 }

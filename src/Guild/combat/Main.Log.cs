@@ -1,0 +1,96 @@
+using Guild.Combat;
+using Guild.Platform;
+
+namespace Guild;
+
+public sealed partial class Main
+{
+    /// <summary>A page that has reached this length moves on at the next paging step.</summary>
+    public const int FullPageLength = 15001;
+    /// <summary>A page shorter than this still counts as free to receive a full page.</summary>
+    public const int FreePageLength = 100;
+
+    /// <summary>The eleven log labels of the result panel's activity page: index k − 1 holds "Activity_Result_Text_k".</summary>
+    public readonly Element?[] Activity_Result_Text = new Element?[BattleLog.PageCount];
+
+    /// <summary>"Activity_Result_Text_1", the label that shows the page being written.</summary>
+    public Element? Activity_Result_Text_1
+    {
+        get => Activity_Result_Text[0];
+        set => Activity_Result_Text[0] = value;
+    }
+
+    /// <summary>Appends the spoken line that <c>serifNo</c> asks for, in the speaker's tone.</summary>
+    public void serif()
+    {
+        if (serifNo < 1 || serifNo > 12) return;
+        var slot = S.Staff[(serifNo - 1) % 3];
+        var situation = (SpokenLines.Situation)((serifNo - 1) / 3);
+        if (SpokenLines.Line(slot.Tone, situation) is not { } line) return;
+        // The shout is glued to the attack line; every other line is said by name.
+        if (situation != SpokenLines.Situation.Shout)
+        {
+            S.BS.Append(" ");
+            S.BS.Append(slot.Name);
+        }
+        S.BS.Append(line);
+    }
+
+    /// <summary>The paging step: the first full page whose next slot is free moves into it.</summary>
+    public void SeparateLogB()
+    {
+        for (var k = 1; k < BattleLog.PageCount; k++)
+        {
+            if (S.BS.Length(k) >= FullPageLength && S.BS.Length(k + 1) < FreePageLength)
+            {
+                S.BS.MoveOn(k);
+                SeparateLogNo = k + 1;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Puts the log pages on the activity labels: the newest page on label 1, the settled pages from label <c>SeparateLogNo</c> on.</summary>
+    public void SeparateLogA()
+    {
+        var n = SeparateLogNo;
+        var container = w.Ui(MainScene.ActivityResultPath);
+        for (var k = 1; k <= BattleLog.PageCount; k++)
+        {
+            var name = ActivityLabelName(k);
+            Activity_Result_Text[k - 1] = container?.Children.FirstOrDefault(c => c.Name == name)
+                ?? w.Ui(MainScene.ActivityResultPath + "/" + name);
+        }
+        var newest = S.BS.Text(1);
+        if (n >= 1)
+        {
+            ShowOnlyFirstLabel();
+            SetLabel(1, newest);
+        }
+        for (var k = 2; k <= BattleLog.PageCount; k++)
+        {
+            if (n > k) continue;
+            if (Activity_Result_Text[k - 1] is { } e) e.Active = true;
+            SetLabel(k, S.BS.Text(k));
+        }
+        if (n == 1)
+        {
+            ShowOnlyFirstLabel();
+            SetLabel(1, newest);
+        }
+    }
+
+    public static string ActivityLabelName(int page) =>
+        "Activity_Result_Text_" + page.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void ShowOnlyFirstLabel()
+    {
+        for (var k = 1; k <= BattleLog.PageCount; k++)
+            if (Activity_Result_Text[k - 1] is { } e) e.Active = k == 1;
+    }
+
+    private void SetLabel(int page, string text)
+    {
+        if (Activity_Result_Text[page - 1] is { } e) e.Text = text;
+    }
+}

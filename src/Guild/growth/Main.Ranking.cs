@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Text;
+using Guild.Platform;
+
+namespace Guild;
+
+public sealed partial class Main
+{
+    // The ranking board's labels, found afresh at every rebuild.
+    public Element? GuildBoardText;
+    public Element? GuildBoard_Lank_Text;
+    public Element? GuildBoard_Lank_TextC;
+    public Element? GuildBoard_Lank_TextB;
+
+    /// <summary>The rivals' weekly gains, on both boards, then the all-time board anew.</summary>
+    public void RivalGuildPoint()
+    {
+        for (var i = 0; i < RivalGuilds.All.Count; i++)
+        {
+            var rival = RivalGuilds.All[i];
+            var gain = w.Random.Range(rival.WeeklyGainMin, rival.WeeklyGainMax);
+            S.rival[i] += gain;
+            S.rival_this[i] += gain;
+        }
+        GuildBoardLank();
+    }
+
+    /// <summary>The all-time board and the guild's place on it.</summary>
+    public void GuildBoardLank() => S.GLDLANK = BuildBoard("通算ギルドランク", S.rival, S.GLDpoint);
+
+    /// <summary>This year's board and the guild's place on it.</summary>
+    public void GuildBoardLank_this() => S.GLDLANK_this = BuildBoard("今期ギルドランク", S.rival_this, S.GLDpoint_this);
+
+    /// <summary>Writes a board of the eight rivals and the guild, highest points first; returns the guild's place.</summary>
+    private int BuildBoard(string title, int[] rivalPoints, int guildPoints)
+    {
+        GuildBoardText = w.Ui("GuildBoardText");
+        GuildBoard_Lank_Text = w.Ui("GuildBoard_Lank_Text");
+        GuildBoard_Lank_TextC = w.Ui("GuildBoard_Lank_TextC");
+        GuildBoard_Lank_TextB = w.Ui("GuildBoard_Lank_TextB");
+
+        var entries = new List<Info>(RivalGuilds.All.Count + 1);
+        for (var i = 0; i < RivalGuilds.All.Count; i++) entries.Add(new Info(RivalGuilds.All[i].Name, rivalPoints[i]));
+        entries.Add(new Info(S.GLDNAME, guildPoints));
+
+        // A stable sort on the points themselves: guilds with equal points keep their list order, so a
+        // rival stays above the player's guild, and no subtraction can overflow on far-apart points.
+        var inv = CultureInfo.InvariantCulture;
+        var ranks = new StringBuilder();
+        var names = new StringBuilder();
+        var points = new StringBuilder();
+        var place = 0;
+        var t = 0;
+        foreach (var entry in entries.OrderByDescending(e => e.point))
+        {
+            t++;
+            w.Log.Log(string.Format(inv, "{0}, {1}", entry.name, entry.point));
+            ranks.Append(StringWidthConverter.ConvertToFullWidth(t.ToString(inv))).Append(":\n");
+            names.Append(entry.name.PadLeft(8, '\u3000')).Append('\n');
+            points.Append(entry.point.ToString(inv).PadLeft(10)).Append('\n');
+            if (entry.name == S.GLDNAME) place = t;
+        }
+
+        if (GuildBoardText is not null) GuildBoardText.Text = title;
+        if (GuildBoard_Lank_Text is not null) GuildBoard_Lank_Text.Text = ranks.ToString();
+        if (GuildBoard_Lank_TextC is not null) GuildBoard_Lank_TextC.Text = names.ToString();
+        if (GuildBoard_Lank_TextB is not null) GuildBoard_Lank_TextB.Text = points.ToString();
+        return place;
+    }
+}
