@@ -17,17 +17,19 @@ public interface IPreferenceStore
     void Flush();
 }
 
-/// <summary>The store of tests: entries in memory only.</summary>
+/// <summary>The store of tests: entries in memory only. The file store keeps its entries the same way.</summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
     protected readonly SortedDictionary<string, object> entries = new(StringComparer.Ordinal);
-    protected bool dirty;
+
+    /// <summary>Counts the changes made through the setters; a store that persists compares it with what it last wrote.</summary>
+    protected long Changes { get; private set; }
 
     public int GetInt(string key) => entries.TryGetValue(key, out var v) && v is int i ? i : 0;
     public string GetString(string key) => entries.TryGetValue(key, out var v) && v is string s ? s : "";
-    public void SetInt(string key, int value) { entries[key] = value; dirty = true; }
-    public void SetString(string key, string value) { entries[key] = value; dirty = true; }
+    public void SetInt(string key, int value) { entries[key] = value; Changes++; }
+    public void SetString(string key, string value) { entries[key] = value; Changes++; }
     public bool HasKey(string key) => entries.ContainsKey(key);
     public IReadOnlyList<KeyValuePair<string, object>> Entries => entries.ToList();
-    public virtual void Flush() => dirty = false;
+    public virtual void Flush() { }
 }
