@@ -1,0 +1,401 @@
+using System.Diagnostics;
+using Guild.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Guild.Desktop;
+
+/// <summary>
+/// The window: it runs the world, draws its scene at the window's scale, turns the mouse and keyboard
+/// into the world's pointer and text calls, plays the music, and under a script takes its orders from the runner.
+/// </summary>
+public sealed class GuildGame : Game
+{
+    private const double ScriptFrame = ScriptRunner.FrameSeconds;
+    private const double PressShownSeconds = 0.12;
+    private const float WheelNotchUnits = 120, DragStartUnits = 16;
+    private const int DefaultWidth = 540, DefaultHeight = 960, ScreenMargin = 96;
+    private static readonly TimeSpan IdleSleep = TimeSpan.FromMilliseconds(250), BusySleep = TimeSpan.FromMilliseconds(16);
+
+    private readonly World world;
+    private readonly StoreNotices storeNotices;
+    private readonly ScriptRunner? script;
+    private readonly string logPath;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly NoticeOverlay notice = new();
+    private readonly Queue<Action> typed = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+
+    private TextLayout? text;
+    private PictureCache? pictures;
+    private Renderer? renderer;
+    private MusicOut? music;
+    private SdlMouseButtons? mouseEvents;
+    private bool resizing;
+
+    private ButtonState lastLeft = ButtonState.Released;
+    private int lastWheel;
+    private (float X, float Y) pointer;
+    private Element? hovered, shownPressed;
+    private double pressShownUntil;
+    private (float X, float Y)? dragFrom;
+    private bool dragging;
+    private bool noticeOkPressed;
+
+    private double nudgeUntil, rumbleUntil;
+    private int framesLeft;
+    private string? screenshotFile;
+    private Element? fatal;
+
+    public int ExitCode { get; private set; }
+
+    public GuildGame(World world, StoreNotices storeNotices, CommandLine options, ScriptRunner? script, string logPath)
+    {
+        this.world = world;
+        this.storeNotices = storeNotices;
+        this.script = script;
+        this.logPath = logPath;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            // A script runs as fast as it can; play waits for the screen.
+            SynchronizeWithVerticalRetrace = script is null,
+            HardwareModeSwitch = false,
+            IsFullScreen = options.Fullscreen,
+        };
+        var (width, height) = options.Window ?? DefaultSize();
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+        IsFixedTimeStep = script is null;
+        TargetElapsedTime = TimeSpan.FromSeconds(ScriptFrame);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "世界樹の塔の冒険者ギルド";
+        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+        Window.TextInput += (_, e) => OnText(e.Character);
+        Window.KeyDown += (_, e) => OnKey(e.Key);
+        if (script is null)
+        {
+            world.Device.VibrateEffect = Vibrate;
+            world.Device.OpenUrlEffect = OpenUrl;
+        }
+    }
+
+    /// <summary>About 540 x 960, or smaller in the same proportion where the screen is not that tall.</summary>
+    private static (int, int) DefaultSize()
+    {
+        var screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height - ScreenMargin;
+        var height = Math.Clamp(screen, 320, DefaultHeight);
+        return (height * DefaultWidth / DefaultHeight, height);
+    }
+
+    private void FollowWindowSize()
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == graphics.PreferredBackBufferWidth && bounds.Height == graphics.PreferredBackBufferHeight) return;
+        resizing = true;
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
+    protected override void LoadContent()
+    {
+        text = new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder));
+        pictures = new PictureCache(GraphicsDevice, world.Log);
+        renderer = new Renderer(GraphicsDevice, text, pictures);
+        if (script is null) music = new MusicOut(world.Audio, world.Log);
+        try
+        {
+            mouseEvents = new SdlMouseButtons();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            world.Log.Log("mouse events unavailable, polling the mouse instead: " + e.Message);
+        }
+    }
+
+    private CanvasView View => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    private double Now => clock.Elapsed.TotalSeconds;
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (fatal is not null) return;
+        try
+        {
+            ReadPointer();
+            while (typed.TryDequeue(out var key)) key();
+            if (script is null) world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
+            else RunScript();
+            storeNotices.CopyNew(world);
+            music?.Update();
+            if (rumbleUntil > 0 && Now >= rumbleUntil)
+            {
+                GamePad.SetVibration(PlayerIndex.One, 0, 0);
+                rumbleUntil = 0;
+            }
+            var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || Now < nudgeUntil;
+            InactiveSleepTime = animating ? BusySleep : IdleSleep;
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+        }
+        base.Update(gameTime);
+    }
+
+    /// <summary>Play shows a plain message and where the log is; a script stops with the error and a failing exit code.</summary>
+    private void Fail(Exception e)
+    {
+        world.Log.Log("fatal: " + e);
+        if (script is not null)
+        {
+            Console.Error.WriteLine($"fatal error: {e.Message} (details in {logPath})");
+            ExitCode = 1;
+            Exit();
+            return;
+        }
+        fatal = FatalMessage.Build(logPath);
+    }
+
+    private void RunScript()
+    {
+        if (screenshotFile is not null) return;
+        if (framesLeft > 0)
+        {
+            framesLeft--;
+            world.Frame(ScriptFrame);
+            return;
+        }
+        while (true)
+        {
+            switch (script!.Next())
+            {
+                case RunFrames { Count: 0 }:
+                    continue;
+                case RunFrames run:
+                    framesLeft = run.Count - 1;
+                    world.Frame(ScriptFrame);
+                    return;
+                case TakeScreenshot shot:
+                    screenshotFile = shot.File;
+                    return;
+                case ScriptEnded end:
+                    ExitCode = end.ExitCode;
+                    Exit();
+                    return;
+            }
+        }
+    }
+
+    // Pointer: presses and releases come in order from the event queue; position, wheel and drags are read once a frame.
+
+    private void ReadPointer()
+    {
+        var state = Mouse.GetState();
+        var view = View;
+        var bounds = Window.ClientBounds;
+        // Mouse positions are in window points; the back buffer can have more pixels than that.
+        float toPixelsX = bounds.Width > 0 ? view.WindowWidth / (float)bounds.Width : 1;
+        float toPixelsY = bounds.Height > 0 ? view.WindowHeight / (float)bounds.Height : 1;
+        (float, float) ToCanvas(int x, int y) => view.ToCanvas(x * toPixelsX, y * toPixelsY);
+
+        if (mouseEvents is not null)
+        {
+            while (mouseEvents.TryTake(out var press))
+            {
+                var (x, y) = ToCanvas(press.X, press.Y);
+                if (press.Down) PointerDown(x, y);
+                else PointerUp(x, y);
+            }
+        }
+        else if (state.LeftButton != lastLeft)
+        {
+            var (x, y) = ToCanvas(state.X, state.Y);
+            if (state.LeftButton == ButtonState.Pressed) PointerDown(x, y);
+            else PointerUp(x, y);
+        }
+        lastLeft = state.LeftButton;
+
+        pointer = ToCanvas(state.X, state.Y);
+        var overlayUp = world.Notices.Count > 0;
+        hovered = overlayUp ? (Layout.Contains(notice.Ok, pointer.X, pointer.Y) ? notice.Ok : null) : world.HitTest(pointer.X, pointer.Y);
+
+        var wheel = state.ScrollWheelValue - lastWheel;
+        lastWheel = state.ScrollWheelValue;
+        if (wheel != 0 && !overlayUp) world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
+
+        if (dragFrom is { } from && state.LeftButton == ButtonState.Pressed)
+        {
+            var moved = pointer.Y - from.Y;
+            if (!dragging && MathF.Abs(moved) >= DragStartUnits) dragging = true;
+            if (dragging)
+            {
+                // Dragging the content up shows what lies further down.
+                world.Scroll(from.X, from.Y, moved);
+                dragFrom = (from.X, pointer.Y);
+            }
+        }
+    }
+
+    private void PointerDown(float x, float y)
+    {
+        if (world.Notices.Count > 0)
+        {
+            noticeOkPressed = Layout.Contains(notice.Ok, x, y);
+            if (noticeOkPressed) ShowPressed(notice.Ok);
+            return;
+        }
+        world.PointerDown(x, y);
+        ShowPressed(world.HitTest(x, y));
+        dragFrom = world.Scroll(x, y, 0) ? (x, y) : null;
+        dragging = false;
+    }
+
+    private void PointerUp(float x, float y)
+    {
+        if (world.Notices.Count > 0)
+        {
+            if (noticeOkPressed && Layout.Contains(notice.Ok, x, y)) world.Notices.RemoveAt(0);
+            noticeOkPressed = false;
+            return;
+        }
+        // A drag that scrolled is not a click on the button it started on: release it where nothing is.
+        if (dragging) world.PointerUp(float.MaxValue, float.MaxValue);
+        else world.PointerUp(x, y);
+        dragFrom = null;
+        dragging = false;
+        pressShownUntil = Now + PressShownSeconds;
+    }
+
+    private void ShowPressed(Element? e)
+    {
+        shownPressed = e;
+        pressShownUntil = double.MaxValue;
+    }
+
+    private ButtonLook LookOf(Element e)
+    {
+        if (e == shownPressed && Now < pressShownUntil) return ButtonLook.Pressed;
+        return e == hovered ? ButtonLook.Hover : ButtonLook.Normal;
+    }
+
+    // Keyboard: committed text (an input method's too) and the two editing keys, applied in the order they came.
+
+    private void OnText(char c)
+    {
+        if (char.IsControl(c)) return;
+        typed.Enqueue(() => world.TypeText(c.ToString()));
+    }
+
+    private void OnKey(Keys key)
+    {
+        if (key == Keys.Back) typed.Enqueue(world.Backspace);
+        else if (key == Keys.Enter)
+            typed.Enqueue(() =>
+            {
+                if (world.Notices.Count > 0) world.Notices.RemoveAt(0);
+                else world.EndEdit();
+            });
+    }
+
+    // Device effects of play.
+
+    private void Vibrate(int milliseconds)
+    {
+        if (GamePad.GetState(PlayerIndex.One).IsConnected && GamePad.SetVibration(PlayerIndex.One, 1, 1))
+            rumbleUntil = Now + milliseconds / 1000.0;
+        else
+            nudgeUntil = Now + Math.Min(milliseconds, 400) / 1000.0;
+    }
+
+    private void OpenUrl(string url)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(url);
+            using var process = Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            world.Log.Log($"could not open {url}: {e.Message}");
+        }
+    }
+
+    private Vector2 Nudge()
+    {
+        var left = nudgeUntil - Now;
+        if (left <= 0) return Vector2.Zero;
+        return new Vector2(MathF.Sin((float)(Now * 90)) * 6 * MathF.Min(1, (float)left * 8), 0);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(new Color(0x2B, 0x24, 0x36));
+        var r = renderer!;
+        try
+        {
+            r.Begin(View, LookOf, (int)(Now * 2) % 2 == 0, Nudge());
+            if (fatal is not null) r.DrawTree(fatal);
+            else
+            {
+                if (world.Scene is { } scene) r.DrawTree(scene.Root);
+                if (world.Notices.Count > 0)
+                {
+                    notice.Show(world.Notices[0]);
+                    r.Fill(new Color(0, 0, 0, 110));
+                    r.DrawTree(notice.Root);
+                }
+            }
+            r.End();
+        }
+        catch (Exception e) when (fatal is null)
+        {
+            r.End();
+            Fail(e);
+        }
+        if (screenshotFile is { } file)
+        {
+            screenshotFile = null;
+            script!.ScreenshotTaken(SaveScreenshot(file));
+        }
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Writes what was just drawn as a PNG of the window's size; returns an error message, or null.</summary>
+    private string? SaveScreenshot(string file)
+    {
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
+            GraphicsDevice.GetBackBufferData(pixels);
+            for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+            using var texture = new Texture2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
+            texture.SetData(pixels);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            using var stream = File.Create(file);
+            texture.SaveAsPng(stream, pp.BackBufferWidth, pp.BackBufferHeight);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return $"screenshot {file}: {e.Message}";
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        pictures?.Dispose();
+        music?.Dispose();
+        mouseEvents?.Dispose();
+        base.UnloadContent();
+    }
+}
