@@ -90,6 +90,7 @@ public sealed class TextLayout
     private static List<TextLine> Break(List<Character> chars, int width)
     {
         var lines = new List<TextLine>();
+        if (chars.Count == 0) return lines;
         var start = 0;
         while (true)
         {
