@@ -1,0 +1,61 @@
+using System.Globalization;
+using Guild.State;
+
+namespace Guild.Art;
+
+/// <summary>
+/// Every picture of the game by its resource path. Pictures are painted by code on first use and kept;
+/// painting draws nothing from the clock, so a path gives the same pixels in every run.
+/// </summary>
+public static class PictureLibrary
+{
+    private static readonly Dictionary<string, Lazy<Picture>> Entries = Build();
+
+    public static Picture? Get(string path) => Entries.TryGetValue(path, out var entry) ? entry.Value : null;
+
+    public static IReadOnlyList<string> AllPaths { get; } = [.. Entries.Keys];
+
+    private static Dictionary<string, Lazy<Picture>> Build()
+    {
+        var entries = new Dictionary<string, Lazy<Picture>>();
+        void Add(string path, Func<Picture> paint) => entries.Add(path, new Lazy<Picture>(paint));
+
+        for (var i = 0; i < Tables.Cast.Count; i++)
+        {
+            var index = i;
+            Add("chara/staff/staff_" + Tables.Cast[i].FileNumber, () => Portrait.Tile(Looks.Adventurer(index)));
+        }
+        foreach (var crew in Tables.Crew)
+            Add("chara/crew/crew_" + crew.FileNumber, () => Portrait.Tile(Looks.Receptionist(crew.FileNumber)));
+        Add("chara/vuvedu", () => Portrait.Tile(Looks.Secretary()));
+        Add("chara/vuvedu_big", Secretary.Large);
+
+        foreach (var letter in Tables.RankLetters) Add(Tables.RankPicture(letter), () => Badges.Rank(letter));
+        Add(Tables.NoSkillPicture, Badges.NoSkill);
+
+        Add("UI/relic_000", () => Relics.Chest(glowing: true));
+        Add("UI/relic_999", () => Relics.Chest(glowing: false));
+        for (var k = 1; k <= Relics.Count; k++)
+        {
+            var number = k;
+            Add("UI/relic_" + k.ToString("000", CultureInfo.InvariantCulture), () => Relics.Relic(number));
+        }
+
+        Add("UI/Setting_ON", () => Badges.Switch(on: true));
+        Add("UI/Setting_OFF", () => Badges.Switch(on: false));
+        Add("UI/Training00", () => Badges.Choice(chosen: true));
+        Add("UI/Training01", () => Badges.Choice(chosen: false));
+        Add("UI/Platoon_mae", () => Badges.Formation(front: true));
+        Add("UI/Platoon_ushiro", () => Badges.Formation(front: false));
+        Add("UI/Button_Shisetsu", () => Badges.FacilityButton(offer: false));
+        Add("UI/Button_Shisetsu_R", () => Badges.FacilityButton(offer: true));
+        Add("UI/kiwami", Badges.PremiumTag);
+
+        for (var bg = 0; bg < 3; bg++)
+        {
+            var mood = (CounterMood)bg;
+            Add("UI/GuildCounter_" + bg.ToString("00", CultureInfo.InvariantCulture), () => GuildCounter.Paint(mood));
+        }
+        return entries;
+    }
+}
