@@ -5,25 +5,29 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Guild.Desktop;
 
+/// <summary>A picture on the graphics device; pixel art is drawn point-filtered, painted pictures smoothly.</summary>
+public sealed record PictureTexture(Texture2D Texture, bool PixelArt);
+
 /// <summary>The game's pictures as textures, made once per path; a path with no picture is drawn as nothing and logged once.</summary>
 public sealed class PictureCache(GraphicsDevice device, IDebugLog log) : IDisposable
 {
-    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PictureTexture?> textures = new(StringComparer.Ordinal);
 
-    public Texture2D? Get(string path)
+    public PictureTexture? Get(string path)
     {
         if (textures.TryGetValue(path, out var texture)) return texture;
         var picture = PictureLibrary.Get(path);
         if (picture is null) log.Log($"no picture at \"{path}\"");
-        return textures[path] = picture is null ? null : ToTexture(picture);
+        return textures[path] = picture is null ? null : new PictureTexture(ToTexture(picture), picture.PixelArt);
     }
 
     private Texture2D ToTexture(Picture picture)
     {
         var data = new Color[picture.Width * picture.Height];
+        var pixels = picture.Pixels;
         for (var i = 0; i < data.Length; i++)
         {
-            var p = picture.Pixels[i];
+            var p = new Rgba(pixels[i]);
             data[i] = new Color(p.R, p.G, p.B) * (p.A / 255f);
         }
         var t = new Texture2D(device, picture.Width, picture.Height);
@@ -33,6 +37,6 @@ public sealed class PictureCache(GraphicsDevice device, IDebugLog log) : IDispos
 
     public void Dispose()
     {
-        foreach (var t in textures.Values) t?.Dispose();
+        foreach (var t in textures.Values) t?.Texture.Dispose();
     }
 }

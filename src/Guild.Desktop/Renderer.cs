@@ -22,6 +22,7 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
     private readonly Shapes shapes = new(device);
     private readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly Stack<Rectangle> clips = new();
+    private SamplerState sampler = SamplerState.PointClamp;
     private CanvasView view;
     private Func<Element, ButtonLook> lookOf = _ => ButtonLook.Normal;
     private bool caretOn;
@@ -38,6 +39,7 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         nudge = nudgeBy;
         clips.Clear();
         clips.Push(new Rectangle(0, 0, view.WindowWidth, view.WindowHeight));
+        sampler = SamplerState.PointClamp;
         StartBatch();
     }
 
@@ -46,7 +48,15 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
     private void StartBatch()
     {
         device.ScissorRectangle = clips.Peek();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, clipped);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, clipped);
+    }
+
+    private void UseSampler(SamplerState wanted)
+    {
+        if (sampler == wanted) return;
+        batch.End();
+        sampler = wanted;
+        StartBatch();
     }
 
     /// <summary>A flat colour over the whole window (the dimming behind a modal panel).</summary>
@@ -157,7 +167,7 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         var w = e.Width * view.Scale;
         var h = height * view.Scale;
         if (e.Panel is { } panel) DrawPanel(f, w, h, panel, look);
-        if (e.Picture is { } path && pictures.Get(path) is { } texture) DrawPicture(f, w, h, texture, Tint(e.PictureTint, look), look);
+        if (e.Picture is { } path && pictures.Get(path) is { } picture) DrawPicture(f, w, h, picture, Tint(e.PictureTint, look), look);
         if (e.Input is { } input) DrawInput(f, w, h, input, e.Label, look);
         else if (e.Label is { } label) DrawText(f, w, h, label, label.Text, Ink(label.Color, look), label.Align, label.VAlign);
     }
@@ -224,11 +234,14 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         Put(f, disc, null, x + w - r, y + h - r, r, r, colour, SpriteEffects.FlipHorizontally | SpriteEffects.FlipVertically);
     }
 
-    private void DrawPicture(Frame f, float w, float h, Texture2D texture, Color tint, ButtonLook look)
+    private void DrawPicture(Frame f, float w, float h, PictureTexture picture, Color tint, ButtonLook look)
     {
+        var texture = picture.Texture;
+        if (!picture.PixelArt) UseSampler(SamplerState.LinearClamp);
         Put(f, texture, null, -w / 2, -h / 2, w, h, tint);
         // With premultiplied blending a colour of zero alpha adds light: the hover glow of a picture button.
         if (look == ButtonLook.Hover) Put(f, texture, null, -w / 2, -h / 2, w, h, new Color(40, 40, 40, 0));
+        UseSampler(SamplerState.PointClamp);
     }
 
     private void DrawText(Frame f, float w, float h, TextLabel style, string s, Color ink, TextAlign align, TextVAlign valign, bool rich = true)
