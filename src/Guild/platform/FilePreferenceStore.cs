@@ -62,7 +62,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     /// <summary>
     /// The frame's write, for play: a failure must not stop the game, so it becomes a notice (once
     /// until a write succeeds again), the entries stay unsaved, and the write is tried again at the
-    /// next change or after <see cref="RetryAfter"/>. The save on disk stays the last good one.
+    /// next change or after <see cref="RetryAfter"/>, not every frame. Tests and tools that want the
+    /// failure itself call <see cref="Save"/>.
     /// </summary>
     public override void Flush()
     {
@@ -75,13 +76,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         catch (IOException e)
         {
             if (failedChanges is null)
-                notices.Add($"ゲームを保存できませんでした（{e.Message}）。前のセーブデータはそのまま残っています。あとでもう一度保存します。");
+                notices.Add($"ゲームを保存できませんでした（{e.Message}）。ディスク上のセーブデータは壊れていません。あとでもう一度保存します。");
             failedChanges = Changes;
             failedAt = time.GetUtcNow();
         }
     }
 
-    /// <summary>Writes the entries now if they changed. Throws an <see cref="IOException"/> when the write failed; the old save is then intact.</summary>
+    /// <summary>
+    /// Writes the entries now if they changed. Throws an <see cref="IOException"/> when the write failed:
+    /// the file then still holds the old game whole, or the new one if only the last folder sync failed.
+    /// </summary>
     public void Save()
     {
         if (!HasUnsavedChanges) return;

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Guild.Platform;
 
 /// <summary>
@@ -25,11 +27,18 @@ public class MemoryPreferenceStore : IPreferenceStore
     /// <summary>Counts the changes made through the setters; a store that persists compares it with what it last wrote.</summary>
     protected long Changes { get; private set; }
 
-    public int GetInt(string key) => entries.TryGetValue(key, out var v) && v is int i ? i : 0;
-    public string GetString(string key) => entries.TryGetValue(key, out var v) && v is string s ? s : "";
-    public void SetInt(string key, int value) { entries[key] = value; Changes++; }
-    public void SetString(string key, string value) { entries[key] = value; Changes++; }
-    public bool HasKey(string key) => entries.ContainsKey(key);
+    public int GetInt(string key) => entries.TryGetValue(WellFormed(key), out var v) && v is int i ? i : 0;
+    public string GetString(string key) => entries.TryGetValue(WellFormed(key), out var v) && v is string s ? s : "";
+    public void SetInt(string key, int value) { entries[WellFormed(key)] = value; Changes++; }
+    public void SetString(string key, string value) { entries[WellFormed(key)] = WellFormed(value); Changes++; }
+    public bool HasKey(string key) => entries.ContainsKey(WellFormed(key));
     public IReadOnlyList<KeyValuePair<string, object>> Entries => entries.ToList();
     public virtual void Flush() { }
+
+    /// <summary>
+    /// A half of a surrogate pair on its own cannot be stored as UTF-8 and would come back as U+FFFD;
+    /// the store turns it into U+FFFD at once, so what it holds is exactly what a reopened store holds.
+    /// </summary>
+    private static string WellFormed(string text) =>
+        text.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF') ? Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text)) : text;
 }

@@ -7,7 +7,7 @@ public static class FirstStartScene
 {
     public static Scene Build(World world)
     {
-        var canvas = new Element("Canvas", Layout.CanvasWidth, Layout.CanvasHeight) { Picture = "UI/GuildCounter_00" };
+        var canvas = new Element("Canvas", Layout.CanvasWidth, Layout.CanvasHeight) { Picture = "UI/GuildCounter_01" };
         var game = canvas.Node("GAME_UI", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
         game.Picture("Vuvedu_big", 0, 200, 720, 960, "chara/vuvedu_big");
         var window = game.Panel("Window", 0, -620, 1020, 420, Ui.Paper);

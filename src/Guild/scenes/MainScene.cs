@@ -10,7 +10,7 @@ public static class MainScene
 
     public static Scene Build(World world)
     {
-        var canvas = new Element("Canvas", Layout.CanvasWidth, Layout.CanvasHeight) { Picture = "UI/GuildCounter_00" };
+        var canvas = new Element("Canvas", Layout.CanvasWidth, Layout.CanvasHeight) { Picture = "UI/GuildCounter_01" };
         var ui = canvas.Node("UI", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
 
         var header = ui.Panel("Header", 0, 880, 1060, 140, Ui.DarkWood, Ui.Brass);

@@ -109,5 +109,10 @@ public sealed class GameState
     public readonly int[] rival_this = new int[8];
 
     public const int RivalCount = 8;
+
+    private FieldDirectory? fields;
+
+    /// <summary>Every field of the record under its stored name; found by reflection once, on first use.</summary>
+    public FieldDirectory Fields => fields ??= new FieldDirectory(NamedField.FieldsOf(this));
     public static string RivalLetter(int index) => ((char)('A' + index)).ToString();
 }

@@ -43,10 +43,9 @@ public static class SaveGame
     public static void Save(GameState state, IPreferenceStore store)
     {
         state.moneyS = state.Money.ToString(CultureInfo.InvariantCulture);
-        var fields = new FieldDirectory(NamedField.FieldsOf(state));
         foreach (var e in Entries)
         {
-            var f = fields[e.Field];
+            var f = state.Fields[e.Field];
             if (f.Kind == FieldKind.Text) store.SetString(e.Key, f.GetText());
             else store.SetInt(e.Key, f.GetInt());
         }
@@ -58,11 +57,10 @@ public static class SaveGame
     /// </summary>
     public static void Load(GameState state, IPreferenceStore store, IDebugLog log)
     {
-        var fields = new FieldDirectory(NamedField.FieldsOf(state));
         foreach (var e in Entries)
         {
             if (e.Key == "NewGame") continue;
-            var f = fields[e.Field];
+            var f = state.Fields[e.Field];
             f.Set(f.Kind == FieldKind.Text ? store.GetString(e.Key) : store.GetInt(e.Key));
         }
         if (long.TryParse(state.moneyS, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var money))

@@ -1,0 +1,130 @@
+using System.Text;
+using Guild.Platform;
+
+namespace Guild.Tests.Store;
+
+public sealed class TempFolder : IDisposable
+{
+    public readonly string Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "guild-store-" + Guid.NewGuid().ToString("N"));
+    public void Dispose()
+    {
+        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+    }
+}
+
+public class FilePreferenceStoreTests
+{
+    [Fact]
+    public void Entries_come_back_from_the_real_disk_with_any_key_and_Japanese_texts()
+    {
+        using var temp = new TempFolder();
+        var folder = Path.Combine(temp.Path, "guild-revo");
+        var store = new FilePreferenceStore(folder);
+        string[] keys = ["GLDNAME", "", "鍵 \"引用\" \\ / \n\t", "✝ロンド✝", "🐉"];
+        foreach (var key in keys) store.SetString(key, key + "：ギルドrevo\u3000🐉");
+        store.SetInt("min", int.MinValue);
+        store.SetInt("max", int.MaxValue);
+        store.SetString("max", "a key holds one value");
+        store.Save();
+
+        var reopened = new FilePreferenceStore(folder);
+        Assert.Equal(Path.Combine(folder, "save.json"), reopened.FilePath);
+        foreach (var key in keys) Assert.Equal(key + "：ギルドrevo\u3000🐉", reopened.GetString(key));
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.Equal("a key holds one value", reopened.GetString("max"));
+        Assert.Equal(0, reopened.GetInt("max"));
+        Assert.Equal(0, reopened.GetInt("missing"));
+        Assert.Equal("", reopened.GetString("missing"));
+        Assert.Contains("\"✝ロンド✝\"", File.ReadAllText(reopened.FilePath, Encoding.UTF8));
+        Assert.Empty(reopened.Notices);
+    }
+
+    [Fact]
+    public void A_lone_surrogate_in_a_key_or_text_is_held_as_the_file_will_hold_it()
+    {
+        var disk = new FakeDisk();
+        var store = new FilePreferenceStore("/d", disk, new StepClock());
+        store.SetInt("k\uD800", 1);
+        store.SetInt("k\uD801", 2);
+        store.SetString("name", "ギルド\uDC00");
+        store.Save();
+
+        var reopened = new FilePreferenceStore("/d", disk, new StepClock());
+        Assert.Equal(store.Entries, reopened.Entries);
+        Assert.Equal(2, reopened.GetInt("k\uD800"));
+        Assert.Equal("ギルド\uFFFD", reopened.GetString("name"));
+        Assert.Empty(reopened.Notices);
+    }
+
+    [Fact]
+    public void The_second_save_keeps_the_first_as_the_backup_and_no_temporary_file_is_left()
+    {
+        using var temp = new TempFolder();
+        var store = new FilePreferenceStore(temp.Path);
+        File.WriteAllText(Path.Combine(temp.Path, "save.json.tmp"), new string('x', 10_000));
+        store.SetInt("Year", 1);
+        store.Save();
+        var first = File.ReadAllBytes(store.FilePath);
+        store.SetInt("Year", 2);
+        store.Save();
+
+        Assert.Equal(first, File.ReadAllBytes(store.BackupPath));
+        Assert.Equal(["save.json", "save.json.bak"], Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Setters_only_mark_the_store_and_a_flush_writes_once()
+    {
+        var disk = new FakeDisk();
+        var store = new FilePreferenceStore("/d", disk, new StepClock());
+        store.SetInt("Year", 1);
+        store.SetString("GLDNAME", "ギルドrevo");
+        Assert.Empty(disk.Steps);
+        Assert.True(store.HasUnsavedChanges);
+
+        store.Flush();
+        store.Flush();
+        Assert.Single(disk.Steps, s => s.Op == "create");
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void In_play_a_failed_write_tells_the_player_once_and_is_tried_again_later()
+    {
+        var disk = new FakeDisk();
+        var clock = new StepClock();
+        var store = new FilePreferenceStore("/d", disk, clock);
+        store.SetInt("Year", 1);
+        disk.Fault = s => s.Op == "write" ? new IOException("No space left on device") : null;
+
+        store.Flush();
+        var tried = disk.Steps.Count;
+        store.Flush();
+        Assert.Equal(tried, disk.Steps.Count);
+        var notice = Assert.Single(store.Notices);
+        Assert.Contains("ゲームを保存できませんでした（No space left on device）", notice);
+
+        store.SetInt("Year", 2);
+        store.Flush();
+        Assert.True(disk.Steps.Count > tried);
+        Assert.Single(store.Notices);
+        Assert.True(store.HasUnsavedChanges);
+
+        disk.Fault = null;
+        clock.Now += FilePreferenceStore.RetryAfter;
+        store.Flush();
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(2, new FilePreferenceStore("/d", disk, clock).GetInt("Year"));
+    }
+
+    [Theory]
+    [InlineData("/x/data", "/home/p", "/x/data/guild-revo")]
+    [InlineData("", "/home/p", "/home/p/.local/share/guild-revo")]
+    [InlineData(null, "/home/p", "/home/p/.local/share/guild-revo")]
+    [InlineData("relative/data", "/home/p", "/home/p/.local/share/guild-revo")]
+    public void The_data_folder_follows_XDG_DATA_HOME_else_the_home_folder(string? dataHome, string home, string expected)
+    {
+        var folder = DataFolder.Resolve("guild-revo", name => name switch { "XDG_DATA_HOME" => dataHome, "HOME" => home, _ => null });
+        Assert.Equal(expected, folder);
+    }
+}
