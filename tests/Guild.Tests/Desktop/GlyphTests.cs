@@ -20,12 +20,23 @@ public class GlyphTests
         var texts = GameTexts().ToList();
         Assert.Contains(texts, t => t.Text == "ギルドrevo");
         var missing = texts
-            .SelectMany(t => t.Text.EnumerateRunes().Select(r => (r, t.File)))
+            .SelectMany(t => Characters(t.Text).Select(r => (r, t.File)))
             .Where(x => !System.Text.Rune.IsControl(x.r) && Main.GlyphIndex(x.r.Value) == 0 && Fallback.GlyphIndex(x.r.Value) == 0)
             .Select(x => $"U+{x.r.Value:X4} '{x.r}' in {x.File}")
             .Distinct()
             .ToList();
         Assert.True(missing.Count == 0, "no glyph for:\n" + string.Join("\n", missing));
+    }
+
+    /// <summary>The characters of a text; a lone surrogate (a literal naming half of a pair) is no character to draw.</summary>
+    private static IEnumerable<System.Text.Rune> Characters(string text)
+    {
+        for (var i = 0; i < text.Length;)
+        {
+            var status = System.Text.Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used);
+            if (status == System.Buffers.OperationStatus.Done) yield return rune;
+            i += used;
+        }
     }
 
     [Theory]

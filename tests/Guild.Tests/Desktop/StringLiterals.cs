@@ -139,20 +139,20 @@ internal static class StringLiterals
             case 'r': return "\r";
             case 't': return "\t";
             case '0': return "\0";
-            case 'u': return Hex(s, ref i, 4, 4);
-            case 'U': return Hex(s, ref i, 8, 8);
-            case 'x': return Hex(s, ref i, 1, 4);
+            case 'u': return ((char)Hex(s, ref i, 4, 4)).ToString();
+            case 'U': return char.ConvertFromUtf32(Hex(s, ref i, 8, 8));
+            case 'x': return ((char)Hex(s, ref i, 1, 4)).ToString();
             default: return c.ToString();
         }
     }
 
-    private static string Hex(string s, ref int i, int min, int max)
+    private static int Hex(string s, ref int i, int min, int max)
     {
         var n = 0;
         while (n < max && i + n < s.Length && Uri.IsHexDigit(s[i + n])) n++;
-        if (n < min) return "";
+        if (n < min) throw new FormatException("a hex escape without its digits");
         var value = int.Parse(s.AsSpan(i, n), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
         i += n;
-        return char.ConvertFromUtf32(value);
+        return value;
     }
 }
