@@ -12,10 +12,13 @@ namespace Guild.Desktop;
 /// </summary>
 public sealed class GuildGame : Game
 {
-    private const double ScriptFrame = ScriptRunner.FrameSeconds;
+    private const double FrameSeconds = ScriptRunner.FrameSeconds;
     private const double PressShownSeconds = 0.12;
     private const float WheelNotchUnits = 120, DragStartUnits = 16;
     private const int DefaultWidth = 540, DefaultHeight = 960, ScreenMargin = 96;
+    /// <summary>After this many frames with nothing moving, the window is redrawn only every so many frames.</summary>
+    private const int QuietFrames = 30, QuietRedrawEvery = 10;
+    private const double QuietFrameSeconds = 1 / 20.0;
     private static readonly TimeSpan IdleSleep = TimeSpan.FromMilliseconds(250), BusySleep = TimeSpan.FromMilliseconds(16);
 
     private readonly World world;
@@ -44,6 +47,11 @@ public sealed class GuildGame : Game
     private bool noticeOkPressed;
 
     private double nudgeUntil, rumbleUntil;
+    private bool inputThisFrame;
+    private int quietFrames;
+    private Scene? lastScene;
+    private Element? lastHovered;
+    private int lastNoticeCount;
     private int framesLeft;
     private string? screenshotFile;
     private Element? fatal;
@@ -67,7 +75,7 @@ public sealed class GuildGame : Game
         graphics.PreferredBackBufferWidth = width;
         graphics.PreferredBackBufferHeight = height;
         IsFixedTimeStep = script is null;
-        TargetElapsedTime = TimeSpan.FromSeconds(ScriptFrame);
+        TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "世界樹の塔の冒険者ギルド";
@@ -127,8 +135,13 @@ public sealed class GuildGame : Game
         if (fatal is not null) return;
         try
         {
+            inputThisFrame = false;
             ReadPointer();
-            while (typed.TryDequeue(out var key)) key();
+            while (typed.TryDequeue(out var key))
+            {
+                key();
+                inputThisFrame = true;
+            }
             if (script is null) world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
             else RunScript();
             storeNotices.CopyNew(world);
@@ -140,12 +153,31 @@ public sealed class GuildGame : Game
             }
             var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || Now < nudgeUntil;
             InactiveSleepTime = animating ? BusySleep : IdleSleep;
+            if (script is null) SkipDrawWhenQuiet(animating);
         }
         catch (Exception e)
         {
             Fail(e);
         }
         base.Update(gameTime);
+    }
+
+    /// <summary>
+    /// Nothing on screen changes without input, a tween, a delayed call, a new scene or a notice; while
+    /// none of these happen the frame is drawn only now and then, which saves a machine without a GPU a lot.
+    /// </summary>
+    private void SkipDrawWhenQuiet(bool animating)
+    {
+        var changed = animating || inputThisFrame || world.Focused is not null || world.Scene != lastScene
+                      || hovered != lastHovered || world.Notices.Count != lastNoticeCount || Now < pressShownUntil;
+        lastScene = world.Scene;
+        lastHovered = hovered;
+        lastNoticeCount = world.Notices.Count;
+        quietFrames = changed ? 0 : quietFrames + 1;
+        var quiet = quietFrames > QuietFrames;
+        // Clicks wait in the event queue meanwhile, so a slower frame rate loses none of them.
+        TargetElapsedTime = TimeSpan.FromSeconds(quiet ? QuietFrameSeconds : FrameSeconds);
+        if (quiet && quietFrames % QuietRedrawEvery != 0) SuppressDraw();
     }
 
     /// <summary>Play shows a plain message and where the log is; a script stops with the error and a failing exit code.</summary>
@@ -168,7 +200,7 @@ public sealed class GuildGame : Game
         if (framesLeft > 0)
         {
             framesLeft--;
-            world.Frame(ScriptFrame);
+            world.Frame(FrameSeconds);
             return;
         }
         while (true)
@@ -179,7 +211,7 @@ public sealed class GuildGame : Game
                     continue;
                 case RunFrames run:
                     framesLeft = run.Count - 1;
-                    world.Frame(ScriptFrame);
+                    world.Frame(FrameSeconds);
                     return;
                 case TakeScreenshot shot:
                     screenshotFile = shot.File;
@@ -211,6 +243,7 @@ public sealed class GuildGame : Game
                 var (x, y) = ToCanvas(press.X, press.Y);
                 if (press.Down) PointerDown(x, y);
                 else PointerUp(x, y);
+                inputThisFrame = true;
             }
         }
         else if (state.LeftButton != lastLeft)
@@ -218,25 +251,29 @@ public sealed class GuildGame : Game
             var (x, y) = ToCanvas(state.X, state.Y);
             if (state.LeftButton == ButtonState.Pressed) PointerDown(x, y);
             else PointerUp(x, y);
+            inputThisFrame = true;
         }
         lastLeft = state.LeftButton;
 
-        pointer = ToCanvas(state.X, state.Y);
+        var moved = ToCanvas(state.X, state.Y);
+        if (moved != pointer) inputThisFrame = true;
+        pointer = moved;
         var overlayUp = world.Notices.Count > 0;
         hovered = overlayUp ? (Layout.Contains(notice.Ok, pointer.X, pointer.Y) ? notice.Ok : null) : world.HitTest(pointer.X, pointer.Y);
 
         var wheel = state.ScrollWheelValue - lastWheel;
         lastWheel = state.ScrollWheelValue;
+        if (wheel != 0) inputThisFrame = true;
         if (wheel != 0 && !overlayUp) world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
 
         if (dragFrom is { } from && state.LeftButton == ButtonState.Pressed)
         {
-            var moved = pointer.Y - from.Y;
-            if (!dragging && MathF.Abs(moved) >= DragStartUnits) dragging = true;
+            var dragged = pointer.Y - from.Y;
+            if (!dragging && MathF.Abs(dragged) >= DragStartUnits) dragging = true;
             if (dragging)
             {
                 // Dragging the content up shows what lies further down.
-                world.Scroll(from.X, from.Y, moved);
+                world.Scroll(from.X, from.Y, dragged);
                 dragFrom = (from.X, pointer.Y);
             }
         }
