@@ -34,7 +34,7 @@ public sealed class GuildGame : Game
     private PictureCache? pictures;
     private Renderer? renderer;
     private MusicOut? music;
-    private SdlMouseButtons? mouseEvents;
+    private SdlMouse? mouseEvents;
     private bool resizing;
 
     private ButtonState lastLeft = ButtonState.Released;
@@ -118,7 +118,7 @@ public sealed class GuildGame : Game
         if (script is null) music = new MusicOut(world.Audio, world.Log);
         try
         {
-            mouseEvents = new SdlMouseButtons();
+            mouseEvents = new SdlMouse();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -234,49 +234,51 @@ public sealed class GuildGame : Game
         // Mouse positions are in window points; the back buffer can have more pixels than that.
         float toPixelsX = bounds.Width > 0 ? view.WindowWidth / (float)bounds.Width : 1;
         float toPixelsY = bounds.Height > 0 ? view.WindowHeight / (float)bounds.Height : 1;
-        (float, float) ToCanvas(int x, int y) => view.ToCanvas(x * toPixelsX, y * toPixelsY);
+        void Apply(SdlMouse.Event e)
+        {
+            var (x, y) = view.ToCanvas(e.X * toPixelsX, e.Y * toPixelsY);
+            MoveTo(x, y);
+            if (e.Kind == SdlMouse.Kind.Move) return;
+            inputThisFrame = true;
+            if (e.Kind == SdlMouse.Kind.Down) PointerDown(x, y);
+            else PointerUp(x, y);
+        }
 
         if (mouseEvents is not null)
         {
-            while (mouseEvents.TryTake(out var press))
-            {
-                var (x, y) = ToCanvas(press.X, press.Y);
-                if (press.Down) PointerDown(x, y);
-                else PointerUp(x, y);
-                inputThisFrame = true;
-            }
+            while (mouseEvents.TryTake(out var e)) Apply(e);
         }
-        else if (state.LeftButton != lastLeft)
+        else
         {
-            var (x, y) = ToCanvas(state.X, state.Y);
-            if (state.LeftButton == ButtonState.Pressed) PointerDown(x, y);
-            else PointerUp(x, y);
-            inputThisFrame = true;
+            var kind = state.LeftButton == lastLeft ? SdlMouse.Kind.Move
+                : state.LeftButton == ButtonState.Pressed ? SdlMouse.Kind.Down : SdlMouse.Kind.Up;
+            Apply(new SdlMouse.Event(kind, state.X, state.Y));
         }
         lastLeft = state.LeftButton;
 
-        var moved = ToCanvas(state.X, state.Y);
-        if (moved != pointer) inputThisFrame = true;
-        pointer = moved;
         var overlayUp = world.Notices.Count > 0;
         hovered = overlayUp ? (Layout.Contains(notice.Ok, pointer.X, pointer.Y) ? notice.Ok : null) : world.HitTest(pointer.X, pointer.Y);
 
         var wheel = state.ScrollWheelValue - lastWheel;
         lastWheel = state.ScrollWheelValue;
-        if (wheel != 0) inputThisFrame = true;
-        if (wheel != 0 && !overlayUp) world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
+        if (wheel == 0) return;
+        inputThisFrame = true;
+        if (!overlayUp) world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
+    }
 
-        if (dragFrom is { } from && state.LeftButton == ButtonState.Pressed)
-        {
-            var dragged = pointer.Y - from.Y;
-            if (!dragging && MathF.Abs(dragged) >= DragStartUnits) dragging = true;
-            if (dragging)
-            {
-                // Dragging the content up shows what lies further down.
-                world.Scroll(from.X, from.Y, dragged);
-                dragFrom = (from.X, pointer.Y);
-            }
-        }
+    /// <summary>The pointer moved; while it is held on a scroll view, far enough, it drags the content.</summary>
+    private void MoveTo(float x, float y)
+    {
+        if ((x, y) == pointer) return;
+        pointer = (x, y);
+        inputThisFrame = true;
+        if (dragFrom is not { } from) return;
+        var dragged = y - from.Y;
+        if (!dragging && MathF.Abs(dragged) < DragStartUnits) return;
+        dragging = true;
+        // Dragging the content up shows what lies further down.
+        world.Scroll(from.X, from.Y, dragged);
+        dragFrom = (from.X, y);
     }
 
     private void PointerDown(float x, float y)
@@ -377,7 +379,8 @@ public sealed class GuildGame : Game
         var r = renderer!;
         try
         {
-            r.Begin(View, LookOf, (int)(Now * 2) % 2 == 0, Nudge());
+            // A scripted screenshot must not depend on the moment it is taken: the caret stays on.
+            r.Begin(View, LookOf, script is not null || (int)(Now * 2) % 2 == 0, Nudge());
             if (fatal is not null) r.DrawTree(fatal);
             else
             {
