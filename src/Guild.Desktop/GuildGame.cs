@@ -30,7 +30,6 @@ public sealed class GuildGame : Game
     private readonly Queue<Action> typed = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
 
-    private TextLayout? text;
     private PictureCache? pictures;
     private Renderer? renderer;
     private MusicOut? music;
@@ -112,9 +111,8 @@ public sealed class GuildGame : Game
 
     protected override void LoadContent()
     {
-        text = new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder));
         pictures = new PictureCache(GraphicsDevice, world.Log);
-        renderer = new Renderer(GraphicsDevice, text, pictures);
+        renderer = new Renderer(GraphicsDevice, new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder)), pictures);
         if (script is null) music = new MusicOut(world.Audio, world.Log);
         try
         {

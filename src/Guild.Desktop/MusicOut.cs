@@ -12,6 +12,8 @@ public sealed class MusicOut(AudioPlayer player, IDebugLog log) : IDisposable
 {
     public const int SampleRate = 44100;
 
+    /// <summary>The tune takes a moment to synthesize; it is made beside the game so the first frames do not wait for it.</summary>
+    private readonly Task<short[]> samples = Task.Run(() => Music.TownTune(SampleRate));
     private SoundEffect? tune;
     private SoundEffectInstance? instance;
     private bool unavailable;
@@ -26,7 +28,7 @@ public sealed class MusicOut(AudioPlayer player, IDebugLog log) : IDisposable
             instance?.Stop();
             return;
         }
-        if (instance is not null && startedPlayCount == player.PlayCount) return;
+        if ((instance is not null && startedPlayCount == player.PlayCount) || !samples.IsCompleted) return;
         try
         {
             instance ??= Create();
@@ -34,9 +36,10 @@ public sealed class MusicOut(AudioPlayer player, IDebugLog log) : IDisposable
             instance.Play();
             startedPlayCount = player.PlayCount;
         }
-        catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException
-                                      or TypeInitializationException or InvalidOperationException)
+        catch (Exception e)
         {
+            // NoAudioHardwareException when there is no device, but a missing or broken sound library
+            // fails in other ways: music is never worth stopping the game for.
             unavailable = true;
             log.Log("no sound: " + e.Message);
         }
@@ -44,9 +47,9 @@ public sealed class MusicOut(AudioPlayer player, IDebugLog log) : IDisposable
 
     private SoundEffectInstance Create()
     {
-        var samples = Music.TownTune(SampleRate);
-        var bytes = new byte[samples.Length * 2];
-        Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length);
+        var pcm = samples.Result;
+        var bytes = new byte[pcm.Length * 2];
+        Buffer.BlockCopy(pcm, 0, bytes, 0, bytes.Length);
         tune = new SoundEffect(bytes, SampleRate, AudioChannels.Mono);
         var created = tune.CreateInstance();
         created.IsLooped = true;
