@@ -95,7 +95,7 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
     {
         var local = Affine.Local(child);
         if (child.Height != 0 || child.Label is null || !child.Active || child.ScaleY == 0) return (local, child.Height);
-        var h = TextHeight(child.Label, child.Label.Text, child.Width);
+        var h = TextHeight(child.Label, child.Width);
         var centre = flowTop - h * child.ScaleY / 2;
         flowTop -= h * child.ScaleY;
         return (local with { F = local.F + centre }, h);
@@ -116,12 +116,12 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
                 Visit(child, m.Then(local), h);
             }
         }
-        Visit(content, Affine.Identity with { A = content.ScaleX, D = content.ScaleY }, content.Height);
+        Visit(content, Affine.Identity, content.Height);
         return MathF.Max(content.Height, content.Height / 2 - lowest);
     }
 
-    private float TextHeight(TextLabel label, string s, float width) =>
-        Block(label.FontSize, s, label.Wrap ? width : 0).Height / view.Scale;
+    private float TextHeight(TextLabel label, float width) =>
+        Block(label.FontSize, label.Text, label.Wrap ? width : 0).Height / view.Scale;
 
     private TextBlock Block(float fontSize, string s, float wrapWidth, bool rich = true) =>
         text.Layout(s, text.PixelSize(fontSize, view.Scale), wrapWidth * view.Scale, rich);
