@@ -51,6 +51,11 @@ public sealed class GuildGame : Game
     private Scene? lastScene;
     private Element? lastHovered;
     private int lastNoticeCount;
+    /// <summary>
+    /// A new window's surface takes a few presented frames to reach its size (until then a screenshot
+    /// comes out half empty), so a script starts only after these.
+    /// </summary>
+    private int settlingFrames = 3;
     private int framesLeft;
     private string? screenshotFile;
     private Element? fatal;
@@ -194,7 +199,7 @@ public sealed class GuildGame : Game
 
     private void RunScript()
     {
-        if (screenshotFile is not null) return;
+        if (screenshotFile is not null || settlingFrames > 0) return;
         if (framesLeft > 0)
         {
             framesLeft--;
@@ -397,6 +402,7 @@ public sealed class GuildGame : Game
             r.End();
             Fail(e);
         }
+        if (settlingFrames > 0) settlingFrames--;
         if (screenshotFile is { } file)
         {
             screenshotFile = null;
