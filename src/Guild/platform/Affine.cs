@@ -10,8 +10,11 @@ public readonly record struct Affine(float A, float B, float C, float D, float E
         var r = e.Rotation * MathF.PI / 180f;
         var cos = MathF.Cos(r);
         var sin = MathF.Sin(r);
-        return new Affine(cos * e.ScaleX, sin * e.ScaleX, -sin * e.ScaleY, cos * e.ScaleY, e.X, e.Y);
+        return new Affine(cos * e.ScaleX, sin * e.ScaleX, -sin * e.ScaleY, cos * e.ScaleY, e.X, e.Y + ScrollShift(e));
     }
+
+    /// <summary>A scroll view's content moves up by how far it is scrolled, for drawing and hit tests alike.</summary>
+    private static float ScrollShift(Element e) => e.Parent?.Scroll is { } s && s.Content == e ? s.Offset : 0;
 
     /// <summary>This map applied after <paramref name="inner"/>.</summary>
     public Affine Then(Affine inner) => new(

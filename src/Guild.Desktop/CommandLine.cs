@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace Guild.Desktop;
+
+/// <summary>The flags of the executable; see the README's command-line table.</summary>
+public sealed record CommandLine
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>A file of script commands, or "-" for standard input.</summary>
+    public string? Script { get; init; }
+    public (int Width, int Height)? Window { get; init; }
+    public bool Fullscreen { get; init; }
+
+    public const string Usage =
+        "usage: Guild.Desktop [--data-dir DIR] [--seed N] [--headless] [--script FILE|-] [--window WxH] [--fullscreen]";
+
+    /// <summary>Reads the flags; a malformed command line throws an <see cref="ArgumentException"/> with a message for the user.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            result = args[i] switch
+            {
+                "--data-dir" => result with { DataDir = Value() },
+                "--seed" => result with { Seed = ParseSeed(Value()) },
+                "--headless" => result with { Headless = true },
+                "--script" => result with { Script = Value() },
+                "--window" => result with { Window = ParseSize(Value()) },
+                "--fullscreen" => result with { Fullscreen = true },
+                _ => throw new ArgumentException($"unknown flag \"{args[i]}\""),
+            };
+        }
+        if (result.Headless && result.Script is null) throw new ArgumentException("--headless needs --script");
+        return result;
+    }
+
+    private static int ParseSeed(string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
+            ? seed : throw new ArgumentException($"--seed takes a whole number, not \"{text}\"");
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w > 0 && h > 0)
+            return (w, h);
+        throw new ArgumentException($"--window takes WIDTHxHEIGHT, not \"{text}\"");
+    }
+}

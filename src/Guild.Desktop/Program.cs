@@ -1,0 +1,76 @@
+using System.Runtime.CompilerServices;
+using Guild.Platform;
+
+namespace Guild.Desktop;
+
+/// <summary>The store's messages for the player (a damaged save, a failed write) pass on to the world, each once.</summary>
+public sealed class StoreNotices(FilePreferenceStore store)
+{
+    private int copied;
+
+    public void CopyNew(World world)
+    {
+        for (; copied < store.Notices.Count; copied++) world.Notices.Add(store.Notices[copied]);
+    }
+}
+
+public static class Program
+{
+    public const string GameFolder = "guild-revo";
+    public const string LogFile = "guild.log";
+
+    public static int Main(string[] args)
+    {
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default(GameFolder));
+        var logPath = Path.Combine(dataDir, LogFile);
+        FileLog? log = null;
+        try
+        {
+            var store = new FilePreferenceStore(dataDir);
+            log = new FileLog(logPath);
+            var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log);
+            var notices = new StoreNotices(store);
+            notices.CopyNew(world);
+            world.Boot();
+            using var scriptInput = OpenScript(options.Script);
+            var runner = scriptInput is null ? null : new ScriptRunner(world, scriptInput, Console.Out, options.Headless, Console.Error);
+            return options.Headless ? runner!.RunHeadless() : RunWindow(world, notices, options, runner, logPath);
+        }
+        catch (Exception e)
+        {
+            // The player sees what happened and where the details are, never a stack trace.
+            log?.Log("fatal: " + e);
+            Console.Error.WriteLine($"The game stopped because of an error: {e.Message}");
+            Console.Error.WriteLine($"Details are in {logPath}");
+            return 1;
+        }
+    }
+
+    private static TextReader? OpenScript(string? script) => script switch
+    {
+        null => null,
+        "-" => Console.In,
+        _ => new StreamReader(script),
+    };
+
+    /// <summary>Kept apart so that a headless run never loads the window library.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunWindow(World world, StoreNotices notices, CommandLine options, ScriptRunner? runner, string logPath)
+    {
+        using var game = new GuildGame(world, notices, options, runner, logPath);
+        game.Run();
+        return game.ExitCode;
+    }
+}

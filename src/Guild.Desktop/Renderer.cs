@@ -1,0 +1,306 @@
+using FontStashSharp;
+using Guild.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Guild.Desktop;
+
+/// <summary>How a button and everything on it looks at the moment.</summary>
+public enum ButtonLook { Normal, Hover, Pressed, Disabled }
+
+/// <summary>
+/// Draws an element tree at the window's own scale (no full-size canvas texture in between):
+/// parents first, later siblings on top; a scroll view clips its content; pixel art is point-filtered.
+/// </summary>
+public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCache pictures) : IDisposable
+{
+    private static readonly Color PlaceholderInk = new(0x8A, 0x80, 0x78);
+    private static readonly Color DisabledGrey = new(0xA0, 0xA0, 0xA0);
+    private const float InputPadding = 16, CaretWidth = 4;
+
+    private readonly SpriteBatch batch = new(device);
+    private readonly Shapes shapes = new(device);
+    private readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private readonly Stack<Rectangle> clips = new();
+    private SamplerState sampler = SamplerState.PointClamp;
+    private CanvasView view;
+    private Func<Element, ButtonLook> lookOf = _ => ButtonLook.Normal;
+    private bool caretOn;
+    private Vector2 nudge;
+
+    /// <summary>Where an element is drawn: its centre in window pixels, its rotation on screen, its scale against the canvas.</summary>
+    private readonly record struct Frame(Vector2 Centre, float Rotation, float ScaleX, float ScaleY);
+
+    public void Begin(CanvasView canvasView, Func<Element, ButtonLook> buttonLook, bool caretVisible, Vector2 nudgeBy)
+    {
+        view = canvasView;
+        lookOf = buttonLook;
+        caretOn = caretVisible;
+        nudge = nudgeBy;
+        clips.Clear();
+        clips.Push(new Rectangle(0, 0, view.WindowWidth, view.WindowHeight));
+        sampler = SamplerState.PointClamp;
+        StartBatch();
+    }
+
+    public void End() => batch.End();
+
+    private void StartBatch()
+    {
+        device.ScissorRectangle = clips.Peek();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, clipped);
+    }
+
+    private void UseSampler(SamplerState wanted)
+    {
+        if (sampler == wanted) return;
+        batch.End();
+        sampler = wanted;
+        StartBatch();
+    }
+
+    /// <summary>A flat colour over the whole window (the dimming behind a modal panel).</summary>
+    public void Fill(Color colour) =>
+        batch.Draw(shapes.Pixel, new Rectangle(0, 0, view.WindowWidth, view.WindowHeight), colour);
+
+    public void DrawTree(Element root) => Draw(root, Affine.Local(root), root.Height, ButtonLook.Normal);
+
+    private void Draw(Element e, Affine m, float height, ButtonLook look)
+    {
+        if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return;
+        if (e.Button is not null) look = look == ButtonLook.Disabled || !e.Button.Interactable ? ButtonLook.Disabled : Max(look, lookOf(e));
+        var frame = FrameOf(m);
+        if (OnCanvas(m, e.Width, height)) DrawParts(e, frame, height, look);
+        if (e.Scroll is { } scroll)
+        {
+            scroll.ContentHeight = ContentHeight(scroll.Content);
+            PushClip(m, e.Width, height);
+        }
+        var flowTop = height / 2;
+        foreach (var child in e.Children)
+        {
+            var (local, h) = Place(child, ref flowTop);
+            Draw(child, m.Then(local), h, look);
+        }
+        if (e.Scroll is not null) PopClip();
+    }
+
+    private static ButtonLook Max(ButtonLook a, ButtonLook b) => (ButtonLook)Math.Max((int)a, (int)b);
+
+    /// <summary>
+    /// A child's map into its parent and its height. A label of zero height is as tall as its text and
+    /// is stacked below its earlier zero-height siblings from the parent's top edge (how the log pages line up).
+    /// </summary>
+    private (Affine Local, float Height) Place(Element child, ref float flowTop)
+    {
+        var local = Affine.Local(child);
+        if (child.Height != 0 || child.Label is null || !child.Active || child.ScaleY == 0) return (local, child.Height);
+        var h = TextHeight(child.Label, child.Width);
+        var centre = flowTop - h * child.ScaleY / 2;
+        flowTop -= h * child.ScaleY;
+        return (local with { F = local.F + centre }, h);
+    }
+
+    /// <summary>The height of a scroll view's content in canvas units: down to the lowest thing in it, at least its own height.</summary>
+    private float ContentHeight(Element content)
+    {
+        var lowest = content.Height / 2;
+        void Visit(Element e, Affine m, float height)
+        {
+            if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return;
+            foreach (var (_, y) in Corners(m, e.Width, height)) lowest = MathF.Min(lowest, y);
+            var flowTop = height / 2;
+            foreach (var child in e.Children)
+            {
+                var (local, h) = Place(child, ref flowTop);
+                Visit(child, m.Then(local), h);
+            }
+        }
+        Visit(content, Affine.Identity, content.Height);
+        return MathF.Max(content.Height, content.Height / 2 - lowest);
+    }
+
+    private float TextHeight(TextLabel label, float width) =>
+        Block(label.FontSize, label.Text, label.Wrap ? width : 0).Height / view.Scale;
+
+    private TextBlock Block(float fontSize, string s, float wrapWidth, bool rich = true) =>
+        text.Layout(s, text.PixelSize(fontSize, view.Scale), wrapWidth * view.Scale, rich);
+
+    private static (float X, float Y)[] Corners(Affine m, float w, float h) =>
+        [m.Apply(-w / 2, -h / 2), m.Apply(w / 2, -h / 2), m.Apply(-w / 2, h / 2), m.Apply(w / 2, h / 2)];
+
+    private static bool OnCanvas(Affine m, float w, float h)
+    {
+        var c = Corners(m, w, h);
+        return c.Max(p => p.X) > -Layout.CanvasWidth / 2 && c.Min(p => p.X) < Layout.CanvasWidth / 2
+            && c.Max(p => p.Y) > -Layout.CanvasHeight / 2 && c.Min(p => p.Y) < Layout.CanvasHeight / 2;
+    }
+
+    private Frame FrameOf(Affine m)
+    {
+        var (x, y) = view.ToWindow(m.E, m.F);
+        return new Frame(new Vector2(x, y) + nudge, -m.RotationDegrees * MathF.PI / 180f, m.ScaleXLength, m.ScaleYLength);
+    }
+
+    private void PushClip(Affine m, float w, float h)
+    {
+        var corners = Corners(m, w, h).Select(p => view.ToWindow(p.X, p.Y)).ToArray();
+        var left = (int)MathF.Floor(corners.Min(p => p.X) + nudge.X);
+        var top = (int)MathF.Floor(corners.Min(p => p.Y) + nudge.Y);
+        var right = (int)MathF.Ceiling(corners.Max(p => p.X) + nudge.X);
+        var bottom = (int)MathF.Ceiling(corners.Max(p => p.Y) + nudge.Y);
+        var clip = Rectangle.Intersect(clips.Peek(), new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)));
+        batch.End();
+        clips.Push(clip);
+        StartBatch();
+    }
+
+    private void PopClip()
+    {
+        batch.End();
+        clips.Pop();
+        StartBatch();
+    }
+
+    private void DrawParts(Element e, Frame f, float height, ButtonLook look)
+    {
+        var w = e.Width * view.Scale;
+        var h = height * view.Scale;
+        if (e.Panel is { } panel) DrawPanel(f, w, h, panel, look);
+        if (e.Picture is { } path && pictures.Get(path) is { } picture) DrawPicture(f, w, h, picture, Tint(e.PictureTint, look), look);
+        if (e.Input is { } input) DrawInput(f, w, h, input, e.Label, look);
+        else if (e.Label is { } label) DrawText(f, w, h, label, label.Text, Ink(label.Color, look), label.Align, label.VAlign);
+    }
+
+    private static Color Premultiplied(Rgba c) => new Color(c.R, c.G, c.B) * (c.A / 255f);
+
+    private static Color Fill(Rgba c, ButtonLook look) => look switch
+    {
+        ButtonLook.Hover => Color.Lerp(Premultiplied(c), Color.White * (c.A / 255f), 0.15f),
+        ButtonLook.Pressed => Darker(Premultiplied(c)),
+        ButtonLook.Disabled => Color.Lerp(Premultiplied(c), DisabledGrey * (c.A / 255f), 0.6f),
+        _ => Premultiplied(c),
+    };
+
+    private static Color Darker(Color c) => new(c.R * 7 / 10, c.G * 7 / 10, c.B * 7 / 10, c.A);
+
+    private static Color Tint(Rgba c, ButtonLook look) => look switch
+    {
+        ButtonLook.Pressed => Darker(Premultiplied(c)),
+        ButtonLook.Disabled => new Color(0x99, 0x99, 0x99) * (0.85f * c.A / 255f),
+        _ => Premultiplied(c),
+    };
+
+    private static Color Ink(Rgba c, ButtonLook look) =>
+        look == ButtonLook.Disabled ? Color.Lerp(Premultiplied(c), new Color(0x70, 0x70, 0x70) * (c.A / 255f), 0.6f) : Premultiplied(c);
+
+    /// <summary>Draws a texture region into a rectangle given in the element's own pixels (y down, origin at its centre).</summary>
+    private void Put(Frame f, Texture2D texture, Rectangle? source, float x, float y, float w, float h, Color colour,
+        SpriteEffects effects = SpriteEffects.None)
+    {
+        if (w <= 0 || h <= 0) return;
+        var src = source ?? texture.Bounds;
+        var origin = new Vector2(-x * src.Width / w, -y * src.Height / h);
+        var scale = new Vector2(w / src.Width * f.ScaleX, h / src.Height * f.ScaleY);
+        batch.Draw(texture, f.Centre, src, colour, f.Rotation, origin, scale, effects, 0);
+    }
+
+    private void DrawPanel(Frame f, float w, float h, PanelPart panel, ButtonLook look)
+    {
+        // A border is at least one window pixel wide, so it never vanishes in a small window.
+        var border = panel.BorderWidth > 0 ? MathF.Max(1 / MathF.Max(f.ScaleX, f.ScaleY), panel.BorderWidth * view.Scale) : 0;
+        var radius = panel.CornerRadius * view.Scale;
+        if (border > 0) RoundedRectAt(f, -w / 2, -h / 2, w, h, radius, Fill(panel.Border, look));
+        RoundedRectAt(f, -w / 2 + border, -h / 2 + border, w - 2 * border, h - 2 * border, MathF.Max(0, radius - border), Fill(panel.Fill, look));
+    }
+
+    private void RoundedRectAt(Frame f, float x, float y, float w, float h, float radius, Color colour)
+    {
+        if (w <= 0 || h <= 0) return;
+        var r = MathF.Min(radius, MathF.Min(w, h) / 2);
+        var corner = (int)MathF.Round(r * MathF.Max(f.ScaleX, f.ScaleY));
+        if (corner < 1)
+        {
+            Put(f, shapes.Pixel, null, x, y, w, h, colour);
+            return;
+        }
+        var disc = shapes.Corner(corner);
+        Put(f, shapes.Pixel, null, x + r, y, w - 2 * r, h, colour);
+        Put(f, shapes.Pixel, null, x, y + r, r, h - 2 * r, colour);
+        Put(f, shapes.Pixel, null, x + w - r, y + r, r, h - 2 * r, colour);
+        Put(f, disc, null, x, y, r, r, colour);
+        Put(f, disc, null, x + w - r, y, r, r, colour, SpriteEffects.FlipHorizontally);
+        Put(f, disc, null, x, y + h - r, r, r, colour, SpriteEffects.FlipVertically);
+        Put(f, disc, null, x + w - r, y + h - r, r, r, colour, SpriteEffects.FlipHorizontally | SpriteEffects.FlipVertically);
+    }
+
+    private void DrawPicture(Frame f, float w, float h, PictureTexture picture, Color tint, ButtonLook look)
+    {
+        var texture = picture.Texture;
+        if (!picture.PixelArt) UseSampler(SamplerState.LinearClamp);
+        Put(f, texture, null, -w / 2, -h / 2, w, h, tint);
+        // With premultiplied blending a colour of zero alpha adds light: the hover glow of a picture button.
+        if (look == ButtonLook.Hover) Put(f, texture, null, -w / 2, -h / 2, w, h, new Color(40, 40, 40, 0));
+        UseSampler(SamplerState.PointClamp);
+    }
+
+    private void DrawText(Frame f, float w, float h, TextLabel style, string s, Color ink, TextAlign align, TextVAlign valign, bool rich = true)
+    {
+        if (s.Length == 0) return;
+        var block = Block(style.FontSize, s, style.Wrap ? w / view.Scale : 0, rich);
+        var top = valign switch
+        {
+            TextVAlign.Top => -h / 2,
+            TextVAlign.Bottom => h / 2 - block.Height,
+            _ => -block.Height / 2,
+        };
+        for (var i = 0; i < block.Lines.Count; i++)
+        {
+            var line = block.Lines[i];
+            var left = align switch
+            {
+                TextAlign.Left => -w / 2,
+                TextAlign.Right => w / 2 - line.Width,
+                _ => -line.Width / 2,
+            };
+            foreach (var run in line.Runs)
+                Glyphs(f, block.Font, run.Text, left + run.X, top + i * block.LineHeight, run.Color is { } c ? Premultiplied(c) : ink);
+        }
+    }
+
+    private void Glyphs(Frame f, SpriteFontBase font, string s, float x, float y, Color colour)
+    {
+        if (f.Rotation == 0 && f.ScaleX == 1 && f.ScaleY == 1)
+        {
+            // Whole pixels keep point-sampled glyphs sharp.
+            var at = new Vector2(MathF.Round(f.Centre.X + x), MathF.Round(f.Centre.Y + y));
+            font.DrawText(batch, s, at, colour);
+            return;
+        }
+        font.DrawText(batch, s, f.Centre, colour, f.Rotation, new Vector2(-x, -y), new Vector2(f.ScaleX, f.ScaleY));
+    }
+
+    /// <summary>An input field shows its text (or the grey placeholder) in its label's style, and a caret while it has the focus.</summary>
+    private void DrawInput(Frame f, float w, float h, InputFieldPart input, TextLabel? label, ButtonLook look)
+    {
+        var style = label ?? new TextLabel { FontSize = h / view.Scale * 0.5f, Wrap = false, VAlign = TextVAlign.Middle };
+        var inner = w - 2 * InputPadding * view.Scale;
+        var showPlaceholder = input.Text.Length == 0;
+        var shown = showPlaceholder ? input.Placeholder : input.Text;
+        var ink = showPlaceholder ? PlaceholderInk : Ink(style.Color, look);
+        // Typed text is shown as typed: a tag a player types is not a colour.
+        DrawText(f, inner, h, style, shown, ink, TextAlign.Left, style.VAlign, rich: false);
+        if (!input.Focused || !caretOn) return;
+        var block = Block(style.FontSize, showPlaceholder ? "" : input.Text, 0, rich: false);
+        var end = block.Lines.Count > 0 ? block.Lines[^1].Width : 0;
+        var lineHeight = Block(style.FontSize, "あ", 0).LineHeight;
+        Put(f, shapes.Pixel, null, -inner / 2 + MathF.Min(end, inner), -lineHeight / 2, CaretWidth * view.Scale, lineHeight, ink);
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        shapes.Dispose();
+        clipped.Dispose();
+    }
+}

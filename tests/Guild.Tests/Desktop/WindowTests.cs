@@ -1,0 +1,166 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json;
+
+namespace Guild.Tests.Desktop;
+
+/// <summary>The real executable, run as a player or a bug report would run it.</summary>
+public class WindowTests
+{
+    private const int Width = 540, Height = 960;
+
+    [Fact]
+    public void The_window_draws_the_main_scene_and_a_script_takes_its_screenshot()
+    {
+        using var folder = new TempFolder();
+        var shot = Path.Combine(folder.Path, "shot.png");
+        var script = Path.Combine(folder.Path, "look.txt");
+        File.WriteAllText(script, $"wait 1\nscreenshot {shot}\n");
+
+        var run = Run(WithDisplay(["--data-dir", folder.Path, "--script", script, "--window", $"{Width}x{Height}"]));
+
+        Assert.True(run.Code == 0, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
+        var (width, height, pixels) = Png.Read(shot);
+        Assert.Equal((Width, Height), (width, height));
+        Assert.True(pixels.Distinct().Skip(1).Any(), "the screenshot is a single colour");
+    }
+
+    [Fact]
+    public void A_headless_script_on_an_empty_data_folder_starts_a_new_guild_in_the_main_scene()
+    {
+        using var folder = new TempFolder();
+        var run = Run(["--headless", "--data-dir", folder.Path, "--script", "-"], "frames 2\nstate\nscene\n");
+
+        Assert.True(run.Code == 0, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var state = lines[0];
+        Assert.Equal(2000, state.GetProperty("Money").GetInt64());
+        foreach (var field in new[] { "Year", "Month", "Week", "ChallengeArea" }) Assert.Equal(1, state.GetProperty(field).GetInt32());
+        Assert.Equal("ギルドrevo", state.GetProperty("GLDNAME").GetString());
+        Assert.Equal(5446324, state.GetProperty("rival_A").GetInt32());
+        Assert.Equal(42510, state.GetProperty("rival_H").GetInt32());
+        Assert.Equal("Main", lines[1].GetProperty("scene").GetString());
+    }
+
+    /// <summary>
+    /// The command that gives the game a display: the current one, else a virtual one from xvfb-run.
+    /// With neither the test fails (in CI too, where it must never be skipped).
+    /// </summary>
+    private static string[] WithDisplay(string[] args)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return args;
+        var xvfb = Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator)
+            .Select(p => Path.Combine(p, "xvfb-run")).FirstOrDefault(File.Exists);
+        Assert.True(xvfb is not null, "no display: set DISPLAY or install xvfb-run (apt-get install xvfb xauth), as .ci/run does");
+        return ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", "dotnet", RepoFiles.DesktopDll, .. args];
+    }
+
+    private sealed record Result(int Code, string Output, string Errors);
+
+    /// <summary>Runs the game: the arguments after the program (or a whole wrapped command when it starts with xvfb-run).</summary>
+    private static Result Run(string[] args, string? input = null)
+    {
+        var wrapped = args.Length > 0 && args[0] == "xvfb-run";
+        var start = new ProcessStartInfo(wrapped ? "xvfb-run" : "dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+            UseShellExecute = false,
+        };
+        if (!wrapped) start.ArgumentList.Add(RepoFiles.DesktopDll);
+        foreach (var a in wrapped ? args[1..] : args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.StandardInput.Write(input ?? "");
+        process.StandardInput.Close();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not end within two minutes");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("guild-window-").FullName;
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+}
+
+/// <summary>Reads an 8-bit RGB or RGBA PNG into one packed colour per pixel.</summary>
+internal static class Png
+{
+    public static (int Width, int Height, uint[] Pixels) Read(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        int width = 0, height = 0, channels = 0;
+        var compressed = new MemoryStream();
+        for (var at = 8; at < bytes.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
+            var type = Encoding.ASCII.GetString(bytes, at + 4, 4);
+            var body = bytes.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(body);
+                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                Assert.Equal(8, body[8]);
+                channels = body[9] switch { 2 => 3, 6 => 4, var t => throw new InvalidDataException($"colour type {t}") };
+            }
+            if (type == "IDAT") compressed.Write(body);
+            at += 12 + length;
+        }
+        compressed.Position = 0;
+        var raw = new MemoryStream();
+        using (var z = new ZLibStream(compressed, CompressionMode.Decompress)) z.CopyTo(raw);
+        return (width, height, Unfilter(raw.ToArray(), width, height, channels));
+    }
+
+    private static uint[] Unfilter(byte[] data, int width, int height, int channels)
+    {
+        var stride = width * channels;
+        var previous = new byte[stride];
+        var row = new byte[stride];
+        var pixels = new uint[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            var filter = data[y * (stride + 1)];
+            Array.Copy(data, y * (stride + 1) + 1, row, 0, stride);
+            for (var x = 0; x < stride; x++)
+            {
+                int a = x >= channels ? row[x - channels] : 0, b = previous[x], c = x >= channels ? previous[x - channels] : 0;
+                row[x] += filter switch
+                {
+                    0 => 0,
+                    1 => (byte)a,
+                    2 => (byte)b,
+                    3 => (byte)((a + b) / 2),
+                    4 => Paeth(a, b, c),
+                    _ => throw new InvalidDataException($"filter {filter}"),
+                };
+            }
+            for (var x = 0; x < width; x++)
+            {
+                uint p = 0;
+                for (var k = 0; k < channels; k++) p = (p << 8) | row[x * channels + k];
+                pixels[y * width + x] = p;
+            }
+            (previous, row) = (row, previous);
+        }
+        return pixels;
+    }
+
+    private static byte Paeth(int a, int b, int c)
+    {
+        var p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
+    }
+}
