@@ -23,7 +23,8 @@ public sealed record TextBlock(IReadOnlyList<TextLine> Lines, float LineHeight, 
 public sealed class TextLayout
 {
     public const string FontFolder = "Fonts";
-    public static readonly string[] FontFiles = ["ZenMaruGothic_400Regular.ttf", "NotoSansJP_400Regular.ttf"];
+    // The rounded face first; Noto Sans JP for rarer kanji a player may type; Noto Sans Symbols for marks such as ✝.
+    public static readonly string[] FontFiles = ["ZenMaruGothic_400Regular.ttf", "NotoSansJP_400Regular.ttf", "NotoSansSymbols_400Regular.ttf"];
 
     private const string NoLineStart = "、。，．,.・：:；;？！?!ー―‐〜…‥）)」』】〉》］]｝}ゃゅょっぁぃぅぇぉゎャュョッァィゥェォヮヵヶ";
     private const string NoLineEnd = "（(「『【〈《［[｛{";

@@ -3,7 +3,8 @@ namespace Guild.Tests.Desktop;
 public class GlyphTests
 {
     private static readonly TrueTypeFont Main = new(Path.Combine(RepoFiles.FontFolder, "ZenMaruGothic_400Regular.ttf"));
-    private static readonly TrueTypeFont Fallback = new(Path.Combine(RepoFiles.FontFolder, "NotoSansJP_400Regular.ttf"));
+    private static readonly TrueTypeFont[] Fallbacks =
+        [new(Path.Combine(RepoFiles.FontFolder, "NotoSansJP_400Regular.ttf")), new(Path.Combine(RepoFiles.FontFolder, "NotoSansSymbols_400Regular.ttf"))];
 
     /// <summary>Every text the game can show: the non-ASCII string literals of the game and of its window.</summary>
     private static IEnumerable<(string File, string Text)> GameTexts() =>
@@ -21,7 +22,7 @@ public class GlyphTests
         Assert.Contains(texts, t => t.Text == "ギルドrevo");
         var missing = texts
             .SelectMany(t => Characters(t.Text).Select(r => (r, t.File)))
-            .Where(x => !System.Text.Rune.IsControl(x.r) && Main.GlyphIndex(x.r.Value) == 0 && Fallback.GlyphIndex(x.r.Value) == 0)
+            .Where(x => !System.Text.Rune.IsControl(x.r) && Main.GlyphIndex(x.r.Value) == 0 && Fallbacks.All(f => f.GlyphIndex(x.r.Value) == 0))
             .Select(x => $"U+{x.r.Value:X4} '{x.r}' in {x.File}")
             .Distinct()
             .ToList();
