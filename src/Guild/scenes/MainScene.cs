@@ -26,7 +26,7 @@ public static class MainScene
         enemyData.ScaleY = 0;
         enemyData.Label("EnemyStatus", 0, 0, 600, 280, "", 36);
 
-        ui.Add("Button_relic", 430, 700, 150, 150, e => { e.Picture = "UI/relic_999"; e.Button = new ButtonPart(); });
+        ui.Add("Button_relic", 420, -520, 130, 130, e => { e.Picture = "UI/relic_999"; e.Button = new ButtonPart(); });
         ui.Add("Button_Sisetsu", -400, -800, 220, 180, e => { e.Picture = "UI/Button_Shisetsu"; e.Button = new ButtonPart(); });
         ui.Picture("kiwami", 1800, -640, 300, 110, "UI/kiwami");
         var review = ui.Panel("Review01", 0, 150, 900, 420);
@@ -57,7 +57,7 @@ public static class MainScene
     /// <summary>The result panel, off screen until the week's results slide it in; its activity page holds the eleven log labels.</summary>
     private static Element BuildResultPanel(Element ui)
     {
-        var result = ui.Node("Result_UI", 1800, 0, 1080, 1920);
+        var result = ui.Node("Result_UI", 0, -2000, 1080, 1920);
         var board = result.Panel("ResultBord", 0, -40, 1020, 1640, Ui.Parchment);
         board.ScrollView("Activity_Result_Scroll View", 0, -40, 960, 1480, out var content);
         var activity = content.Node("Activity_Result", 0, 0, 920, 1480);
