@@ -5,27 +5,19 @@ namespace Guild;
 
 public sealed partial class Main
 {
-    /// <summary>A number field of an adventurer slot, reached by reference so one rule serves every status.</summary>
-    private delegate ref int SlotField(StaffSlot slot);
-
     /// <summary>
     /// One status as the growth step sees it. The threshold is lowered by the blacksmith's grade; the
     /// specialist skill, where there is one, adds the bigger bonus to this status alone. Only slot A's
     /// attack tells its rise in the log.
     /// </summary>
-    private sealed record GrowthStat(SlotField Status, SlotField Counter, SlotField Rise, int Threshold, int Cap, string? Specialist, bool ToldInLog = false);
+    private sealed record GrowthStat(int Threshold, int Cap, string? Specialist, bool ToldInLog = false);
 
-    // In the order the growth step visits them: the skill level comes last, so the bonuses of the
-    // other statuses read the level as it stood before this call.
-    private static readonly GrowthStat[] GrowthStats =
-    [
-        new(s => ref s.MaxHp, s => ref s.lv_MaxHp, s => ref s.lv_MaxHp_lately, 300, 99999, null),
-        new(s => ref s.attack, s => ref s.lv_attack, s => ref s.lv_attack_lately, 300, 9999, "怪童", ToldInLog: true),
-        new(s => ref s.Physical, s => ref s.lv_Physical, s => ref s.lv_Physical_lately, 300, 9999, "タフネス"),
-        new(s => ref s.Dex, s => ref s.lv_Dex, s => ref s.lv_Dex_lately, 300, 9999, "神速"),
-        new(s => ref s.intelli, s => ref s.lv_intelli, s => ref s.lv_intelli_lately, 300, 9999, null),
-        new(s => ref s.Skill, s => ref s.lv_Skill, s => ref s.lv_Skill_lately, 30, 9999, null),
-    ];
+    private static readonly GrowthStat MaxHpGrowth = new(300, 99999, null);
+    private static readonly GrowthStat AttackGrowth = new(300, 9999, "怪童", ToldInLog: true);
+    private static readonly GrowthStat PhysicalGrowth = new(300, 9999, "タフネス");
+    private static readonly GrowthStat DexGrowth = new(300, 9999, "神速");
+    private static readonly GrowthStat IntelliGrowth = new(300, 9999, null);
+    private static readonly GrowthStat SkillGrowth = new(30, 9999, null);
 
     private const string LuckyCrewSkill = "幸運の女神";
     private const string GeniusSkill = "天才";
@@ -33,17 +25,23 @@ public sealed partial class Main
     /// <summary>Turns every full growth counter into a rise of its status, with the skill bonuses, and empties it.</summary>
     public void growthUP()
     {
+        // The growth step runs after every battle step, so the six statuses are passed by reference
+        // rather than looked up. The skill level comes last: the bonuses of the other statuses read the
+        // level as it stood before this call.
         foreach (var slot in S.Staff)
-            foreach (var stat in GrowthStats)
-                Grow(slot, stat);
+        {
+            Grow(slot, ref slot.MaxHp, ref slot.lv_MaxHp, ref slot.lv_MaxHp_lately, MaxHpGrowth);
+            Grow(slot, ref slot.attack, ref slot.lv_attack, ref slot.lv_attack_lately, AttackGrowth);
+            Grow(slot, ref slot.Physical, ref slot.lv_Physical, ref slot.lv_Physical_lately, PhysicalGrowth);
+            Grow(slot, ref slot.Dex, ref slot.lv_Dex, ref slot.lv_Dex_lately, DexGrowth);
+            Grow(slot, ref slot.intelli, ref slot.lv_intelli, ref slot.lv_intelli_lately, IntelliGrowth);
+            Grow(slot, ref slot.Skill, ref slot.lv_Skill, ref slot.lv_Skill_lately, SkillGrowth);
+        }
     }
 
-    private void Grow(StaffSlot slot, GrowthStat stat)
+    private void Grow(StaffSlot slot, ref int status, ref int counter, ref int rise, GrowthStat stat)
     {
-        ref var counter = ref stat.Counter(slot);
         if (counter + S.kaji_grade < stat.Threshold) return;
-        ref var status = ref stat.Status(slot);
-        ref var rise = ref stat.Rise(slot);
         counter = 0;
         if (status >= stat.Cap)
         {

@@ -5,6 +5,9 @@ namespace Guild;
 
 public sealed partial class Main
 {
+    /// <summary>A number field of an adventurer slot, reached by reference so one rule serves every status.</summary>
+    private delegate ref int SlotField(StaffSlot slot);
+
     // The common training of a rest week, by the draw 1 to 4: which counter of every adventurer grows, and by how much.
     private static readonly (SlotField Counter, int Amount)[] RestTraining =
     [
