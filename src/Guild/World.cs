@@ -62,15 +62,21 @@ public sealed class World
         FrameCount++;
     }
 
-    private readonly Dictionary<string, string[]> splitPaths = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Element Root, int Shape, Element? Found)> lookups = new(StringComparer.Ordinal);
 
-    /// <summary>The element at a path in the current scene: the first in tree order whose path ends with it.</summary>
+    /// <summary>
+    /// The element at a path in the current scene: the first in tree order whose path ends with it.
+    /// An answer is kept until the tree changes shape, since the rules look the same labels up again and again.
+    /// </summary>
     public Element? Find(string path)
     {
         if (Scene is null) return null;
-        if (!splitPaths.TryGetValue(path, out var names))
-            splitPaths[path] = names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        return names.Length == 0 ? null : FindFirst(Scene.Root, names);
+        var root = Scene.Root;
+        if (lookups.TryGetValue(path, out var kept) && kept.Root == root && kept.Shape == root.ShapeVersion) return kept.Found;
+        var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        var found = names.Length == 0 ? null : FindFirst(root, names);
+        lookups[path] = (root, root.ShapeVersion, found);
+        return found;
     }
 
     private static Element? FindFirst(Element e, string[] names)

@@ -17,6 +17,12 @@ public sealed class BattleLog
 
     public void Append(long number)
     {
+        // Digits are the same in every culture; only a minus sign could differ, so it alone takes the invariant route.
+        if (number >= 0)
+        {
+            pages[0].Append(number);
+            return;
+        }
         Span<char> digits = stackalloc char[20];
         number.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
         pages[0].Append(digits[..n]);

@@ -110,11 +110,27 @@ public sealed class Element
     public InputFieldPart? Input;
     public ScrollViewPart? Scroll;
 
+    private int shapeVersion;
+
+    /// <summary>Counts the changes to the shape of the tree this element is the root of, so lookups by path can be kept.</summary>
+    public int ShapeVersion => Root.shapeVersion;
+
+    public Element Root
+    {
+        get
+        {
+            var e = this;
+            while (e.Parent is not null) e = e.Parent;
+            return e;
+        }
+    }
+
     public Element Add(Element child)
     {
-        child.Parent?.children.Remove(child);
+        child.Remove();
         child.Parent = this;
         children.Add(child);
+        Root.shapeVersion++;
         return child;
     }
 
@@ -128,7 +144,9 @@ public sealed class Element
     /// <summary>Takes the element (and everything below it) out of the tree.</summary>
     public void Remove()
     {
-        Parent?.children.Remove(this);
+        if (Parent is null) return;
+        Root.shapeVersion++;
+        Parent.children.Remove(this);
         Parent = null;
     }
 

@@ -32,6 +32,23 @@ public class ElementTreeTests
     }
 
     [Fact]
+    public void A_kept_lookup_follows_changes_to_the_tree()
+    {
+        var w = MainWorld();
+        var root = w.Scene!.Root;
+        var left = root.Node("Left");
+        var later = root.Node("Right").Node("Card").Node("Name");
+        Assert.Same(later, w.Find("Card/Name"));
+
+        var earlier = left.Node("Card").Node("Name");
+        Assert.Same(earlier, w.Find("Card/Name"));
+        earlier.Parent!.Remove();
+        Assert.Same(later, w.Find("Card/Name"));
+        later.Remove();
+        Assert.Null(w.Find("Card/Name"));
+    }
+
+    [Fact]
     public void A_missing_element_is_a_noted_no_op()
     {
         var w = MainWorld();
