@@ -31,7 +31,7 @@ public sealed partial class Main
         foreach (var slot in S.Staff) Recover(slot);
 
         S.BS.Append("\n\n" + RestRule);
-        foreach (var slot in S.Staff) AppendHpLine(slot);
+        foreach (var slot in S.Staff) AppendPartyLine(slot);
         S.BS.Append(RestRule);
 
         S.REST = 0;
@@ -54,12 +54,5 @@ public sealed partial class Main
             slot.Hp = slot.MaxHp;
             S.BS.Append(slot.Name + "はHPが全快した\n");
         }
-    }
-
-    private void AppendHpLine(StaffSlot slot)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        S.BS.Append("<color=#4444aa>" + slot.Name.PadLeft(5, '\u3000') + "</color>:HP "
-            + slot.Hp.ToString(inv).PadLeft(4) + "/" + slot.MaxHp.ToString(inv).PadLeft(4) + "\n");
     }
 }
