@@ -3,7 +3,7 @@ using Guild.Platform;
 namespace Guild;
 
 /// <summary>The founding scene's layout: the secretary, her message window and the guild-name field.</summary>
-public static class FirstStartScene
+public static partial class FirstStartScene
 {
     public static Scene Build(World world)
     {

@@ -3,7 +3,7 @@ using Guild.Platform;
 namespace Guild;
 
 /// <summary>The main scene's layout: the guild office with its header, the target button and the result panel.</summary>
-public static class MainScene
+public static partial class MainScene
 {
     /// <summary>Where the result panel's activity labels live.</summary>
     public const string ActivityResultPath = "Canvas/UI/Result_UI/ResultBord/Activity_Result_Scroll View/Viewport/Content/Activity_Result";
