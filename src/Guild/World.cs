@@ -26,6 +26,8 @@ public sealed class World
     public readonly Button_first_StartFields Button_first_Start = new();
     public readonly first_Start_MainFields first_Start_Main = new();
     public readonly GuildCounterBGFields GuildCounterBG = new();
+    public readonly GoogleAdsRewardFields GoogleAdsReward = new();
+    public readonly GoogleAdsBannerFields GoogleAdsBanner = new();
 
     public ManualClock Clock { get; } = new();
     public Scheduler Scheduler { get; }

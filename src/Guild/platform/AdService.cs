@@ -77,11 +77,13 @@ public sealed class LocalAdService(World world)
         return o;
     }
 
-    /// <summary>Shows the banner strip at the bottom of the current scene.</summary>
-    public void ShowBanner(string bannerUnitId)
+    /// <summary>Shows the banner strip at the bottom of the current scene (once per scene) and returns it.</summary>
+    public Element? ShowBanner(string bannerUnitId)
     {
-        if (world.Scene is null || world.Find(BannerName) is not null) return;
+        if (world.Scene is null) return null;
+        if (world.Find(BannerName) is { } shown) return shown;
         var banner = world.Scene.Root.Panel(BannerName, 0, -Layout.CanvasHeight / 2 + 70, Layout.CanvasWidth, 140, Ui.DarkWood, Ui.Brass);
         banner.Label("Text", 0, 0, 1000, 120, "世界樹の塔　冒険者ギルド通信　―　今週も無事の帰還を！", 36, TextAlign.Center, color: Ui.Paper);
+        return banner;
     }
 }

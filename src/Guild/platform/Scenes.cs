@@ -26,6 +26,20 @@ public sealed class SceneLoader
     public Scene? Current { get; private set; }
     public string? Pending { get; private set; }
     private List<SceneObject> notStarted = [];
+    private readonly List<SceneObject> kept = [];
+
+    /// <summary>Controllers that outlive their scene (the music player), updated every frame from then on.</summary>
+    public IReadOnlyList<SceneObject> Kept => kept;
+
+    /// <summary>Takes a controller out of its scene so that it lives for the rest of the run.</summary>
+    public void KeepAcrossScenes(SceneObject o)
+    {
+        Current?.Objects.Remove(o);
+        kept.Add(o);
+    }
+
+    /// <summary>Takes a controller out of the current scene: it gets no further updates.</summary>
+    public void Remove(SceneObject o) => Current?.Objects.Remove(o);
 
     public void Register(string name, Func<Scene> build) => builders[name] = build;
 
@@ -48,7 +62,7 @@ public sealed class SceneLoader
         return true;
     }
 
-    /// <summary>Runs the entry steps of a new scene's controllers, then every controller's update.</summary>
+    /// <summary>Runs the entry steps of a new scene's controllers, then every controller's update, the kept ones last.</summary>
     internal void UpdateObjects()
     {
         if (Current is null) return;
@@ -56,5 +70,6 @@ public sealed class SceneLoader
         notStarted = [];
         foreach (var o in starting) o.Start();
         foreach (var o in Current.Objects.ToArray()) o.Update();
+        foreach (var o in kept.ToArray()) o.Update();
     }
 }

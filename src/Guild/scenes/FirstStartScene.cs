@@ -15,6 +15,7 @@ public static partial class FirstStartScene
 
         var scene = new Scene(SceneNames.FirstStart, canvas);
         scene.Objects.Add(new first_Start_Main(world));
+        AddServices(world, scene);
         return scene;
     }
 }

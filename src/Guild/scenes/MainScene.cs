@@ -41,6 +41,7 @@ public static partial class MainScene
 
         var scene = new Scene(SceneNames.Main, canvas);
         scene.Objects.Add(new Main(world));
+        AddServices(world, canvas, scene);
         return scene;
     }
 

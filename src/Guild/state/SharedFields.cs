@@ -30,3 +30,17 @@ public sealed class GuildCounterBGFields
     /// <summary>Which guild counter picture is shown: 0, 1 or 2.</summary>
     public int BG = 1;
 }
+
+public sealed class GoogleAdsRewardFields
+{
+    /// <summary>What the next reward pays: 0 an adventurer's training, 1 a new receptionist skill, 2 the premium training.</summary>
+    public int CrewsSkill;
+    /// <summary>The ad service keeps its listeners for the whole run, so they are registered on the first entry only.</summary>
+    public bool rewardBasedEventHandlersSet;
+}
+
+public sealed class GoogleAdsBannerFields
+{
+    /// <summary>The banner last created.</summary>
+    public Guild.Platform.Element? bannerView;
+}

@@ -1,0 +1,60 @@
+using Guild.Platform;
+
+namespace Guild;
+
+public static partial class MainScene
+{
+    /// <summary>
+    /// The small services of the office: the December review prompt with its answers, the premium
+    /// training button, the banner, the counter picture behind everything and the music.
+    /// </summary>
+    private static void AddServices(World world, Element canvas, Scene scene)
+    {
+        var review = new Button_Review(world);
+        var reward = new GoogleAdsReward(world);
+        BuildReviewPrompt(canvas, review);
+        if (canvas.SelfAndDescendants().FirstOrDefault(e => e.Name == "kiwami") is { } kiwami)
+            kiwami.Button = new ButtonPart { Click = () => reward.OnClick(500) };
+
+        scene.Objects.Add(review);
+        scene.Objects.Add(reward);
+        scene.Objects.Add(new GoogleAdsBanner(world));
+        scene.Objects.Add(new GuildCounterBG(world, canvas));
+        scene.Objects.Add(new MainSoundScript(world));
+    }
+
+    private sealed record ReviewPanel(string Name, string Question, (string Caption, int Num)[] Answers, (string Caption, int Num)? Aside);
+
+    private static readonly ReviewPanel[] ReviewPanels =
+    [
+        new("Review01", "ギルドの運営は楽しんでいますか？", [("楽しい！", 1), ("いまいち…", 0)], ("あとで", 2)),
+        new("Review02", "ありがとうございます！\nよろしければストアで\n評価をお願いします。", [("評価する", 3), ("やめておく", 4)], null),
+        new("Review03", "ご不満な点をぜひお聞かせください。\n今後の改善に役立てます。", [("メールを送る", 5), ("やめておく", 4)], null),
+    ];
+
+    /// <summary>
+    /// The prompt's three panels in one place, drawn over the office: the question of Review01, then
+    /// either the store page (Review02) or the feedback mail (Review03).
+    /// </summary>
+    private static void BuildReviewPrompt(Element canvas, Button_Review review)
+    {
+        var first = canvas.SelfAndDescendants().First(e => e.Name == "Review01");
+        var parent = first.Parent!;
+        parent.Add(first);
+        foreach (var p in ReviewPanels)
+        {
+            var panel = p.Name == first.Name ? first : parent.Panel(p.Name, first.X, first.Y, first.Width, first.Height);
+            panel.ScaleY = 0;
+            if (panel.Children.FirstOrDefault(c => c.Name == "Text") is not { } text)
+                text = panel.Label("Text", 0, 80, 840, 160, "", 40, TextAlign.Center);
+            text.Text = p.Question;
+            for (var i = 0; i < p.Answers.Length; i++)
+            {
+                var (caption, num) = p.Answers[i];
+                panel.Button("Button_" + num, (i == 0 ? -1 : 1) * 200, -80, 340, 110, caption, () => review.OnClick(num), 44);
+            }
+            if (p.Aside is { } aside)
+                panel.Button("Button_" + aside.Num, 0, -170, 240, 60, aside.Caption, () => review.OnClick(aside.Num), 32, Ui.Parchment);
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Guild.Platform;
+
+namespace Guild;
+
+/// <summary>
+/// The review prompt of December and the feedback mail. Review01 asks whether the guild is fun;
+/// a yes leads to Review02 (the store page), a no to Review03 (the feedback mail). Any answer
+/// in the prompt ends the December prompts for good.
+/// </summary>
+public sealed class Button_Review(World world) : SceneObject, IClickHandler
+{
+    public const string MailSubject = "vuvodiz　意見";
+    private static readonly string[] Panels = ["Review01", "Review02", "Review03"];
+
+    private readonly World w = world;
+
+    public string ControllerName => "Button_Review";
+
+    public void OnClick(int num)
+    {
+        switch (num)
+        {
+            case 0:
+                Fold("Review01");
+                Unfold("Review03");
+                break;
+            case 1:
+                Fold("Review01");
+                Unfold("Review02");
+                break;
+            case 2 or 4:
+                FoldAll();
+                break;
+            case 3:
+                w.Device.OpenUrl(BuildSettings.StorePageUrl);
+                FoldAll();
+                break;
+            case 5:
+                OpenMailer();
+                FoldAll();
+                break;
+            case 6:
+                OpenMailer();
+                return;
+            case 7:
+                w.Device.OpenUrl(BuildSettings.WebPageUrl);
+                return;
+            default:
+                return;
+        }
+        w.State.review_F = 1;
+    }
+
+    /// <summary>Opens a mail to the guild's feedback address, with the device written under the player's own words.</summary>
+    public void OpenMailer()
+    {
+        var body = "\n\n---------以下の内容はそのままで---------\n\n"
+            + "Device   : " + w.Device.DeviceModel + "\n"
+            + "OS       : " + w.Device.OperatingSystem + "\n";
+        w.Device.OpenUrl("mailto:" + BuildSettings.FeedbackMailAddress
+            + "?subject=" + Uri.EscapeDataString(MailSubject)
+            + "&body=" + Uri.EscapeDataString(body));
+    }
+
+    private void FoldAll()
+    {
+        foreach (var panel in Panels) Fold(panel);
+    }
+
+    private void Fold(string panel) => ScaleY(panel, 0);
+    private void Unfold(string panel) => ScaleY(panel, 1);
+
+    private void ScaleY(string panel, float to)
+    {
+        if (w.Ui(panel) is { } e) w.Tweens.ScaleY(e, to, w.Button_Summary.UI_Scroll_Speed * 0.25);
+    }
+}

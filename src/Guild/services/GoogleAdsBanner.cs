@@ -1,0 +1,11 @@
+using Guild.Platform;
+
+namespace Guild;
+
+/// <summary>Puts the banner at the bottom of its scene when the scene starts; the game never takes it down.</summary>
+public sealed class GoogleAdsBanner(World world) : SceneObject
+{
+    public override void Start() => RequestBanner();
+
+    public void RequestBanner() => world.GoogleAdsBanner.bannerView = world.Ads.ShowBanner(BuildSettings.BannerAdUnitId);
+}
