@@ -53,6 +53,7 @@ public class AdServiceTests
         w.PointerDown(x, y);
         w.PointerUp(x, y);
         Run(w, 6);
-        Assert.Equal(["loaded", "closed"], heard);
+        // The office asks for the next video as soon as one is closed with none ready.
+        Assert.Equal(["loaded", "closed", "loaded"], heard);
     }
 }

@@ -82,7 +82,7 @@ public class ScriptRunnerTests
         Assert.Equal("2000", entries.GetProperty("moneyS").GetString());
         Assert.Equal(119, entries.EnumerateObject().Count());
         Assert.Equal(0, lines[1].GetProperty("vibrations").GetArrayLength());
-        Assert.False(lines[1].GetProperty("music").GetBoolean());
+        Assert.True(lines[1].GetProperty("music").GetBoolean()); // the music starts with the game
     }
 
     [Fact]
