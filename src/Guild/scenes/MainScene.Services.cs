@@ -40,6 +40,7 @@ public static partial class MainScene
     {
         var first = canvas.SelfAndDescendants().First(e => e.Name == "Review01");
         var parent = first.Parent!;
+        // Moved to the end of its parent so that the prompt is drawn, and tapped, over the office's panels.
         parent.Add(first);
         foreach (var p in ReviewPanels)
         {
