@@ -46,6 +46,7 @@ public sealed class Tweener(IClock clock)
 
     public void ScaleX(Element e, float s, double duration, Easing easing = Easing.InSine) => Start(e, TweenProperty.ScaleX, s, duration, easing);
     public void ScaleY(Element e, float s, double duration, Easing easing = Easing.InSine) => Start(e, TweenProperty.ScaleY, s, duration, easing);
+    public void ScaleZ(Element e, float s, double duration, Easing easing = Easing.InSine) => Start(e, TweenProperty.ScaleZ, s, duration, easing);
 
     public void Scale(Element e, float x, float y, float z, double duration, Easing easing = Easing.InSine)
     {

@@ -13,8 +13,10 @@ public static partial class MainScene
         var review = new Button_Review(world);
         var reward = new GoogleAdsReward(world);
         BuildReviewPrompt(canvas, review);
-        if (canvas.SelfAndDescendants().FirstOrDefault(e => e.Name == "kiwami") is { } kiwami)
-            kiwami.Button = new ButtonPart { Click = () => reward.OnClick(500) };
+        // The three bonus buttons: the premium offer, the detail panel's training and a new receptionist skill.
+        foreach (var (name, number) in new[] { ("kiwami", 500), ("training", 10), ("CrewSkillBuyButton", 400) })
+            if (canvas.SelfAndDescendants().FirstOrDefault(e => e.Name == name) is { } button)
+                (button.Button ??= new ButtonPart()).Click = () => reward.OnClick(number);
 
         scene.Objects.Add(review);
         scene.Objects.Add(reward);

@@ -64,7 +64,7 @@ public class ScriptRunnerTests
     [InlineData("tap No/Such/Element", "no element at")]
     [InlineData("screenshot a.png", "needs a window")]
     [InlineData("type abc", "no input field has the focus")]
-    [InlineData("office 100", "Button_Summary is not in the current scene")]
+    [InlineData("founding 1", "Button_first_Start is not in the current scene")]
     public void A_failing_command_prints_an_error_and_ends_the_run(string command, string message)
     {
         var (code, lines, _) = Run($"frames 2\n{command}\nstate\n");
@@ -88,7 +88,7 @@ public class ScriptRunnerTests
     [Fact]
     public void Tap_goes_through_the_hit_test()
     {
-        var (code, lines, _) = Run("frames 2\ntap Button_relic\ntap kiwami\n");
+        var (code, lines, _) = Run("frames 2\nwait 1\ntap Button_relic\ntap kiwami\n");
         Assert.Equal(0, code);
         Assert.True(lines[0].GetProperty("hit").GetBoolean());
         Assert.False(lines[1].GetProperty("hit").GetBoolean());

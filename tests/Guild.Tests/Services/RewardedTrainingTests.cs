@@ -20,17 +20,6 @@ public class RewardedTrainingTests
         Run(w, w.Ads.VideoSeconds + 0.1);
     }
 
-    /// <summary>The detail panel's training parts, which the office's adventurer screen holds.</summary>
-    private static Element DetailPanel(World w)
-    {
-        var details = w.Scene!.Root.Panel("StaffDetails", 0, 0, 800, 800);
-        var plus = details.Node("plus_value", 0, 0, 600, 400);
-        plus.ScaleY = 0;
-        for (var k = 1; k <= 5; k++) plus.Label("staffList_Status_0" + k + "_plus_value", 0, k * 60, 200, 50, "");
-        details.Button("training", 0, -300, 300, 100, "特訓", null);
-        return details;
-    }
-
     private static void Party(GameState s)
     {
         foreach (var slot in s.Staff)
@@ -57,7 +46,7 @@ public class RewardedTrainingTests
         ow.S.StaffB.Skill_Name = skill;
         ow.S.Staff_adad = 5;
         w.Button_Summary.SelectingStaff = "staff_B";
-        var details = DetailPanel(w);
+        var details = w.Find("StaffDetails")!;
 
         Watch(w, 10);
 
@@ -92,15 +81,14 @@ public class RewardedTrainingTests
         ow.S.Crew_business = 50;
         ow.S.Crew_Negotiation = 60;
         ow.S.kiwami_F = 1;
-        var window = w.Scene!.Root.Node("GAME_UI").Panel("Window", 1800, -620, 1020, 420);
-        window.Label("WindowText", 0, 0, 960, 380, "");
+        var window = w.Find("GAME_UI/Window")!;
 
         Watch(w, 500);
 
         Assert.Equal([40, 50, 60, 70], new[] { ow.S.Crew_Reception, ow.S.Crew_Forensics, ow.S.Crew_business, ow.S.Crew_Negotiation });
         Assert.Equal(0, ow.S.kiwami_F);
         Assert.Equal(0, window.X);
-        Assert.Equal("「極・研修」の効果で" + ow.S.crewName + "さんの全ステータスが10アップしました！", window.Children[0].Text);
+        Assert.Equal("「極・研修」の効果で" + ow.S.crewName + "さんの全ステータスが10アップしました！", w.Find("Window/WindowText")!.Text);
         var crew = w.Find("Crew/CrewDetails")!;
         Assert.Equal((0f, 1f, 1f, 1f), (crew.Y, crew.ScaleX, crew.ScaleY, crew.ScaleZ));
         Assert.Equal(1800, w.Find("kiwami")!.X);

@@ -23,6 +23,8 @@ public sealed class OfficeWorld
         for (var i = 0; i < 10 && W.Scene?.Name != SceneNames.Main; i++) W.Frame(1 / 60.0);
         Assert.Equal(SceneNames.Main, W.Scene?.Name);
         Main = W.Scene!.Get<Main>();
+        // The office's opening raises the enemy preview and slides its panels in; let it settle first.
+        for (var i = 0; i < 10; i++) W.Frame(1 / 60.0);
         source.Current = Random;
     }
 

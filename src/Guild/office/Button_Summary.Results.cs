@@ -1,0 +1,142 @@
+using System.Globalization;
+
+namespace Guild;
+
+public sealed partial class Button_Summary
+{
+    /// <summary>The result panel opens this long after the go command; the week has long been played by then.</summary>
+    private const double FirstResultLine = 0.6;
+
+    /// <summary>
+    /// One line of the week's results: what it writes (and earns, first) into which label, how fast the text
+    /// is revealed per character, and how long after its start the next line begins.
+    /// </summary>
+    private sealed record ResultLine(string Label, Func<Button_Summary, string> Text, double SecondsPerChar, double Next);
+
+    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static readonly ResultLine[] ResultLines =
+    [
+        new("Result_Text_Kaisou", o => Number(o.S.CurrentKaisou) + " 階層", 0.1, 0.6),
+        new("Result_Text_Monster_pt", o => Number(o.S.DefeatedMonsterALL) + " 体", 0.1, 0.6),
+        new("Result_Text_G", o => Number(o.S.Result_Text_G) + " Ｇ", 0.1, 0.6),
+        new("Result_Text_Sakaba", o => { o.SakabaIncome(); return Number(o.S.sakaba_G) + " Ｇ"; }, 0.1, 0.3),
+        new("Result_Text_HP", o => o.HpTable(), 0.01, 0.8),
+        new("ResultGuildPointText", o => { o.BookGuildPoints(); return "ギルドポイント　+ " + Number(o.S.thisGLDpoint) + "pt"; }, 0.1, 1.0),
+    ];
+
+    /// <summary>Command 100: the week's counters start afresh, the driver is asked to play it, and the result panel slides in.</summary>
+    private void WeekStart()
+    {
+        S.Staff_adad++;
+        S.escape = 0;
+        S.Result_Text_G = 0;
+        S.DefeatedMonsterALL = 0;
+        S.SelectMonster_HP = 0;
+        S.thisGLDpoint = 0;
+        foreach (var slot in S.Staff)
+        {
+            slot.death = 0;
+            slot.lv_MaxHp_lately = 0;
+            slot.lv_attack_lately = 0;
+            slot.lv_Physical_lately = 0;
+            slot.lv_Dex_lately = 0;
+            slot.lv_intelli_lately = 0;
+            slot.lv_Skill_lately = 0;
+        }
+        if (S.ChallengeArea != 0)
+        {
+            S.WeekEnd = 1;
+        }
+        else
+        {
+            S.REST = 1;
+            S.CurrentKaisou = 0;
+        }
+        MoveY("Result_UI", 0, T);
+        MoveY("GuildBoard", 2000, T);
+        MoveY("Main_Button", 2000, T);
+        w.GuildCounterBG.BG = 2;
+        w.Scheduler.Delay(FirstResultLine, () => ShowResultLine(0));
+    }
+
+    /// <summary>
+    /// Reveals one result line and schedules the next. The lines run to the end whatever the player does
+    /// meanwhile, so the tavern income and the guild points are booked exactly once per week.
+    /// </summary>
+    private void ShowResultLine(int index)
+    {
+        if (index == ResultLines.Length)
+        {
+            MoveX("ActivityRecord", 230, T * 2);
+            MoveX("GrowthRecord", -230, T * 2);
+            MoveX("Result_Next", 0, T * 2);
+            return;
+        }
+        var line = ResultLines[index];
+        var text = line.Text(this);
+        if (w.Ui(line.Label) is { } label)
+        {
+            label.Text = "";
+            w.Tweens.TypeText(label, text, text.Length * line.SecondsPerChar);
+        }
+        w.Scheduler.Delay(line.Next, () => ShowResultLine(index + 1));
+    }
+
+    /// <summary>The tavern's weekly income, rest weeks included; a 看板娘 at the counter draws extra guests.</summary>
+    private void SakabaIncome()
+    {
+        var b = S.Crew_business;
+        var r = b / 2 == b ? b : w.Random.Range(b / 2, b - 1);
+        S.sakaba_G = r * (S.sakaba_grade + 1) / 2;
+        if (S.Crew_Skill_Name == "看板娘") S.sakaba_G += S.Crew_Skill / 10;
+        S.Money += S.sakaba_G;
+    }
+
+    /// <summary>Name (right-aligned with ideographic spaces), then the hit points of each slot, one line each.</summary>
+    private string HpTable() => string.Concat(S.Staff.Select(slot =>
+        slot.Name.PadLeft(5, '\u3000') + ":" + Number(slot.Hp).PadLeft(5) + "/" + Number(slot.MaxHp).PadLeft(5) + "\n"));
+
+    /// <summary>The week's points go to the all-time and this year's totals, and the game is saved.</summary>
+    private void BookGuildPoints()
+    {
+        S.GLDpoint += S.thisGLDpoint;
+        S.GLDpoint_this += S.thisGLDpoint;
+        S.save_F = 1;
+    }
+
+    /// <summary>Where each record-page command sends the panel's parts.</summary>
+    private static readonly Dictionary<int, (string Path, float X)[]> RecordPages = new()
+    {
+        [201] = [("GrowthRecord", -2000), ("StaffResult", 0), ("Result_Text", 2000), ("Result_ReturnA", 0), ("ActivityRecord", 2000), ("ResultGuildPointText", -2000)],
+        [202] = [("ActivityRecord", 2000), ("Activity_Result_Scroll View", 0), ("Result_Text", -2000), ("Result_ReturnB", 0), ("GrowthRecord", -2000), ("ResultGuildPointText", -2000)],
+        [203] = [("GrowthRecord", -230), ("StaffResult", -2000), ("Result_Text", 0), ("Result_ReturnA", -2000), ("ActivityRecord", 230), ("ResultGuildPointText", 0)],
+        [204] = [("ActivityRecord", 230), ("Activity_Result_Scroll View", 2000), ("Result_Text", 0), ("Result_ReturnB", 2000), ("GrowthRecord", -230), ("ResultGuildPointText", 0)],
+    };
+
+    /// <summary>Commands 201 to 204: the growth and activity pages of the results, and back.</summary>
+    private void RecordPage(int num)
+    {
+        foreach (var (path, x) in RecordPages[num]) MoveX(path, x, T);
+        if (num == 201) ShowGrowth();
+    }
+
+    /// <summary>The growth page: each slot's gains of the week in attack, defence, agility, dexterity and skill.</summary>
+    private void ShowGrowth()
+    {
+        foreach (var slot in S.Staff)
+        {
+            int[] gains = [slot.lv_attack_lately, slot.lv_Physical_lately, slot.lv_Dex_lately, slot.lv_intelli_lately, slot.lv_Skill_lately];
+            for (var k = 1; k <= gains.Length; k++)
+                w.SetText("StaffResult_" + slot.Letter + "/StaffResult_StatusUP_Text_0" + Number(k), "+" + Number(gains[k - 1]));
+        }
+    }
+
+    /// <summary>Command 200: the next week begins. After the fourth week the month's settlement takes over, and the week stays at 4.</summary>
+    private void NextWeek()
+    {
+        if (S.Week >= 4) return;
+        S.Week++;
+        UI_Default();
+    }
+}

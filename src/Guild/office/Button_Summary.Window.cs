@@ -1,0 +1,86 @@
+namespace Guild;
+
+public sealed partial class Button_Summary
+{
+    /// <summary>A question: the window slides in with its text, the OK/NG pair follows T / 3 later.</summary>
+    private void Question(string text, int check)
+    {
+        MoveX("GAME_UI/Window", 0, T);
+        if (WindowText is { } label) label.Text = text;
+        w.Scheduler.Delay(T / 3, () => MoveX("OKNGButton", 0, T * 2));
+        Shared.OKNGCheck = check;
+    }
+
+    private void CloseWindow()
+    {
+        Move("GAME_UI/Window", -2000, -500, T);
+        Move("OKNGButton", 4000, 0, T);
+    }
+
+    /// <summary>Command 3: OK on the pending question.</summary>
+    private void AnswerOK()
+    {
+        switch (Shared.OKNGCheck)
+        {
+            case 14:
+                UI_Default();
+                S.GLDB_this_F = 1;
+                break;
+            case 15 or 16:
+                StartRehire();
+                break;
+            case 50 or 60:
+                CloseWindow();
+                break;
+        }
+        Answered();
+    }
+
+    /// <summary>Command 4: NG on the pending question. The year-end notices (14, 15) can only be closed with OK.</summary>
+    private void AnswerNG()
+    {
+        switch (Shared.OKNGCheck)
+        {
+            case 16:
+                w.Button_first_Start.Staff_Rehire = 0;
+                CloseWindow();
+                break;
+            case 25 or 26 or 27 or 50 or 60 or (>= 51 and <= 58) or (>= 61 and <= 68) or (>= 71 and <= 74):
+                CloseWindow();
+                break;
+            case >= 1011 and <= 1013:
+                S.Buy_Item = "";
+                CancelTarget();
+                break;
+            case >= 1021 and <= 1023:
+                S.Buy_Skill = "";
+                CancelTarget();
+                break;
+        }
+        Answered();
+    }
+
+    private void Answered()
+    {
+        Shared.OKNGCheck = 0;
+        S.Status_F = 1;
+    }
+
+    /// <summary>A purchase waiting for its adventurer is called off: nothing is charged and the way back returns.</summary>
+    private void CancelTarget()
+    {
+        CloseWindow();
+        Scale("Staff_Button/Return", 1, 1, 0, T / 10);
+    }
+
+    /// <summary>OK on a retirement or a release: the office clears away and the founding scene hires the replacement.</summary>
+    private void StartRehire()
+    {
+        w.Button_first_Start.Staff_Rehire = 1;
+        MoveX("GAME_UI/Window", -1000, T);
+        MoveX("Staff_Button", -1800, T);
+        Move("Canvas_UI/UI/TopUI", 0, 500, T);
+        MoveX("guild_counter", 0, T);
+        w.Scheduler.Delay(T * 0.25, Scene_First_start);
+    }
+}

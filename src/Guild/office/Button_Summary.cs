@@ -1,0 +1,100 @@
+using Guild.Platform;
+using Guild.State;
+
+namespace Guild;
+
+/// <summary>
+/// The guild office's screen controller. Every office button calls <see cref="OnClick"/> with its command
+/// number; the office changes the game state itself and leaves the week, the redraws and the save to the
+/// main scene's driver by raising its request flags. The commands are spread over files by concern.
+/// </summary>
+public sealed partial class Button_Summary(World world) : SceneObject, IClickHandler
+{
+    private readonly World w = world;
+    private GameState S => w.State;
+    private Button_SummaryFields Shared => w.Button_Summary;
+
+    /// <summary>The scroll time T: the base duration of every office animation.</summary>
+    private float T => Shared.UI_Scroll_Speed;
+
+    /// <summary>1 until the opening sequence has run; while it is 1 the reset puts everything in place at once.</summary>
+    public int start_only = 1;
+
+    /// <summary>Which adventurer leaves at this year end: 0 none, 1 slot A, 2 slot B, 3 slot C.</summary>
+    public int Retirement;
+
+    public string ControllerName => "Button_Summary";
+
+    public Element? WindowText => w.Ui("Window/WindowText");
+    public Element? Result_Text_KaisouText => w.Ui("Result_Text_Kaisou");
+    public Element? Result_Text_Monster_ptText => w.Ui("Result_Text_Monster_pt");
+    public Element? Result_Text_GText => w.Ui("Result_Text_G");
+    public Element? Result_Text_SakabaText => w.Ui("Result_Text_Sakaba");
+    public Element? Result_Text_HP => w.Ui("Result_Text_HP");
+    public Element? ResultGuildPointText => w.Ui("ResultGuildPointText");
+
+    /// <summary>The opening: everything at rest at once, then the header drops in and the board and buttons slide in.</summary>
+    public override void Start()
+    {
+        if (start_only != 1) return;
+        UI_Default();
+        UI_start();
+        w.Scheduler.Delay(T / 10, UI_Default);
+        start_only = 0;
+    }
+
+    /// <summary>The start pose of the opening: the header above the screen, the board and the main buttons to the left.</summary>
+    public void UI_start()
+    {
+        Move("Canvas_UI/UI/TopUI", 0, 500, 0);
+        Move("GuildBoard", -1800, 0, 0);
+        Move("Main_Button", -1800, 0, 0);
+    }
+
+    public void Scene_First_start() => w.Scenes.Load(SceneNames.FirstStart);
+
+    public void OnClick(int num)
+    {
+        if (S.Vibration == 1) w.Device.Vibrate(45);
+        switch (num)
+        {
+            case 0: UI_Default(); break;
+            case 1: OpenStaffScreen(); break;
+            case 2: OpenFacilityScreen(); break;
+            case 3: AnswerOK(); break;
+            case 4: AnswerNG(); break;
+            case 15: CloseStaffDetails(); break;
+            case 16: Question("本当に契約を解除しますか？", 16); break;
+            case 100: WeekStart(); break;
+            case 200: NextWeek(); break;
+            case >= 201 and <= 204: RecordPage(num); break;
+        }
+    }
+
+    // Small moves by path; a panel that is not in the scene is skipped (a delayed step may outlive its screen).
+
+    private void Move(string path, float x, float y, double duration)
+    {
+        if (w.Ui(path) is { } e) w.Tweens.Move(e, x, y, duration);
+    }
+
+    private void MoveX(string path, float x, double duration)
+    {
+        if (w.Ui(path) is { } e) w.Tweens.MoveX(e, x, duration);
+    }
+
+    private void MoveY(string path, float y, double duration)
+    {
+        if (w.Ui(path) is { } e) w.Tweens.MoveY(e, y, duration);
+    }
+
+    private void Scale(string path, float x, float y, float z, double duration)
+    {
+        if (w.Ui(path) is { } e) w.Tweens.Scale(e, x, y, z, duration);
+    }
+
+    private void ScaleY(string path, float y, double duration)
+    {
+        if (w.Ui(path) is { } e) w.Tweens.ScaleY(e, y, duration);
+    }
+}

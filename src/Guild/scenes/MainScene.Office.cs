@@ -1,0 +1,403 @@
+using System.Globalization;
+using Guild.Platform;
+
+namespace Guild;
+
+/// <summary>
+/// The guild office: the header, the roster and the ranking board stay on top while the lower half swaps
+/// between the main buttons, the adventurer screen (from the left) and the facility screen (from the right).
+/// The result, monthly and year-end boards, the relic board and the shop lists wait off screen or folded.
+/// Every button sends its command number to the office controller.
+/// </summary>
+public static partial class MainScene
+{
+    private static readonly Rgba Danger = Rgba.Hex("#D64545");
+
+    /// <summary>A button that sends a command number to the office.</summary>
+    private static Element Command(this Element parent, Button_Summary office, string name, float x, float y, float width, float height,
+        string caption, int num, float size = 44, Rgba? fill = null) =>
+        parent.Button(name, x, y, width, height, caption, () => office.OnClick(num), size, fill);
+
+    private static string Two(int n) => n.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>The whole office, in drawing order: the counter behind, the screens, the boards, the header, the message window on top.</summary>
+    private static Element BuildOffice(Element canvas, Button_Summary office)
+    {
+        // The counter slides aside as the side screens come in; plain dark wood shows beyond it.
+        canvas.Panel = new PanelPart { Fill = Ui.DarkWood, Border = Ui.DarkWood, BorderWidth = 0, CornerRadius = 0 };
+        canvas.Picture("guild_counter", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight, "UI/GuildCounter_01");
+        var ui = canvas.Node("UI", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
+
+        BuildRankingBoard(ui, office);
+        BuildRoster(ui, office);
+        BuildMainButtons(ui, office);
+        BuildStaffScreen(ui, office);
+        BuildFacilityScreen(ui, office);
+        BuildRelicBoard(ui, office);
+        BuildStaffResults(BuildResultPanel(ui, office));
+        BuildMonthlyBoards(ui, office);
+        BuildHeader(canvas);
+        BuildMessageWindow(canvas, office);
+        return ui;
+    }
+
+    private static void BuildHeader(Element canvas)
+    {
+        var top = canvas.Node("Canvas_UI", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight).Node("UI", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight)
+            .Node("TopUI", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
+        var header = top.Panel("Header", 0, 885, 1060, 130, Ui.DarkWood, Ui.Brass);
+        header.Label("YearText", -390, 0, 220, 100, "", 48, TextAlign.Left, color: Ui.Paper);
+        header.Label("WeekText", -130, 0, 260, 100, "", 48, TextAlign.Left, color: Ui.Paper);
+        header.Label("MoneyText", 280, 0, 440, 100, "", 52, TextAlign.Right, color: Ui.Brass);
+    }
+
+    /// <summary>The ranking board, with the tab that switches between this year and all time at its edge.</summary>
+    private static void BuildRankingBoard(Element ui, Button_Summary office)
+    {
+        var node = ui.Node("GuildBoard", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
+        var board = node.Panel("Board", 0, 95, 900, 470, Ui.Parchment);
+        board.Label("GuildBoardText", 0, 200, 860, 50, "", 34, TextAlign.Center);
+        board.Label("GuildBoard_Lank_Text", -380, -30, 90, 380, "", 28, TextAlign.Left, TextVAlign.Top);
+        board.Label("GuildBoard_Lank_TextC", -30, -30, 460, 380, "", 28, TextAlign.Right, TextVAlign.Top);
+        board.Label("GuildBoard_Lank_TextB", 310, -30, 220, 380, "", 28, TextAlign.Right, TextVAlign.Top);
+        var tab = node.Command(office, "GuildLankNextButton", 490, 95, 300, 64, "ランク切替", 500, 30);
+        tab.Rotation = -90;
+    }
+
+    private static readonly string[] StatusCaptions = ["攻撃", "防御", "俊敏", "器用", "スキル"];
+
+    /// <summary>A row of the five rank badges (attack, defence, agility, dexterity, skill) with their captions.</summary>
+    private static void RankRow(Element card, float centreX, float y, float step, float badge)
+    {
+        for (var k = 1; k <= StatusCaptions.Length; k++)
+        {
+            var x = centreX + (k - 3) * step;
+            card.Label("Caption_0" + k, x, y + badge / 2 + 16, step, 30, StatusCaptions[k - 1], 22, TextAlign.Center);
+            card.Picture("staffList_Status_0" + k, x, y, badge, badge, "UI/rank/G");
+        }
+    }
+
+    /// <summary>The roster: one card per adventurer under the header, and the detail panel folded in their place.</summary>
+    private static void BuildRoster(Element ui, Button_Summary office)
+    {
+        var roster = ui.Node("StaffList", 0, 575, 1060, 450);
+        for (var i = 0; i < 3; i++)
+        {
+            var letter = (char)('A' + i);
+            var card = roster.Panel("StaffList_" + letter, (i - 1) * 352, 0, 340, 450, Ui.Parchment);
+            var slotCommand = 11 + i;
+            card.Button = new ButtonPart { Click = () => office.OnClick(slotCommand) };
+            card.Label("staffList_Name", 0, 198, 320, 44, "", 32, TextAlign.Center);
+            var pict = card.Picture("staffList_pict", 0, 95, 150, 150, "chara/staff/staff_00" + i);
+            var formationCommand = 501 + i;
+            pict.Add("Platoon", -35, -60, 56, 56, e =>
+            {
+                e.Picture = "UI/Platoon_mae";
+                e.Button = new ButtonPart { Click = () => office.OnClick(formationCommand) };
+            });
+            card.Label("staffList_Age_Text", 0, -6, 320, 36, "", 26, TextAlign.Center);
+            card.Label("staffList_Skill_Text", 0, -42, 320, 36, "", 26, TextAlign.Center);
+            card.Label("staffList_HP", 0, -78, 320, 36, "", 26, TextAlign.Center);
+            RankRow(card, 0, -180, 64, 52);
+        }
+        BuildStaffDetails(roster, office);
+    }
+
+    private static readonly string[] DetailCaptions = ["攻撃", "防御", "俊敏", "器用", "スキル"];
+
+    /// <summary>One adventurer in full: picture and rank title, age, salary, deepest floor, skill, HP, the five statuses with their gains.</summary>
+    private static void BuildStaffDetails(Element roster, Button_Summary office)
+    {
+        var details = roster.Panel("StaffDetails", 0, 0, 1060, 450, Ui.Paper);
+        details.ScaleY = 0;
+        details.Picture("staffList_pict", -420, 85, 170, 170, "chara/staff/staff_000");
+        details.Label("staffList_Lank", -420, -30, 200, 44, "", 28, TextAlign.Center);
+        details.Button("training", -420, -110, 190, 80, "特訓", null, 34, Ui.Leaf);
+        details.Label("staffList_Name", -90, 185, 380, 50, "", 36);
+        details.Label("staffList_Age_Text", -130, 135, 300, 40, "", 28);
+        details.Label("staffList_Salary_Text", -90, 90, 380, 40, "", 28);
+        details.Label("staffList_Kaisou_Text", -90, 45, 380, 40, "", 28);
+        details.Label("staffList_Skill_Text", -90, 0, 380, 40, "", 28);
+        details.Label("staffList_HP", -90, -45, 380, 40, "", 28);
+        details.Command(office, "Button_Release", -110, -160, 300, 80, "契約解除", 16, 32, Danger);
+        var plus = details.Node("plus_value", 0, 0, 1060, 450);
+        plus.ScaleY = 0;
+        plus.Label("staffList_Status_06_plus_value", 50, 135, 100, 40, "", 26, color: Ui.Leaf);
+        for (var k = 1; k <= DetailCaptions.Length; k++)
+        {
+            var y = 180 - (k - 1) * 64;
+            details.Label("Caption_0" + k, 150, y, 90, 40, DetailCaptions[k - 1], 26, TextAlign.Center);
+            details.Picture("staffList_Status_0" + k, 228, y, 52, 52, "UI/rank/G");
+            details.Label("staffList_Status_0" + k + "_value", 330, y, 120, 40, "", 28, TextAlign.Right);
+            plus.Label("staffList_Status_0" + k + "_plus_value", 460, y, 110, 40, "", 26, color: Ui.Leaf);
+        }
+        details.Command(office, "Button_Close", 330, -170, 260, 80, "閉じる", 15, 32);
+    }
+
+    /// <summary>The main screen's lower half: the target floor with its enemy, the go button and the menu row.</summary>
+    private static void BuildMainButtons(Element ui, Button_Summary office)
+    {
+        var main = ui.Node("Main_Button", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
+
+        var target = main.Node("ChallengeArea", 0, -270, 1000, 250);
+        target.Command(office, "Button_Down", -330, 45, 140, 120, "▼", 92, 52);
+        target.Command(office, "Button", 0, 45, 480, 120, "", 93, 60);
+        target.Command(office, "Button_Up", 330, 45, 140, 120, "▲", 91, 52);
+        var enemy = target.Panel("EnemyName", 0, -70, 480, 80, Ui.Paper);
+        enemy.Label("Text", 0, 0, 460, 70, "", 38, TextAlign.Center);
+
+        main.Command(office, "Button_Start", 0, -520, 760, 150, "今週を始める", 100, 60, Ui.Leaf);
+        main.Picture("kiwami", 1800, -655, 260, 80, "UI/kiwami");
+
+        main.Command(office, "Button_Staff", -390, -790, 240, 180, "冒険者", 1, 44, Ui.Parchment);
+        var facilities = main.Add("Button_Sisetsu", -130, -790, 240, 180, e =>
+        {
+            e.Picture = "UI/Button_Shisetsu";
+            e.Button = new ButtonPart { Click = () => office.OnClick(2) };
+        });
+        PictureCaption(facilities, "施設");
+        var relic = main.Add("Button_relic", 130, -790, 180, 180, e =>
+        {
+            e.Picture = "UI/relic_999";
+            e.Button = new ButtonPart { Click = () => office.OnClick(600) };
+        });
+        PictureCaption(relic, "遺物");
+        main.Command(office, "Button_Setting", 390, -790, 240, 180, "設定", 5, 44, Ui.Parchment);
+
+        var setting = main.Panel("Setting", 0, -560, 800, 520, Ui.Paper);
+        setting.ScaleY = 0;
+        setting.Label("Title", 0, 205, 760, 60, "設定", 44, TextAlign.Center);
+        string[] switches = ["振動", "音楽"];
+        for (var k = 1; k <= switches.Length; k++)
+        {
+            var y = 90 - (k - 1) * 150;
+            setting.Label("Caption_0" + k, -150, y, 300, 80, switches[k - 1], 44);
+            var command = 6 + k;
+            setting.Add("Button_0" + k, 170, y, 220, 110, e =>
+            {
+                e.Picture = "UI/Setting_ON";
+                e.Button = new ButtonPart { Click = () => office.OnClick(command) };
+            });
+        }
+        setting.Command(office, "Button_Close", 0, -190, 300, 90, "閉じる", 6, 36);
+
+        var enemyData = main.Panel("EnemyData", 0, -20, 700, 280, Ui.Paper);
+        enemyData.ScaleY = 0;
+        enemyData.Label("EnemyStatus", 0, 0, 640, 250, "", 36);
+    }
+
+    /// <summary>A caption plate along the bottom of a picture button.</summary>
+    private static void PictureCaption(Element button, string caption) =>
+        button.Panel("Caption", 0, -button.Height / 2 + 4, 150, 48, Ui.DarkWood, Ui.Brass).Label("Text", 0, 0, 140, 44, caption, 30, TextAlign.Center, color: Ui.Paper);
+
+    /// <summary>The adventurer screen: the three shops, their lists and the way back.</summary>
+    private static void BuildStaffScreen(Element ui, Button_Summary office)
+    {
+        var screen = ui.Node("Staff_Button", -1600, 0, Layout.CanvasWidth, Layout.CanvasHeight);
+        screen.Command(office, "ItemBuyButton", -200, -250, 360, 120, "仙薬の店", 50);
+        screen.Command(office, "hiyakuBuyButton", -200, -400, 360, 120, "秘薬の店", 70);
+        screen.Command(office, "SkillBuyButton", 200, -250, 360, 120, "スキルの店", 60);
+        var hint = screen.Panel("Hint", 200, -400, 360, 120, Ui.Paper);
+        hint.Label("Text", 0, 0, 330, 110, "カードをタップすると\n詳しく見られます", 26, TextAlign.Center);
+        screen.Command(office, "ItemBuyButton_close", -1800, -560, 360, 100, "閉じる", 59, 36);
+        screen.Command(office, "SkillBuyButton_close", -1800, -560, 360, 100, "閉じる", 69, 36);
+        screen.Command(office, "Return", 0, -820, 360, 110, "戻る", 0, 44, Ui.Parchment);
+
+        (string Caption, long Price)[] elixirs =
+        [
+            ("攻撃の仙薬(小)", 10_000), ("防御の仙薬(小)", 10_000), ("俊敏の仙薬(小)", 10_000), ("器用の仙薬(小)", 10_000),
+            ("攻撃の仙薬(大)", 100_000), ("防御の仙薬(大)", 100_000), ("俊敏の仙薬(大)", 100_000), ("器用の仙薬(大)", 100_000),
+        ];
+        ShopList(screen, office, "ItemList", "ItemButton", "仙薬の店", elixirs, 51);
+        (string, long)[] potions = [("若返りの秘薬(弱)", 500_000), ("若返りの秘薬(中)", 900_000), ("若返りの秘薬(強)", 1_300_000), ("若返りの秘薬(特)", 2_100_000)];
+        ShopList(screen, office, "hiyakuList", "hiyakuButton", "秘薬の店", potions, 71);
+        (string, long)[] skills =
+        [
+            ("怪童", 1_000), ("タフネス", 1_000), ("神速", 5_000), ("天才", 10_000),
+            ("ドレイン", 10_000), ("連撃", 20_000), ("カウンター", 20_000), ("鉄壁", 20_000),
+        ];
+        ShopList(screen, office, "SkillList", "SkillButton", "スキルの店", skills, 61);
+    }
+
+    /// <summary>A shop list, shown at one and a half times its size over the roster; its entries wait off to the left until offered.</summary>
+    private static void ShopList(Element screen, Button_Summary office, string name, string entry, string title, (string Caption, long Price)[] entries, int firstCommand)
+    {
+        var list = screen.Panel(name, 0, 330, 660, 580, Ui.Parchment);
+        list.ScaleX = list.ScaleZ = 1.5f;
+        list.ScaleY = 0;
+        list.Label("Title", 0, 255, 620, 50, title, 32, TextAlign.Center);
+        for (var n = 1; n <= entries.Length; n++)
+        {
+            var (caption, price) = entries[n - 1];
+            var command = firstCommand + n - 1;
+            var button = list.Panel(entry + Two(n), -1800, 200 - (n - 1) * 62, 600, 56, Ui.Paper);
+            button.Button = new ButtonPart { Click = () => office.OnClick(command) };
+            button.Label("Text", -20, 0, 540, 50, caption, 26);
+            button.Label("Price", 170, 0, 240, 50, Main.MoneyText(price), 24, TextAlign.Right);
+        }
+    }
+
+    /// <summary>The facility screen: the three facilities with their grades, the receptionist's card and panels.</summary>
+    private static void BuildFacilityScreen(Element ui, Button_Summary office)
+    {
+        var screen = ui.Node("Sisetsu_Button", 1600, 0, Layout.CanvasWidth, Layout.CanvasHeight);
+        (string Name, string Caption)[] facilities = [("Button_Kaji", "鍛冶屋"), ("Button_sakaba", "酒場"), ("Button_kusuriya", "ラボ")];
+        for (var i = 0; i < facilities.Length; i++)
+        {
+            var button = screen.Command(office, facilities[i].Name, (i - 1) * 345, -250, 320, 180, facilities[i].Caption, 25 + i, 44, Ui.Parchment);
+            button.Picture("Status", 115, 50, 64, 64, "UI/rank/G");
+        }
+        BuildCrew(screen, office);
+        screen.Command(office, "CrewTraining", -200, -775, 360, 100, "育成方針", 21, 36);
+        screen.Button("CrewSkillBuyButton", 200, -775, 360, 100, "スキル変更", null, 36);
+        screen.Command(office, "CrewSkillBuyButton_close", 2000, -775, 360, 100, "閉じる", 409, 36);
+        screen.Command(office, "Return", 0, -885, 360, 90, "戻る", 0, 40, Ui.Parchment);
+
+        var skills = screen.Panel("CrewSkillList", 0, -350, 600, 420, Ui.Parchment);
+        skills.ScaleX = skills.ScaleZ = 1.5f;
+        skills.ScaleY = 0;
+        skills.Label("Title", 0, 170, 560, 50, "受付嬢のスキル", 30, TextAlign.Center);
+        string[] crewSkills = ["幸運の女神", "看板娘", "魔法の理財", "スパルタ"];
+        for (var n = 1; n <= crewSkills.Length; n++)
+            skills.Command(office, "CrewSkillButton" + Two(n), 0, 100 - (n - 1) * 80, 540, 66, crewSkills[n - 1], 400 + n, 28, Ui.Paper);
+    }
+
+    /// <summary>The receptionist's card, and her detail panel folded away above it until the office opens it.</summary>
+    private static void BuildCrew(Element screen, Button_Summary office)
+    {
+        var crew = screen.Node("Crew", 0, -560, 1000, 280);
+        var list = crew.Panel("CrewList", 0, 0, 1000, 280, Ui.Parchment);
+        list.Button = new ButtonPart { Click = () => office.OnClick(21) };
+        list.Picture("CrewList_pict", -390, 0, 200, 200, "chara/crew/crew_000");
+        list.Label("CrewList_Name_Text", -120, 80, 300, 50, "", 36);
+        list.Label("CrewList_Skill_Text", -120, 25, 300, 44, "", 28);
+        list.Label("Role", -120, -40, 300, 44, "受付嬢", 26, color: Ui.Wood);
+        string[] captions = ["接客", "鑑識", "商売", "交渉", "スキル"];
+        for (var k = 1; k <= captions.Length; k++)
+        {
+            var x = 230 + (k - 3) * 92;
+            list.Label("Caption_0" + k, x, 40, 92, 32, captions[k - 1], 22, TextAlign.Center);
+            list.Picture("CrewList_Status_0" + k, x, -20, 64, 64, "UI/rank/G");
+        }
+
+        var details = crew.Panel("CrewDetails", 0, 400, 700, 460, Ui.Paper);
+        details.ScaleY = 0;
+        details.Label("Title", 0, 195, 660, 50, "育成方針", 34, TextAlign.Center);
+        for (var k = 1; k <= 4; k++)
+        {
+            var y = 120 - (k - 1) * 80;
+            details.Label("Caption_0" + k, -250, y, 120, 60, captions[k - 1], 30);
+            details.Picture("CrewList_Status_0" + k, -130, y, 60, 60, "UI/rank/G");
+            details.Label("CrewList_Status_0" + k + "_value", 0, y, 140, 60, "", 30, TextAlign.Right);
+            var command = 40 + k;
+            details.Add("Button_0" + k, 220, y, 110, 66, e =>
+            {
+                e.Picture = "UI/Training01";
+                e.Button = new ButtonPart { Click = () => office.OnClick(command) };
+            });
+        }
+        details.Command(office, "Button_Close", 0, -190, 260, 70, "閉じる", 45, 30);
+    }
+
+    /// <summary>The relics found so far, eleven places in a case that drops in over the main buttons.</summary>
+    private static void BuildRelicBoard(Element ui, Button_Summary office)
+    {
+        var node = ui.Node("relicBord", 0, 2800, Layout.CanvasWidth, Layout.CanvasHeight);
+        var board = node.Panel("Board", 0, -440, 1000, 860, Ui.Parchment);
+        board.Label("Title", 0, 380, 940, 60, "発見した遺物", 40, TextAlign.Center);
+        for (var k = 1; k <= Art.Relics.Count; k++)
+        {
+            var number = k.ToString("000", CultureInfo.InvariantCulture);
+            float x = ((k - 1) % 4 - 1.5f) * 220, y = 240 - (k - 1) / 4 * 210;
+            board.Panel("Place_" + number, x, y, 170, 170, Ui.Paper);
+            var relic = board.Picture("relic_" + number, x, y, 150, 150, "UI/relic_" + number);
+            relic.ScaleY = 0;
+        }
+        board.Command(office, "Button_Close", 0, -350, 320, 100, "閉じる", 0, 40);
+    }
+
+    /// <summary>The week's results: the summary page, the growth and activity pages, the guild points and the way on.</summary>
+    private static Element BuildResultPanel(Element ui, Button_Summary office)
+    {
+        var result = ui.Node("Result_UI", 0, -2000, Layout.CanvasWidth, Layout.CanvasHeight);
+        var board = result.Panel("ResultBord", 0, -45, 1040, 1700, Ui.Parchment);
+        board.Label("Title", 0, 790, 980, 70, "今週の結果", 44, TextAlign.Center);
+
+        var summary = board.Panel("Result_Text", 0, 160, 960, 1160, Ui.Paper);
+        (string Label, string Caption)[] rows =
+        [
+            ("Result_Text_Kaisou", "到達階層"), ("Result_Text_Monster_pt", "討伐数"), ("Result_Text_G", "獲得ゴールド"), ("Result_Text_Sakaba", "酒場の収入"),
+        ];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 470 - i * 130;
+            summary.Label("Caption_" + rows[i].Label, -230, y, 420, 90, rows[i].Caption, 44, color: Ui.Wood);
+            summary.Label(rows[i].Label, 220, y, 440, 90, "", 56, TextAlign.Right);
+        }
+        summary.Label("Caption_Result_Text_HP", -230, -60, 420, 80, "冒険者のHP", 44, color: Ui.Wood);
+        summary.Label("Result_Text_HP", 30, -310, 800, 380, "", 46, TextAlign.Left, TextVAlign.Top);
+
+        board.Label("ResultGuildPointText", 0, -480, 960, 90, "", 50, TextAlign.Center, color: Ui.Wood);
+
+        board.ScrollView("Activity_Result_Scroll View", 2000, 160, 960, 1160, out var content);
+        var activity = content.Node("Activity_Result", 0, 0, 920, 1160);
+        for (var k = 1; k <= Combat.BattleLog.PageCount; k++)
+            activity.Label("Activity_Result_Text_" + k, 0, 0, 920, 0, "", 30, TextAlign.Left, TextVAlign.Top);
+
+        board.Command(office, "GrowthRecord", -2000, -620, 420, 110, "成長記録", 201);
+        board.Command(office, "ActivityRecord", -2000, -620, 420, 110, "活動記録", 202);
+        board.Command(office, "Result_ReturnA", -2000, -620, 420, 110, "結果に戻る", 203);
+        board.Command(office, "Result_ReturnB", 2000, -620, 420, 110, "結果に戻る", 204);
+        board.Command(office, "Result_Next", -2000, -770, 420, 120, "次へ", 200, 48, Ui.Leaf);
+        return board;
+    }
+
+    /// <summary>The growth page of the results: a copy of each adventurer's badges with the week's gains, off to the left until shown.</summary>
+    private static void BuildStaffResults(Element board)
+    {
+        var page = board.Node("StaffResult", -2000, 160, 960, 1160);
+        for (var i = 0; i < 3; i++)
+        {
+            var letter = (char)('A' + i);
+            var card = page.Panel("StaffResult_" + letter, 0, 390 - i * 390, 940, 370, Ui.Paper);
+            card.Picture("StaffResult_pict", -340, 0, 220, 220, "chara/staff/staff_00" + i);
+            RankRow(card, 110, 50, 120, 72);
+            for (var k = 1; k <= StatusCaptions.Length; k++)
+                card.Label("StaffResult_StatusUP_Text_0" + k, 110 + (k - 3) * 120, -50, 120, 50, "", 32, TextAlign.Center, color: Ui.Leaf);
+        }
+    }
+
+    /// <summary>The month's settlement and the year's end, each a board that rises from below in its turn.</summary>
+    private static void BuildMonthlyBoards(Element ui, Button_Summary office)
+    {
+        var monthly = ui.Node("MonthlyResult_UI", 0, -2000, Layout.CanvasWidth, Layout.CanvasHeight)
+            .Panel("MonthlyResultBord", 0, -45, 1040, 1700, Ui.Parchment);
+        monthly.Label("Title", 0, 790, 980, 70, "月末の精算", 44, TextAlign.Center);
+        monthly.Label("Caption_01", -300, 680, 360, 60, "給料", 40, color: Ui.Wood);
+        monthly.Label("MonthlyResultBord_Text_01", 0, 470, 900, 340, "", 40, TextAlign.Left, TextVAlign.Top);
+        monthly.Label("Caption_02", -300, 260, 360, 60, "施設の維持費", 40, color: Ui.Wood);
+        monthly.Label("MonthlyResultBord_Text_02", 0, 50, 900, 340, "", 40, TextAlign.Left, TextVAlign.Top);
+        monthly.Label("MonthlyResultBord_Text_03", 0, -190, 900, 80, "", 48, TextAlign.Center);
+        monthly.Label("MonthlyResultBord_Text_04", 0, -400, 900, 160, "", 40, TextAlign.Center);
+        monthly.Command(office, "MonthlyResult_Next", 0, -700, 420, 120, "次へ", 300, 48, Ui.Leaf);
+
+        var yearEnd = ui.Node("YearEnd_Result", 0, -4000, Layout.CanvasWidth, Layout.CanvasHeight)
+            .Panel("YearEndResultBord", 0, -45, 1040, 1700, Ui.Parchment);
+        yearEnd.Label("Title", 0, 790, 980, 70, "年末の報告", 44, TextAlign.Center);
+        yearEnd.Label("Caption_01", -300, 680, 360, 60, "新しい年俸", 40, color: Ui.Wood);
+        yearEnd.Label("YearEndResultBord_Text_01", 0, 470, 900, 340, "", 40, TextAlign.Left, TextVAlign.Top);
+        yearEnd.Label("YearEndResultBord_Text_00", 0, 100, 900, 160, "", 40, TextAlign.Center);
+    }
+
+    /// <summary>The secretary's message window and its OK/NG pair, above everything else.</summary>
+    private static void BuildMessageWindow(Element canvas, Button_Summary office)
+    {
+        var game = canvas.Node("GAME_UI", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
+        var window = game.Panel("Window", -2000, -500, 1000, 360, Ui.Paper, Ui.Wood);
+        window.Picture("Secretary", -390, 30, 170, 170, "chara/vuvedu");
+        window.Label("WindowText", 90, 0, 760, 320, "", 40, TextAlign.Left, TextVAlign.Top);
+        var pair = game.Node("OKNGButton", 4000, 0, Layout.CanvasWidth, Layout.CanvasHeight);
+        pair.Command(office, "Button_OK", -235.7f, -760, 400, 120, "はい", 3, 48, Ui.Leaf);
+        pair.Command(office, "Button_NG", 235.7f, -760, 400, 120, "いいえ", 4, 48, Danger);
+    }
+}
