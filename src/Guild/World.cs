@@ -148,7 +148,8 @@ public sealed class World
 
     public Element? Focused { get; private set; }
 
-    private void Focus(Element e)
+    /// <summary>Gives an input field the keyboard focus.</summary>
+    public void Focus(Element e)
     {
         if (Focused == e) return;
         Unfocus();
