@@ -53,7 +53,8 @@ public sealed class World
     /// <summary>One frame: a scene asked for takes over, time moves on, due calls run, tweens step, the controllers update.</summary>
     public void Frame(double seconds)
     {
-        Scenes.SwapIfPending();
+        // A field of the scene that went takes no more typing.
+        if (Scenes.SwapIfPending()) Unfocus();
         Clock.Advance(seconds);
         Scheduler.RunDue();
         Tweens.Step();
