@@ -32,8 +32,8 @@ public static partial class FirstStartScene
     }
 
     /// <summary>
-    /// The "○" and decline buttons at the lower right, each on its own anchor so that their specified
-    /// positions (○ at 0, decline at 260) put the decline just left of the "○".
+    /// The "○" and decline buttons at the lower right, each on its own anchor so that their resting
+    /// places (○ at x 0, decline at x 260) put the decline just left of the "○".
     /// </summary>
     private static void BuildAnswerButtons(Element game, Button_first_Start handler)
     {
