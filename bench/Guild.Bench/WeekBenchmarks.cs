@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Guild.Platform;
 using Guild.State;
+using Guild.Tests.Hiring;
 
 namespace Guild.Bench;
 
@@ -51,7 +52,7 @@ public class WeekBenchmarks
         random = new RewindableRandom(20240601);
         world = new World(new MemoryPreferenceStore(), random);
         world.Boot();
-        while (world.Scene?.Name != SceneNames.Main) world.Frame(1 / 60.0);
+        Founding.ReachMain(world);
         main = world.Scene.Get<Main>();
         current = week;
         PlayWeek();

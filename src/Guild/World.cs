@@ -55,7 +55,8 @@ public sealed class World
     /// <summary>One frame: a scene asked for takes over, time moves on, due calls run, tweens step, the controllers update.</summary>
     public void Frame(double seconds)
     {
-        Scenes.SwapIfPending();
+        // A field of the scene that went takes no more typing.
+        if (Scenes.SwapIfPending()) Unfocus();
         Clock.Advance(seconds);
         Scheduler.RunDue();
         Tweens.Step();
@@ -150,7 +151,8 @@ public sealed class World
 
     public Element? Focused { get; private set; }
 
-    private void Focus(Element e)
+    /// <summary>Gives an input field the keyboard focus.</summary>
+    public void Focus(Element e)
     {
         if (Focused == e) return;
         Unfocus();

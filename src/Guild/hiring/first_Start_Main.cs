@@ -1,22 +1,141 @@
+using System.Globalization;
 using Guild.Platform;
+using Guild.State;
 
 namespace Guild;
 
-/// <summary>The founding scene's controller: on entry it decides between a saved game and a new guild.</summary>
+/// <summary>
+/// The founding scene's controller: on entry it decides between a saved game and a new guild and sets
+/// the opening; every frame it refreshes the card the player is choosing from.
+/// </summary>
 public sealed class first_Start_Main(World world) : SceneObject
 {
     private readonly World w = world;
+    private GameState S => w.State;
+    private first_Start_MainFields Fields => w.first_Start_Main;
+
+    /// <summary>Where the crew card waits before the crew choice, and where the decline brings it back to.</summary>
+    public const float CrewCardY = -440;
+    public const float OffScreen = 1800;
+
+    public const string OpeningLine = "あ！今日から赴任される、\n新しいギルマスさんですね！";
+
+    // The card labels, bound by the refreshes that write them.
+    public Element? CrewNameText;
+    public Element? CrewList_Skill_Text;
+    public Element? ScoutList_A_Age_Text, ScoutList_B_Age_Text, ScoutList_C_Age_Text;
+    public Element? ScoutList_A_Salary_Text, ScoutList_B_Salary_Text, ScoutList_C_Salary_Text;
+    public Element? staffList_A_Name_Text, staffList_B_Name_Text, staffList_C_Name_Text;
 
     public override void Start()
     {
         w.State.NewGame = w.Store.GetInt("NewGame");
-        if (w.State.NewGame == 1 && w.Button_first_Start.Staff_Rehire == 0)
+        if (w.Button_first_Start.Staff_Rehire != 0) return;
+        if (S.NewGame == 1)
         {
-            if (w.Find("GAME_UI") is { } screen) w.Tweens.MoveX(screen, -1800, 0);
+            if (w.Find("GAME_UI") is { } screen) w.Tweens.MoveX(screen, -OffScreen, 0);
             w.Scenes.Load(SceneNames.Main);
-            return;
         }
-        // Until the opening conversation and the scouting are in, a new guild starts at once with the default roster.
-        w.Scenes.Load(SceneNames.Main);
+        else
+        {
+            Opening();
+        }
     }
+
+    private void Opening()
+    {
+        Set("ScoutStaff", x: -OffScreen);
+        Set("ScoutCrew", x: -OffScreen, y: CrewCardY);
+        Set("OKNGButton", x: OffScreen);
+        Set("Button_NG", x: -OffScreen);
+        Set("Vuvedu_big", x: 0);
+        Fields.WindowText = w.Ui("Window/WindowText");
+        if (Fields.WindowText is { } text) text.Text = OpeningLine;
+        Fields.OP_Kaiwa = 0;
+        w.Scene?.Find<InputManager>()?.InitInputField();
+    }
+
+    private void Set(string path, float? x = null, float? y = null)
+    {
+        if (w.Ui(path) is not { } e) return;
+        if (x is { } toX) w.Tweens.MoveX(e, toX, 0);
+        if (y is { } toY) w.Tweens.MoveY(e, toY, 0);
+    }
+
+    public override void Update()
+    {
+        var step = Fields.OP_Kaiwa;
+        if (step < 100) ScoutCrew();
+        else if ((step > 100 && step < 200) || w.Button_Summary.SelectingStaff != "") ScoutStaff();
+    }
+
+    /// <summary>The crew card: the receptionist on it, her name, skill and ranks; her row of the crew table becomes the crew.</summary>
+    public void ScoutCrew()
+    {
+        w.SetPicture("CrewList/CrewList_pict", "chara/crew/crew_" + S.crew_A_FileName);
+        if (Tables.Receptionist(S.crew_A_FileName) is { } crew)
+        {
+            S.crewName = crew.Name;
+            S.Crew_Reception = crew.Reception;
+            S.Crew_Forensics = crew.Forensics;
+            S.Crew_business = crew.Business;
+            S.Crew_Negotiation = crew.Negotiation;
+            S.Crew_Skill_Name = crew.SkillName;
+        }
+        CrewNameText = w.Ui("CrewList_Name_Text");
+        CrewList_Skill_Text = w.Ui("CrewList_Skill_Text");
+        if (CrewNameText is not null) CrewNameText.Text = S.crewName;
+        if (CrewList_Skill_Text is not null) CrewList_Skill_Text.Text = S.Crew_Skill_Name;
+
+        int[] statuses = [S.Crew_Reception, S.Crew_Forensics, S.Crew_business, S.Crew_Negotiation];
+        for (var k = 1; k <= statuses.Length; k++)
+            w.SetPicture("CrewList/CrewList_Status_0" + Number(k), Tables.RankPicture(Tables.CrewRank(statuses[k - 1])));
+        w.SetPicture("CrewList/CrewList_Status_05",
+            S.Crew_Skill_Name == "" ? Tables.NoSkillPicture : Tables.RankPicture(Tables.CrewRank(S.Crew_Skill)));
+    }
+
+    /// <summary>The three candidate cards; the names and tones follow the file numbers from here.</summary>
+    public void ScoutStaff()
+    {
+        foreach (var slot in S.Staff)
+        {
+            w.SetPicture(Card(slot) + "Scout_pict", "chara/staff/staff_" + slot.FileName);
+            if (Tables.Adventurer(slot.FileName) is { } member)
+            {
+                slot.Name = member.Name;
+                slot.Tone = member.Tone;
+            }
+        }
+        foreach (var slot in S.Staff) CandidateCard(slot);
+    }
+
+    private static string Card(StaffSlot slot) => "ScoutList_" + slot.Letter + "/";
+
+    private void CandidateCard(StaffSlot slot)
+    {
+        var card = Card(slot);
+        var age = w.Ui(card + "ScoutAge_Text");
+        var name = w.Ui(card + "Scout_Name");
+        var salary = w.Ui(card + "ScoutSalary_Text");
+        if (age is not null) age.Text = Number(Tables.ShownAge(slot.FileName, slot.Age)) + " 歳";
+        if (name is not null) name.Text = slot.Name;
+        if (salary is not null) salary.Text = Number(slot.Salary) + "Ｇ";
+        BindCardLabels(slot.Index, age, name, salary);
+
+        int[] statuses = [slot.attack, slot.Physical, slot.Dex, slot.intelli];
+        for (var k = 1; k <= statuses.Length; k++)
+            w.SetPicture(card + "Scout_Status_0" + Number(k), Tables.RankPicture(Tables.CrewRank(statuses[k - 1])));
+    }
+
+    private void BindCardLabels(int slot, Element? age, Element? name, Element? salary)
+    {
+        switch (slot)
+        {
+            case 0: (ScoutList_A_Age_Text, staffList_A_Name_Text, ScoutList_A_Salary_Text) = (age, name, salary); break;
+            case 1: (ScoutList_B_Age_Text, staffList_B_Name_Text, ScoutList_B_Salary_Text) = (age, name, salary); break;
+            default: (ScoutList_C_Age_Text, staffList_C_Name_Text, ScoutList_C_Salary_Text) = (age, name, salary); break;
+        }
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -10,9 +10,12 @@ namespace Guild.State;
 /// </summary>
 public sealed class GameState
 {
+    /// <summary>The guild's name until the master gives it one.</summary>
+    public const string DefaultGuildName = "ギルドrevo";
+
     // Guild and progress
     public int NewGame;
-    public string GLDNAME = "ギルドrevo";
+    public string GLDNAME = DefaultGuildName;
     public int GLDpoint;
     public int GLDpoint_this;
     public int thisGLDpoint = 1;

@@ -21,6 +21,10 @@ public sealed class Button_first_StartFields
 
 public sealed class first_Start_MainFields
 {
+    /// <summary>The step of the founding conversation; never reset when the scene is left.</summary>
+    public int OP_Kaiwa;
+    /// <summary>The message window's text, bound when a conversation starts in the founding scene.</summary>
+    public Guild.Platform.Element? WindowText;
     /// <summary>1 when the founding scene was entered for a rehire, so the main scene saves instead of loading.</summary>
     public int Staff_Swap_F;
 }

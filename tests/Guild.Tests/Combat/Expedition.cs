@@ -12,8 +12,7 @@ public static class Expedition
     {
         var w = new World(new MemoryPreferenceStore(), new SeededRandom(seed));
         w.Boot();
-        for (var i = 0; i < 10 && w.Scene?.Name != SceneNames.Main; i++) w.Frame(1 / 60.0);
-        Assert.Equal(SceneNames.Main, w.Scene?.Name);
+        Hiring.Founding.ReachMain(w);
         return w;
     }
 

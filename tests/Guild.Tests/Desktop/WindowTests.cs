@@ -31,7 +31,7 @@ public class WindowTests
     public void A_headless_script_on_an_empty_data_folder_starts_a_new_guild_in_the_main_scene()
     {
         using var folder = new TempFolder();
-        var run = Run(["--headless", "--data-dir", folder.Path, "--script", "-"], "frames 2\nstate\nscene\n");
+        var run = Run(["--headless", "--data-dir", folder.Path, "--script", "-"], Hiring.Founding.Script + "state\nscene\n");
 
         Assert.True(run.Code == 0, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();

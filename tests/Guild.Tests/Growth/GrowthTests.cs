@@ -48,6 +48,7 @@ public sealed class GrowthTests
     {
         var o = new OfficeWorld();
         var b = o.S.StaffB;
+        b.MaxHp = b.attack = b.Physical = b.Dex = b.intelli = 0;
         b.Skill_Name = skill;
         b.Skill = level;
         FillAllCounters(b);
@@ -71,6 +72,7 @@ public sealed class GrowthTests
         var o = new OfficeWorld();
         o.S.kaji_grade = grade;
         var c = o.S.StaffC;
+        c.Dex = 0;
         if (skillCounter) c.lv_Skill = counter;
         else c.lv_Dex = counter;
 

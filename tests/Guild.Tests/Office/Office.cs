@@ -29,8 +29,7 @@ public sealed class Office
     {
         W = new World(Store, random);
         W.Boot();
-        for (var i = 0; i < 10 && W.Scene?.Name != SceneNames.Main; i++) W.Frame(1 / 60.0);
-        Assert.Equal(SceneNames.Main, W.Scene?.Name);
+        Hiring.Founding.ReachMain(W);
         Controller = W.Scene!.Get<Button_Summary>();
         if (settle) Run(1);
     }

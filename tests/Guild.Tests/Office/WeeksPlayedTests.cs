@@ -10,6 +10,7 @@ public sealed class WeeksPlayedTests
         var store = new MemoryPreferenceStore();
         var w = new World(store, new SeededRandom(11));
         w.Boot();
+        Hiring.Founding.ReachMain(w);
         void Run(double seconds)
         {
             for (var i = 0; i < (int)Math.Round(seconds * 60); i++) w.Frame(1 / 60.0);

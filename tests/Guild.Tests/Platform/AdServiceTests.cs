@@ -8,8 +8,7 @@ public class AdServiceTests
     {
         var w = new World(new MemoryPreferenceStore(), new SeededRandom(1));
         w.Boot();
-        w.Frame(1 / 60.0);
-        w.Frame(1 / 60.0);
+        Hiring.Founding.ReachMain(w);
         var heard = new List<string>();
         w.Ads.Loaded += () => heard.Add("loaded");
         w.Ads.Rewarded += () => heard.Add("rewarded");

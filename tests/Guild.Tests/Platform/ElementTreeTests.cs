@@ -8,9 +8,7 @@ public class ElementTreeTests
     {
         var w = new World(new MemoryPreferenceStore(), new SeededRandom(3));
         w.Boot();
-        w.Frame(1 / 60.0);
-        w.Frame(1 / 60.0);
-        Assert.Equal("Main", w.Scene!.Name);
+        Hiring.Founding.ReachMain(w);
         return w;
     }
 

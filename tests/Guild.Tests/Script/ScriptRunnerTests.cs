@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Guild.Platform;
+using Guild.Tests.Hiring;
 
 namespace Guild.Tests.Script;
 
@@ -19,7 +20,7 @@ public class ScriptRunnerTests
     [Fact]
     public void A_fresh_store_reaches_the_main_scene_with_the_defaults()
     {
-        var (code, lines, _) = Run("scene\nframes 2\nscene\nstate\n");
+        var (code, lines, _) = Run("scene\n" + Founding.Script + "scene\nstate\n");
         Assert.Equal(0, code);
         Assert.Equal(JsonValueKind.Null, lines[0].GetProperty("scene").ValueKind);
         Assert.Equal("Main", lines[1].GetProperty("scene").GetString());
@@ -35,21 +36,21 @@ public class ScriptRunnerTests
     [Fact]
     public void Set_takes_the_rest_of_the_line_and_get_reads_every_kind_of_field()
     {
-        var (code, lines, _) = Run("frames 2\nset GLDNAME 月の  ギルド \nset Money 5000000000\nset Button_Summary.UI_Scroll_Speed 0.5\nset SeparateLogNo 4\n" +
+        var (code, lines, world) = Run(Founding.Script + "set GLDNAME 月の  ギルド \nset Money 5000000000\nset Button_Summary.UI_Scroll_Speed 0.5\nset SeparateLogNo 4\n" +
                                    "get GLDNAME Money Button_Summary.UI_Scroll_Speed SeparateLogNo StaffB_Hp\nset crewName\nget crewName\n");
         Assert.Equal(0, code);
         Assert.Equal("月の  ギルド ", lines[0].GetProperty("GLDNAME").GetString());
         Assert.Equal(5000000000, lines[0].GetProperty("Money").GetInt64());
         Assert.Equal(0.5, lines[0].GetProperty("Button_Summary.UI_Scroll_Speed").GetDouble(), 3);
         Assert.Equal(4, lines[0].GetProperty("SeparateLogNo").GetInt32());
-        Assert.Equal(0, lines[0].GetProperty("StaffB_Hp").GetInt32());
+        Assert.Equal(world.State.StaffB.Hp, lines[0].GetProperty("StaffB_Hp").GetInt32());
         Assert.Equal("", lines[1].GetProperty("crewName").GetString());
     }
 
     [Fact]
     public void The_header_and_the_target_label_show_in_the_main_scene()
     {
-        var (_, lines, _) = Run("frames 2\nset Money -1234567\nframes 1\nui MoneyText\nui WeekText\nui ChallengeArea/Button/Text\nwait 6\nui ChallengeArea/Button/Text\n");
+        var (_, lines, _) = Run(Founding.Script + "set Money -1234567\nframes 1\nui MoneyText\nui WeekText\nui ChallengeArea/Button/Text\nwait 6\nui ChallengeArea/Button/Text\n");
         Assert.Equal("-1,234,567Ｇ", lines[0].GetProperty("text").GetString());
         Assert.Equal("1月1週", lines[1].GetProperty("text").GetString());
         Assert.Equal("目標階層", lines[2].GetProperty("text").GetString());
@@ -67,7 +68,7 @@ public class ScriptRunnerTests
     [InlineData("founding 1", "Button_first_Start is not in the current scene")]
     public void A_failing_command_prints_an_error_and_ends_the_run(string command, string message)
     {
-        var (code, lines, _) = Run($"frames 2\n{command}\nstate\n");
+        var (code, lines, _) = Run(Founding.Script + $"{command}\nstate\n");
         Assert.Equal(1, code);
         Assert.Single(lines);
         Assert.Contains(message, lines[0].GetProperty("error").GetString());
@@ -76,19 +77,19 @@ public class ScriptRunnerTests
     [Fact]
     public void Store_and_device_report_what_the_game_wrote()
     {
-        var (_, lines, _) = Run("frames 2\nstore\ndevice\n");
+        var (_, lines, _) = Run(Founding.Script + "store\ndevice\n");
         var entries = lines[0].GetProperty("entries");
         Assert.Equal(1, entries.GetProperty("NewGame").GetInt32());
         Assert.Equal("2000", entries.GetProperty("moneyS").GetString());
         Assert.Equal(119, entries.EnumerateObject().Count());
-        Assert.Equal(0, lines[1].GetProperty("vibrations").GetArrayLength());
+        Assert.Equal(Enumerable.Repeat(45, Founding.Taps.Count), lines[1].GetProperty("vibrations").EnumerateArray().Select(v => v.GetInt32()));
         Assert.True(lines[1].GetProperty("music").GetBoolean()); // the music starts with the game
     }
 
     [Fact]
     public void Tap_goes_through_the_hit_test()
     {
-        var (code, lines, _) = Run("frames 2\nwait 1\ntap Button_relic\ntap kiwami\n");
+        var (code, lines, _) = Run(Founding.Script + "wait 1\ntap Button_relic\ntap kiwami\n");
         Assert.Equal(0, code);
         Assert.True(lines[0].GetProperty("hit").GetBoolean());
         Assert.False(lines[1].GetProperty("hit").GetBoolean());

@@ -22,7 +22,7 @@ public class DeviceServicesTests
     {
         var w = new World(new MemoryPreferenceStore(), new SeededRandom(3));
         w.Boot();
-        Run(w, 0.1);
+        Hiring.Founding.ReachMain(w);
         Assert.True(w.Audio.IsPlaying);
         Assert.Equal("BGM", w.Audio.Clip);
         Assert.Equal(1, w.Audio.PlayCount);

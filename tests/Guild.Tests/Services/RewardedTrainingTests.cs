@@ -120,12 +120,13 @@ public class RewardedTrainingTests
         var w = ow.W;
         ow.S.Vibration = vibration;
         ow.S.kiwami_F = 1;
+        var reception = ow.S.Crew_Reception;
         w.Scene!.Get<GoogleAdsReward>().OnClick(500);
         Assert.False(w.Ads.IsShowing);
         Run(w, 7);
         Assert.Equal(vibrations, w.Device.Vibrations);
         Assert.Equal(1, ow.S.kiwami_F);
-        Assert.Equal(0, ow.S.Crew_Reception);
+        Assert.Equal(reception, ow.S.Crew_Reception);
     }
 
     [Fact]
@@ -133,7 +134,7 @@ public class RewardedTrainingTests
     {
         var w = new World(new MemoryPreferenceStore(), new SeededRandom(4));
         w.Boot();
-        Run(w, 0.1);
+        Hiring.Founding.ReachMain(w);
         for (var entry = 0; entry < 2; entry++)
         {
             w.Scenes.Load(SceneNames.Main);
@@ -141,8 +142,9 @@ public class RewardedTrainingTests
         }
         Assert.True(w.GoogleAdsReward.rewardBasedEventHandlersSet);
 
+        var before = w.State.Crew_Reception;
         Watch(w, 500);
-        Assert.Equal(10, w.State.Crew_Reception);
+        Assert.Equal(before + 10, w.State.Crew_Reception);
         Assert.False(w.Ads.IsLoaded);
         Run(w, w.Ads.LoadSeconds + 0.1);
         Assert.True(w.Ads.IsLoaded); // the closed video asked for the next one

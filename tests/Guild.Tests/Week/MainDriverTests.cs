@@ -12,8 +12,7 @@ public class MainDriverTests
         var w = new World(store, new SeededRandom(5));
         before?.Invoke(w);
         w.Boot();
-        for (var i = 0; i < 3 && w.Scene?.Name != SceneNames.Main; i++) w.Frame(Frame);
-        Assert.Equal(SceneNames.Main, w.Scene!.Name);
+        Hiring.Founding.ReachMain(w);
         return w;
     }
 

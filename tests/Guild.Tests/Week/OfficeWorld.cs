@@ -20,11 +20,11 @@ public sealed class OfficeWorld
         var source = new HandOverRandom(new SeededRandom(1));
         W = new World(new MemoryPreferenceStore(), source);
         W.Boot();
-        for (var i = 0; i < 10 && W.Scene?.Name != SceneNames.Main; i++) W.Frame(1 / 60.0);
-        Assert.Equal(SceneNames.Main, W.Scene?.Name);
+        Hiring.Founding.ReachMain(W);
         Main = W.Scene!.Get<Main>();
         // The office's opening raises the enemy preview and slides its panels in; let it settle first.
         for (var i = 0; i < 10; i++) W.Frame(1 / 60.0);
+        W.Device.Vibrations.Clear();
         source.Current = Random;
     }
 

@@ -132,7 +132,7 @@ public sealed class PanelTests
             s.StaffA.FileName = "021";
             (s.StaffB.FileName, s.StaffB.Name) = ("025", "前の名前");
             (s.StaffC.FileName, s.StaffC.Name) = ("14", "ドキ?");
-            (s.crew_A_FileName, s.crewName) = ("004", "前の受付嬢");
+            (s.crew_A_FileName, s.crewName, s.Crew_Skill_Name) = ("004", "前の受付嬢", "");
         });
 
         Assert.Equal(["ミア", "前の名前", "ドキ?"], o.S.Staff.Select(s => s.Name));
