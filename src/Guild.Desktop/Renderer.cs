@@ -14,7 +14,7 @@ public enum ButtonLook { Normal, Hover, Pressed, Disabled }
 /// </summary>
 public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCache pictures) : IDisposable
 {
-    private static readonly Color PlaceholderInk = new(0x8A, 0x80, 0x78);
+    private static readonly Color HintInk = new(0x8A, 0x80, 0x78);
     private static readonly Color DisabledGrey = new(0xA0, 0xA0, 0xA0);
     private const float InputPadding = 16, CaretWidth = 4;
 
@@ -280,18 +280,18 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         font.DrawText(batch, s, f.Centre, colour, f.Rotation, new Vector2(-x, -y), new Vector2(f.ScaleX, f.ScaleY));
     }
 
-    /// <summary>An input field shows its text (or the grey placeholder) in its label's style, and a caret while it has the focus.</summary>
+    /// <summary>An input field shows its text (or the grey hint) in its label's style, and a caret while it has the focus.</summary>
     private void DrawInput(Frame f, float w, float h, InputFieldPart input, TextLabel? label, ButtonLook look)
     {
         var style = label ?? new TextLabel { FontSize = h / view.Scale * 0.5f, Wrap = false, VAlign = TextVAlign.Middle };
         var inner = w - 2 * InputPadding * view.Scale;
-        var showPlaceholder = input.Text.Length == 0;
-        var shown = showPlaceholder ? input.Placeholder : input.Text;
-        var ink = showPlaceholder ? PlaceholderInk : Ink(style.Color, look);
+        var showHint = input.Text.Length == 0;
+        var shown = showHint ? input.Hint : input.Text;
+        var ink = showHint ? HintInk : Ink(style.Color, look);
         // Typed text is shown as typed: a tag a player types is not a colour.
         DrawText(f, inner, h, style, shown, ink, TextAlign.Left, style.VAlign, rich: false);
         if (!input.Focused || !caretOn) return;
-        var block = Block(style.FontSize, showPlaceholder ? "" : input.Text, 0, rich: false);
+        var block = Block(style.FontSize, showHint ? "" : input.Text, 0, rich: false);
         var end = block.Lines.Count > 0 ? block.Lines[^1].Width : 0;
         var lineHeight = Block(style.FontSize, "あ", 0).LineHeight;
         Put(f, shapes.Pixel, null, -inner / 2 + MathF.Min(end, inner), -lineHeight / 2, CaretWidth * view.Scale, lineHeight, ink);

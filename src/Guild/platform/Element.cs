@@ -48,7 +48,8 @@ public sealed class ButtonPart
 public sealed class InputFieldPart
 {
     public string Text = "";
-    public string Placeholder = "";
+    /// <summary>Shown greyed while the field is empty.</summary>
+    public string Hint = "";
     public int CharacterLimit;
     public bool Focused;
     public Action<string>? ValueChanged;

@@ -15,7 +15,7 @@ public static partial class FirstStartScene
         game.Add(InputManager.FieldPath.Split('/')[^1], 110, 850, 730, 96, e =>
         {
             e.Panel = new PanelPart { Fill = Ui.Paper, Border = Ui.Brass };
-            e.Input = new InputFieldPart { Placeholder = GameState.DefaultGuildName };
+            e.Input = new InputFieldPart { Hint = GameState.DefaultGuildName };
             e.Label = new TextLabel { FontSize = 46, VAlign = TextVAlign.Middle, Wrap = false, Color = Ui.Ink };
         });
     }
