@@ -71,7 +71,7 @@ public sealed class RehireTests
 
         handler.OnClick(0);
         o.Run(0.35);
-        Assert.Equal(202, o.W.first_Start_Main.OP_Kaiwa);
+        Assert.Equal((202, "冒険者をタップして、契約する人を選んでください\nよろしければ右下の『○』を押して決定です"), (o.W.first_Start_Main.OP_Kaiwa, o.At("Window/WindowText").Text));
         Assert.Equal((0f, 0f, -1800f), (o.At("ScoutStaff").X, o.At("OKNGButton").X, o.At("Vuvedu_big").X));
         Assert.Equal(-1800, o.At("Button_NG").X);
         handler.OnClick(3);
