@@ -22,6 +22,8 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
     /// <summary>A step of the conversation on a tap of the window: the line shown (null keeps the one shown), the next step, and what moves.</summary>
     private sealed record Step(string? Line, int Next, Action<Button_first_Start>? Also = null);
 
+    private const string PickPartyLine = "冒険者をタップして、契約する人を選んでください\nよろしければ右下の『○』を押して決定です";
+
     private static readonly Dictionary<int, Step> WindowSteps = new()
     {
         [0] = new("私は秘書のrevoと申しします！\n以後よろしくお願いいたします", 3),
@@ -53,7 +55,7 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
             scout_C_stutas(b.w);
             b.MoveY("ScoutCrew", 180);
         }),
-        [101] = new("冒険者をタップして、契約する人を選んでください\nよろしければ右下の『○』を押して決定です", 102, b =>
+        [101] = new(PickPartyLine, 102, b =>
         {
             b.MoveX("ScoutStaff", 0);
             b.MoveX("OKNGButton", 0);
@@ -61,6 +63,13 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
         [201] = new("このメンバーでスタートしてよろしいでしょうか？", 202, b =>
         {
             b.MoveX("Button_NG", 260);
+            b.MoveX("OKNGButton", 0);
+        }),
+        [first_Start_Main.RehireStep] = new(PickPartyLine, 202, b =>
+        {
+            b.MoveX("Vuvedu_big", -first_Start_Main.OffScreen);
+            b.MoveY("ScoutCrew", 180);
+            b.MoveX("ScoutStaff", 0);
             b.MoveX("OKNGButton", 0);
         }),
         [301] = new(null, 301, b =>
@@ -185,7 +194,7 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
     /// age limit and four statuses around the receptionist's Forensics, the HP they give, and a salary
     /// lowered by her Negotiation but never below 100.
     /// </summary>
-    private static void Scout(World w, StaffSlot slot)
+    public static void Scout(World w, StaffSlot slot)
     {
         var s = w.State;
         var others = s.Staff.Where(o => o != slot).ToArray();

@@ -19,6 +19,13 @@ public sealed class first_Start_Main(World world) : SceneObject
     public const float OffScreen = 1800;
 
     public const string OpeningLine = "あ！今日から赴任される、\n新しいギルマスさんですね！";
+    public const string RehireLine = "新しい冒険者さんを募集するんですね？\nスキルとスキルレベルは引き継がれますのでご安心ください";
+
+    /// <summary>The step the rehire conversation starts at; the founding road never reaches it.</summary>
+    public const int RehireStep = 501;
+
+    /// <summary>On the rehire road the whole screen stands this much higher than on the founding road.</summary>
+    private const float RehireScreenY = 200;
 
     // The card labels, bound by the refreshes that write them.
     public Element? CrewNameText;
@@ -30,8 +37,13 @@ public sealed class first_Start_Main(World world) : SceneObject
     public override void Start()
     {
         w.State.NewGame = w.Store.GetInt("NewGame");
-        if (w.Button_first_Start.Staff_Rehire != 0) return;
-        if (S.NewGame == 1)
+        if (w.Button_first_Start.Staff_Rehire != 0)
+        {
+            Fields.Staff_Swap_F = 1;
+            Staff_Rehire00();
+            w.Scheduler.Delay(w.Button_Summary.UI_Scroll_Speed / 10, Staff_Rehire);
+        }
+        else if (S.NewGame == 1)
         {
             if (w.Find("GAME_UI") is { } screen) w.Tweens.MoveX(screen, -OffScreen, 0);
             w.Scenes.Load(SceneNames.Main);
@@ -40,6 +52,38 @@ public sealed class first_Start_Main(World world) : SceneObject
         {
             Opening();
         }
+    }
+
+    /// <summary>The rehire road's first pose: the whole screen waits to the left, the "○" far to the right.</summary>
+    public void Staff_Rehire00()
+    {
+        Set("GAME_UI", x: -OffScreen, y: RehireScreenY);
+        Set("OKNGButton", x: OffScreen * 2);
+    }
+
+    /// <summary>
+    /// The rehire conversation: the screen slides in, the secretary offers a replacement for the one slot
+    /// the office named, and that slot's card, enlarged, holds the first candidate. The skill stays with the slot.
+    /// </summary>
+    public void Staff_Rehire()
+    {
+        var t = w.Button_Summary.UI_Scroll_Speed;
+        if (w.Ui("GAME_UI") is { } screen) w.Tweens.Move(screen, 0, RehireScreenY, t);
+        Set("ScoutStaff", x: -OffScreen);
+        Set("ScoutCrew", x: -OffScreen, y: CrewCardY);
+        if (w.Ui("OKNGButton") is { } ok) w.Tweens.MoveX(ok, OffScreen, t);
+        Set("Button_NG", x: -OffScreen);
+        Set("Vuvedu_big", x: 0);
+        Fields.WindowText = w.Ui("Window/WindowText");
+        if (Fields.WindowText is { } text) text.Text = RehireLine;
+        Fields.OP_Kaiwa = RehireStep;
+        if (S.SlotByKey(w.Button_Summary.SelectingStaff) is not { } replaced) return;
+        foreach (var slot in S.Staff)
+        {
+            var size = slot == replaced ? 1.05f : 0.9f;
+            if (w.Ui("ScoutStaff/ScoutList_" + slot.Letter) is { } card) w.Tweens.Scale(card, size, size, card.ScaleZ, 0);
+        }
+        Button_first_Start.Scout(w, replaced);
     }
 
     private void Opening()

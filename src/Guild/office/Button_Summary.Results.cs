@@ -135,7 +135,11 @@ public sealed partial class Button_Summary
     /// <summary>Command 200: the next week begins. After the fourth week the month's settlement takes over, and the week stays at 4.</summary>
     private void NextWeek()
     {
-        if (S.Week >= 4) return;
+        if (S.Week >= 4)
+        {
+            MonthlyResult();
+            return;
+        }
         S.Week++;
         UI_Default();
     }

@@ -68,6 +68,7 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
             case 100: WeekStart(); break;
             case 200: NextWeek(); break;
             case >= 201 and <= 204: RecordPage(num); break;
+            case 300: NextMonth(); break;
         }
     }
 

@@ -56,7 +56,6 @@ public class FoundingTests
     [InlineData(22)]
     [InlineData(102)]
     [InlineData(202)]
-    [InlineData(501)]
     public void Steps_without_a_line_leave_the_window_and_the_step_alone(int step)
     {
         var f = new FoundingWorld();

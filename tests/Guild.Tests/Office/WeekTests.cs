@@ -137,7 +137,7 @@ public sealed class WeekTests
     [Theory]
     [InlineData(1, 2, -2000)]
     [InlineData(3, 4, -2000)]
-    [InlineData(4, 4, 0)]
+    [InlineData(4, 4, 2000)]
     public void Next_advances_the_week_and_the_fourth_week_waits_for_the_monthly_settlement(int week, int after, float resultY)
     {
         var o = new Office();

@@ -37,7 +37,7 @@ public sealed class WeeksPlayedTests
             Assert.Equal(Math.Min(week + 1, 4), w.State.Week);
         }
         Assert.Equal(4, w.State.Staff_adad);
-        Assert.Equal(0, w.Find("Result_UI")!.Y);
+        Assert.Equal((0f, 2000f), (w.Find("MonthlyResult_UI")!.Y, w.Find("Result_UI")!.Y));
         Assert.Empty(w.MissingLookups);
     }
 }
