@@ -108,7 +108,6 @@ public sealed partial class Button_Summary
         MoveY("Main_Button", -1800, T);
         MoveY("relicBord", 0, T);
         S.relic_F = 0;
-        foreach (var (path, k) in Numbered("relic_", Art.Relics.Count, "000").Select((p, i) => (p, i + 1)))
-            if (S.relicNo >= k) Scale(path, 1, 1, 1, 0);
+        foreach (var relic in Numbered("relic_", Math.Clamp(S.relicNo, 0, Art.Relics.Count), "000")) Scale(relic, 1, 1, 1, 0);
     }
 }
