@@ -1,6 +1,7 @@
 using System.Globalization;
 using Guild.Combat;
 using Guild.Platform;
+using Guild.State;
 
 namespace Guild;
 
@@ -53,12 +54,14 @@ public sealed partial class Main
         ShowEnemyStatus(weekEnemyStatusBlank);
     }
 
-    private string EnemyStatusText(bool blank) => blank
-        ? ""
-        : "　攻撃　　：" + Padded(S.SelectMonster_attack)
-          + "\n　防御　　：" + Padded(S.SelectMonster_Physical)
-          + "\n　俊敏　　：" + Padded(S.SelectMonster_Dex)
-          + "\n　お金　　：" + Padded(S.SelectMonster_money);
+    private string EnemyStatusText(bool blank) => blank ? "" : EnemyStatusText(S);
+
+    /// <summary>The enemy-data box's text: the target monster's attack, defence, agility and reward, each padded to 8.</summary>
+    public static string EnemyStatusText(GameState s) =>
+        "　攻撃　　：" + Padded(s.SelectMonster_attack)
+        + "\n　防御　　：" + Padded(s.SelectMonster_Physical)
+        + "\n　俊敏　　：" + Padded(s.SelectMonster_Dex)
+        + "\n　お金　　：" + Padded(s.SelectMonster_money);
 
     private static string Padded(int value) => value.ToString(CultureInfo.InvariantCulture).PadLeft(8);
 }

@@ -29,6 +29,9 @@ public sealed partial class Button_Summary
             case 15 or 16:
                 StartRehire();
                 break;
+            case 25 or 26 or 27:
+                Upgrade(Shared.OKNGCheck);
+                break;
             case 50 or 60:
                 CloseWindow();
                 break;

@@ -63,12 +63,23 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
             case 2: OpenFacilityScreen(); break;
             case 3: AnswerOK(); break;
             case 4: AnswerNG(); break;
+            case 5: OpenSettings(); break;
+            case 6: CloseSettings(); break;
+            case 7: SwitchVibration(); break;
+            case 8: SwitchMusic(); break;
             case 15: CloseStaffDetails(); break;
             case 16: Question("本当に契約を解除しますか？", 16); break;
+            case >= 25 and <= 27: AskUpgrade(num); break;
+            case 91: StepTarget(TargetAbove); break;
+            case 92: StepTarget(TargetBelow); break;
+            case 93: ToggleEnemyData(); break;
             case 100: WeekStart(); break;
             case 200: NextWeek(); break;
             case >= 201 and <= 204: RecordPage(num); break;
             case 300: NextMonth(); break;
+            case 500: SwitchBoard(); break;
+            case >= 501 and <= 503 when S.Buy_Item == "" && S.Buy_Skill == "": SwitchFormation(S.Staff[num - 501]); break;
+            case 600: OpenRelicBoard(); break;
         }
     }
 

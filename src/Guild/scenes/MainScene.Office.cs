@@ -186,6 +186,16 @@ public static partial class MainScene
         enemyData.Label("EnemyStatus", 0, 0, 640, 250, "", 36);
     }
 
+    /// <summary>Holding the target's ▲ or ▼ keeps stepping, so a deep floor is reached without a tap per floor.</summary>
+    private static void AddTargetRepeat(World world, Element canvas, Scene scene, Button_Summary office)
+    {
+        foreach (var (name, num) in new[] { ("Button_Up", 91), ("Button_Down", 92) })
+        {
+            var button = canvas.SelfAndDescendants().First(e => e.PathEndsWith(["ChallengeArea", name]));
+            scene.Objects.Add(new LongPressButton(world, button, () => office.OnClick(num)));
+        }
+    }
+
     /// <summary>A caption plate along the bottom of a picture button.</summary>
     private static void PictureCaption(Element button, string caption) =>
         button.Panel("Caption", 0, -button.Height / 2 + 4, 150, 48, Ui.DarkWood, Ui.Brass).Label("Text", 0, 0, 140, 44, caption, 30, TextAlign.Center, color: Ui.Paper);

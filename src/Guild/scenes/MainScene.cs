@@ -21,6 +21,7 @@ public static partial class MainScene
         var scene = new Scene(SceneNames.Main, canvas);
         scene.Objects.Add(new Main(world));
         scene.Objects.Add(office);
+        AddTargetRepeat(world, canvas, scene, office);
         AddServices(world, canvas, scene);
         return scene;
     }

@@ -1,0 +1,113 @@
+using Guild.Platform;
+using Guild.State;
+
+namespace Guild;
+
+public sealed partial class Button_Summary
+{
+    private const string SettingsPanel = "Main_Button/Setting";
+    private const string VibrationSwitch = "Setting/Button_01";
+    private const string MusicSwitch = "Setting/Button_02";
+    private const string BoardSwitch = "GuildLankNextButton";
+
+    public Element? EnemyStatus => w.Ui("EnemyStatus");
+    public Element? ChallengeArea_Text => w.Ui("ChallengeArea/Button/Text");
+
+    private static string SwitchPicture(int on) => on != 0 ? "UI/Setting_ON" : "UI/Setting_OFF";
+
+    /// <summary>Command 5: the settings panel unfolds with both switches showing their state.</summary>
+    private void OpenSettings()
+    {
+        ScaleY(SettingsPanel, 1, T * 0.25);
+        w.SetPicture(VibrationSwitch, SwitchPicture(S.Vibration));
+        w.SetPicture(MusicSwitch, SwitchPicture(S.BGM_F));
+    }
+
+    /// <summary>Command 6.</summary>
+    private void CloseSettings() => ScaleY(SettingsPanel, 0, T * 0.25);
+
+    /// <summary>Command 7. The tap has already vibrated on the old setting; switching it on vibrates once more to show it works.</summary>
+    private void SwitchVibration()
+    {
+        S.Vibration = S.Vibration == 1 ? 0 : 1;
+        w.SetPicture(VibrationSwitch, SwitchPicture(S.Vibration));
+        if (S.Vibration == 1) w.Device.Vibrate(45);
+    }
+
+    /// <summary>Command 8. The music controller starts or stops the music on the request flag.</summary>
+    private void SwitchMusic()
+    {
+        S.BGM_F = S.BGM_F == 1 ? 0 : 1;
+        w.SetPicture(MusicSwitch, SwitchPicture(S.BGM_F));
+        S.BGM_F_1 = 1;
+    }
+
+    /// <summary>The next target upward: 0, 1 … the deepest offered, then the limit, then rest again.</summary>
+    public static int TargetAbove(int area, int max) =>
+        area < max ? area + 1 : area == max ? 999 : area == 999 ? 0 : area;
+
+    /// <summary>The next target downward: the limit, the deepest offered … 1, rest, then the limit again.</summary>
+    public static int TargetBelow(int area, int max) =>
+        area == 999 ? max : area <= 0 ? 999 : area - 1;
+
+    /// <summary>Commands 91 and 92: the new target is named, and a floor target opens the enemy data of its monster.</summary>
+    private void StepTarget(Func<int, int, int> step)
+    {
+        S.ChallengeArea = step(S.ChallengeArea, S.ChallengeAreaMAX);
+        S.ChallengeAreaEnemyName_F = 1;
+        if (ChallengeArea_Text is { } label) label.Text = Main.TargetText(S.ChallengeArea);
+        ShowEnemyData(S.ChallengeArea is not (0 or 999));
+    }
+
+    private void ShowEnemyData(bool shown)
+    {
+        Scale("EnemyData", 1, shown ? 1 : 0, 1, T * 0.5);
+        S.EnemyData_F = shown ? 1 : 0;
+    }
+
+    /// <summary>Command 93: the enemy data opens for a floor target and closes otherwise; its text is rewritten either way.</summary>
+    private void ToggleEnemyData()
+    {
+        ShowEnemyData(S.EnemyData_F != 1 && S.ChallengeArea is not (0 or 999));
+        if (EnemyStatus is { } label) label.Text = Main.EnemyStatusText(S);
+    }
+
+    /// <summary>Command 500: the board tab jumps to the other edge and the driver redraws the board it now names.</summary>
+    private void SwitchBoard()
+    {
+        var allTime = S.GLDBview == 0;
+        S.GLDBview = allTime ? 1 : 0;
+        if (w.Ui(BoardSwitch) is { } tab)
+        {
+            w.Tweens.MoveX(tab, allTime ? -490 : 490, 0);
+            w.Tweens.Rotate(tab, allTime ? 90 : -90, 0);
+        }
+        S.GLDB_this_F = allTime ? 0 : 1;
+        S.GLDB_F = allTime ? 1 : 0;
+    }
+
+    /// <summary>Commands 501 to 503 with nothing pending: the adventurer changes row, trading 50 attack for 50 defence.</summary>
+    private void SwitchFormation(StaffSlot slot)
+    {
+        S.Status_F = 1;
+        var toFront = slot.Platoon != 0;
+        var shift = toFront ? 50 : -50;
+        slot.Platoon = toFront ? 0 : 1;
+        slot.attack += shift;
+        slot.Physical -= shift;
+        if (w.Ui("StaffList_" + slot.Letter + "/staffList_pict/Platoon") is { } marker)
+        {
+            marker.Picture = toFront ? "UI/Platoon_mae" : "UI/Platoon_ushiro";
+            w.Tweens.MoveX(marker, toFront ? -35 : 35, T / 3);
+        }
+    }
+
+    /// <summary>Command 600: the relic case drops in over the main buttons showing every relic found; the new-relic marker clears.</summary>
+    private void OpenRelicBoard()
+    {
+        MoveY("Main_Button", -1800, T);
+        MoveY("relicBord", 0, T);
+        S.relic_F = 0;
+        foreach (var relic in Numbered("relic_", Math.Clamp(S.relicNo, 0, Art.Relics.Count), "000")) Scale(relic, 1, 1, 1, 0);
+    }
+}
