@@ -29,21 +29,7 @@ public sealed partial class Button_Summary
     private void WeekStart()
     {
         S.Staff_adad++;
-        S.escape = 0;
-        S.Result_Text_G = 0;
-        S.DefeatedMonsterALL = 0;
-        S.SelectMonster_HP = 0;
-        S.thisGLDpoint = 0;
-        foreach (var slot in S.Staff)
-        {
-            slot.death = 0;
-            slot.lv_MaxHp_lately = 0;
-            slot.lv_attack_lately = 0;
-            slot.lv_Physical_lately = 0;
-            slot.lv_Dex_lately = 0;
-            slot.lv_intelli_lately = 0;
-            slot.lv_Skill_lately = 0;
-        }
+        S.ClearWeekCounters();
         if (S.ChallengeArea != 0)
         {
             S.WeekEnd = 1;

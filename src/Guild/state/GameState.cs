@@ -58,6 +58,26 @@ public sealed class GameState
     public StaffSlot StaffC => Staff[2];
     public int Staff_adad;
 
+    /// <summary>The counters of the current week start afresh: the return reason, the week's gold, defeats and points, the monster, and each adventurer's fall mark and gains.</summary>
+    public void ClearWeekCounters()
+    {
+        escape = 0;
+        Result_Text_G = 0;
+        DefeatedMonsterALL = 0;
+        SelectMonster_HP = 0;
+        thisGLDpoint = 0;
+        foreach (var slot in Staff)
+        {
+            slot.death = 0;
+            slot.lv_MaxHp_lately = 0;
+            slot.lv_attack_lately = 0;
+            slot.lv_Physical_lately = 0;
+            slot.lv_Dex_lately = 0;
+            slot.lv_intelli_lately = 0;
+            slot.lv_Skill_lately = 0;
+        }
+    }
+
     /// <summary>The slot named "staff_A", "staff_B" or "staff_C"; null for any other text.</summary>
     public StaffSlot? SlotByKey(string key) => Array.Find(Staff, s => s.Key == key);
 

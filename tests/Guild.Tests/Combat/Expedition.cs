@@ -39,17 +39,7 @@ public static class Expedition
     public static void StartWeek(GameState s)
     {
         s.Staff_adad++;
-        s.escape = 0;
-        s.Result_Text_G = 0;
-        s.DefeatedMonsterALL = 0;
-        s.SelectMonster_HP = 0;
-        s.thisGLDpoint = 0;
-        foreach (var slot in s.Staff)
-        {
-            slot.death = 0;
-            slot.lv_MaxHp_lately = slot.lv_attack_lately = slot.lv_Physical_lately = 0;
-            slot.lv_Dex_lately = slot.lv_intelli_lately = slot.lv_Skill_lately = 0;
-        }
+        s.ClearWeekCounters();
         if (s.ChallengeArea == 0) s.REST = 1;
         else s.WeekEnd = 1;
     }
