@@ -11,6 +11,15 @@ public sealed partial class Button_Summary
         Shared.OKNGCheck = check;
     }
 
+    /// <summary>A notice the player answers: the window and the OK/NG pair come in together.</summary>
+    private void NoticeWithAnswer(string text, int check)
+    {
+        MoveX("GAME_UI/Window", 0, T);
+        if (WindowText is { } label) label.Text = text;
+        MoveX("OKNGButton", 0, T * 2);
+        Shared.OKNGCheck = check;
+    }
+
     private void CloseWindow()
     {
         Move("GAME_UI/Window", -2000, -500, T);
@@ -34,6 +43,12 @@ public sealed partial class Button_Summary
                 break;
             case 50 or 60:
                 CloseWindow();
+                break;
+            case (>= 51 and <= 58) or (>= 71 and <= 74):
+                BuyShopItem(Shared.OKNGCheck);
+                break;
+            case >= 1011 and <= 1013:
+                UseShopItem(S.Staff[Shared.OKNGCheck - 1011]);
                 break;
         }
         Answered();

@@ -70,6 +70,10 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
             case 15: CloseStaffDetails(); break;
             case 16: Question("本当に契約を解除しますか？", 16); break;
             case >= 25 and <= 27: AskUpgrade(num); break;
+            case 50: OpenShopList("ItemList", "ItemButton", potions: false); break;
+            case (>= 51 and <= 58) or (>= 71 and <= 74): AskShopItem(num); break;
+            case 59: CloseShopLists(); break;
+            case 70: OpenShopList("hiyakuList", "hiyakuButton", potions: true); break;
             case 91: StepTarget(TargetAbove); break;
             case 92: StepTarget(TargetBelow); break;
             case 93: ToggleEnemyData(); break;
@@ -79,6 +83,7 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
             case 300: NextMonth(); break;
             case 500: SwitchBoard(); break;
             case >= 501 and <= 503 when S.Buy_Item == "" && S.Buy_Skill == "": SwitchFormation(S.Staff[num - 501]); break;
+            case >= 501 and <= 503 when S.Buy_Item != "": PickItemTarget(S.Staff[num - 501]); break;
             case 600: OpenRelicBoard(); break;
         }
     }
