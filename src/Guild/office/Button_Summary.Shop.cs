@@ -38,9 +38,6 @@ public sealed partial class Button_Summary
         new(74, "若返りの秘薬(特)", 2_100_000, s => ref s.Age, -5, AgeLabel, 7),
     ];
 
-    /// <summary>The detail panel's redraw for one adventurer, so the panel opened after use shows the new figures.</summary>
-    partial void StaffDetailsOf(StaffSlot slot);
-
     private static ShopItem ShopItemOf(int command) => ShopItems.Single(i => i.Command == command);
 
     private static string PlusLabel(int label) => "staffList_Status_0" + label.ToString(CultureInfo.InvariantCulture) + "_plus_value";
@@ -154,7 +151,7 @@ public sealed partial class Button_Summary
             }
         }
         ScaleY("StaffDetails/plus_value", 1, 0);
-        StaffDetailsOf(slot);
+        StaffDetails(slot);
         S.Status_F = 1;
         S.Buy_Item = "";
         S.Money -= S.Money_kari;

@@ -50,6 +50,15 @@ public sealed partial class Button_Summary
             case >= 1011 and <= 1013:
                 UseShopItem(S.Staff[Shared.OKNGCheck - 1011]);
                 break;
+            case >= 61 and <= 68:
+                ReserveSkill(Shared.OKNGCheck);
+                break;
+            case >= 401 and <= 404:
+                ChangeCrewSkill(Shared.OKNGCheck);
+                break;
+            case >= 1021 and <= 1023:
+                GiveSkill(S.Staff[Shared.OKNGCheck - 1021]);
+                break;
         }
         Answered();
     }
@@ -73,6 +82,9 @@ public sealed partial class Button_Summary
             case >= 1021 and <= 1023:
                 S.Buy_Skill = "";
                 CancelTarget();
+                break;
+            case >= 401 and <= 404:
+                CloseCrewSkillList(withWindow: true);
                 break;
         }
         Answered();

@@ -67,13 +67,20 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
             case 6: CloseSettings(); break;
             case 7: SwitchVibration(); break;
             case 8: SwitchMusic(); break;
+            case >= 11 and <= 13: CardTapped(S.Staff[num - 11]); break;
             case 15: CloseStaffDetails(); break;
             case 16: Question("本当に契約を解除しますか？", 16); break;
+            case 21: OpenCrewDetails(); break;
             case >= 25 and <= 27: AskUpgrade(num); break;
             case 50: OpenShopList("ItemList", "ItemButton", potions: false); break;
             case (>= 51 and <= 58) or (>= 71 and <= 74): AskShopItem(num); break;
             case 59: CloseShopLists(); break;
             case 70: OpenShopList("hiyakuList", "hiyakuButton", potions: true); break;
+            case >= 41 and <= 44: ChooseTraining(num - 40); break;
+            case 45: CloseCrewDetails(); break;
+            case 60: OpenSkillList(); break;
+            case >= 61 and <= 68: AskSkill(num); break;
+            case 69: CloseSkillList(); break;
             case 91: StepTarget(TargetAbove); break;
             case 92: StepTarget(TargetBelow); break;
             case 93: ToggleEnemyData(); break;
@@ -81,9 +88,12 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
             case 200: NextWeek(); break;
             case >= 201 and <= 204: RecordPage(num); break;
             case 300: NextMonth(); break;
+            case >= 401 and <= 404: AskCrewSkill(num); break;
+            case 409: CloseCrewSkillList(withWindow: false); break;
             case 500: SwitchBoard(); break;
             case >= 501 and <= 503 when S.Buy_Item == "" && S.Buy_Skill == "": SwitchFormation(S.Staff[num - 501]); break;
             case >= 501 and <= 503 when S.Buy_Item != "": PickItemTarget(S.Staff[num - 501]); break;
+            case >= 501 and <= 503: OfferSkillTo(S.Staff[num - 501]); break;
             case 600: OpenRelicBoard(); break;
         }
     }

@@ -111,7 +111,7 @@ public static partial class MainScene
         var details = roster.Panel("StaffDetails", 0, 0, 1060, 450, Ui.Paper);
         details.ScaleY = 0;
         details.Picture("staffList_pict", -420, 85, 170, 170, "chara/staff/staff_000");
-        details.Label("staffList_Lank", -420, -30, 200, 44, "", 28, TextAlign.Center);
+        details.Label("staffList_Lank", -420, -30, 220, 44, "", 24, TextAlign.Center);
         details.Button("training", -420, -110, 190, 80, "特訓", null, 34, Ui.Leaf);
         details.Label("staffList_Name", -90, 185, 380, 50, "", 36);
         details.Label("staffList_Age_Text", -130, 135, 300, 40, "", 28);
@@ -257,10 +257,11 @@ public static partial class MainScene
             var button = screen.Command(office, facilities[i].Name, (i - 1) * 345, -250, 320, 180, facilities[i].Caption, 25 + i, 44, Ui.Parchment);
             button.Picture("Status", 115, 50, 64, 64, "UI/rank/G");
         }
-        BuildCrew(screen, office);
         screen.Command(office, "CrewTraining", -200, -775, 360, 100, "育成方針", 21, 36);
         screen.Button("CrewSkillBuyButton", 200, -775, 360, 100, "スキル変更", null, 36);
         screen.Command(office, "CrewSkillBuyButton_close", 2000, -775, 360, 100, "閉じる", 409, 36);
+        // The receptionist's panel comes after her buttons so that, unfolded, its own close button lies on top of them.
+        BuildCrew(screen, office);
         screen.Command(office, "Return", 0, -885, 360, 90, "戻る", 0, 40, Ui.Parchment);
 
         var skills = screen.Panel("CrewSkillList", 0, -350, 600, 420, Ui.Parchment);
