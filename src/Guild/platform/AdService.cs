@@ -9,7 +9,7 @@ public sealed class LocalAdService(World world)
 {
     public const string OverlayName = "AdOverlay";
     public const string BannerName = "AdBanner";
-    public const float BannerHeight = 70;
+    public const float BannerHeight = 56;
 
     /// <summary>How long a video plays before it earns its reward.</summary>
     public double VideoSeconds = 5;
@@ -85,7 +85,7 @@ public sealed class LocalAdService(World world)
         if (world.Find(BannerName) is { } shown) return shown;
         // A thin strip on the bottom edge, so that the buttons above it stay free to tap.
         var banner = world.Scene.Root.Panel(BannerName, 0, -Layout.CanvasHeight / 2 + BannerHeight / 2, Layout.CanvasWidth, BannerHeight, Ui.DarkWood, Ui.Brass);
-        banner.Label("Text", 0, 0, 1000, BannerHeight - 10, "世界樹の塔　冒険者ギルド通信　―　今週も無事の帰還を！", 30, TextAlign.Center, color: Ui.Paper);
+        banner.Label("Text", 0, 0, 1000, BannerHeight - 8, "世界樹の塔　冒険者ギルド通信　―　今週も無事の帰還を！", 26, TextAlign.Center, color: Ui.Paper);
         return banner;
     }
 }

@@ -262,7 +262,7 @@ public static partial class MainScene
         screen.Command(office, "CrewSkillBuyButton_close", 2000, -775, 360, 100, "閉じる", 409, 36);
         // The receptionist's panel comes after her buttons so that, unfolded, its own close button lies on top of them.
         BuildCrew(screen, office);
-        screen.Command(office, "Return", 0, -885, 360, 90, "戻る", 0, 40, Ui.Parchment);
+        screen.Command(office, "Return", 0, -868, 360, 70, "戻る", 0, 36, Ui.Parchment);
 
         var skills = screen.Panel("CrewSkillList", 0, -350, 600, 420, Ui.Parchment);
         skills.ScaleX = skills.ScaleZ = 1.5f;
