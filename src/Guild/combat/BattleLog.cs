@@ -12,12 +12,19 @@ public sealed class BattleLog
 {
     public const int PageCount = 11;
     private readonly StringBuilder[] pages = Enumerable.Range(0, PageCount).Select(_ => new StringBuilder()).ToArray();
+    // The text of each page as last read, kept until the page changes.
+    private readonly string?[] texts = new string?[PageCount];
 
-    public void Append(string text) => pages[0].Append(text);
+    public void Append(string text)
+    {
+        texts[0] = null;
+        pages[0].Append(text);
+    }
 
     public void Append(long number)
     {
         // Digits are the same in every culture; only a minus sign could differ, so it alone takes the invariant route.
+        texts[0] = null;
         if (number >= 0)
         {
             pages[0].Append(number);
@@ -31,6 +38,7 @@ public sealed class BattleLog
     /// <summary>Appends a text right-aligned in a field of the given width (in UTF-16 code units); a longer text is not cut.</summary>
     public void AppendPadded(string text, int width, char pad)
     {
+        texts[0] = null;
         if (text.Length < width) pages[0].Append(pad, width - text.Length);
         pages[0].Append(text);
     }
@@ -38,6 +46,7 @@ public sealed class BattleLog
     /// <summary>Appends a number right-aligned with ASCII spaces in a field of the given width; a longer number is not cut.</summary>
     public void AppendPadded(long number, int width)
     {
+        texts[0] = null;
         Span<char> digits = stackalloc char[20];
         number.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
         if (n < width) pages[0].Append(' ', width - n);
@@ -47,9 +56,13 @@ public sealed class BattleLog
     /// <summary>Length of page k (1 to 11) in UTF-16 code units.</summary>
     public int Length(int page) => pages[page - 1].Length;
 
-    public string Text(int page) => pages[page - 1].ToString();
+    public string Text(int page) => texts[page - 1] ??= pages[page - 1].ToString();
 
-    public void SetText(int page, string text) => pages[page - 1].Clear().Append(text);
+    public void SetText(int page, string text)
+    {
+        texts[page - 1] = null;
+        pages[page - 1].Clear().Append(text);
+    }
 
     /// <summary>Page k+1 takes the text of page k, and page k starts empty.</summary>
     public void MoveOn(int page)
@@ -59,11 +72,14 @@ public sealed class BattleLog
         to.Clear();
         pages[page] = from;
         pages[page - 1] = to;
+        texts[page] = texts[page - 1];
+        texts[page - 1] = null;
     }
 
     public void Clear()
     {
         foreach (var p in pages) p.Clear();
+        Array.Clear(texts);
     }
 
     /// <summary>The stored name of page k: "BS" for 1, else "BS" followed by k.</summary>

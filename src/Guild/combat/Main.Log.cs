@@ -13,6 +13,10 @@ public sealed partial class Main
     /// <summary>The eleven log labels of the result panel's activity page: index k − 1 holds "Activity_Result_Text_k".</summary>
     public readonly Element?[] Activity_Result_Text = new Element?[BattleLog.PageCount];
 
+    /// <summary>What label k reads once it is bound: page k of the log, as it stands then.</summary>
+    private readonly Func<string>[] pageTexts =
+        Enumerable.Range(1, BattleLog.PageCount).Select(k => (Func<string>)(() => world.State.BS.Text(k))).ToArray();
+
     /// <summary>"Activity_Result_Text_1", the label that shows the page being written.</summary>
     public Element? Activity_Result_Text_1
     {
@@ -61,22 +65,21 @@ public sealed partial class Main
             Activity_Result_Text[k - 1] = container?.Children.FirstOrDefault(c => c.Name == name)
                 ?? w.Ui(MainScene.ActivityResultPath + "/" + name);
         }
-        var newest = S.BS.Text(1);
         if (n >= 1)
         {
             ShowOnlyFirstLabel();
-            SetLabel(1, newest);
+            ShowPage(1);
         }
         for (var k = 2; k <= BattleLog.PageCount; k++)
         {
             if (n > k) continue;
             if (Activity_Result_Text[k - 1] is { } e) e.Active = true;
-            SetLabel(k, S.BS.Text(k));
+            ShowPage(k);
         }
         if (n == 1)
         {
             ShowOnlyFirstLabel();
-            SetLabel(1, newest);
+            ShowPage(1);
         }
     }
 
@@ -89,8 +92,11 @@ public sealed partial class Main
             if (Activity_Result_Text[k - 1] is { } e) e.Active = k == 1;
     }
 
-    private void SetLabel(int page, string text)
+    // The labels read their pages only when they are drawn: the week is played inside one frame, and its
+    // pages stay as they are until the next week, which binds them again at its end.
+    private void ShowPage(int page)
     {
-        if (Activity_Result_Text[page - 1] is { } e) e.Text = text;
+        if (Activity_Result_Text[page - 1] is not { } e) return;
+        (e.Label ??= new TextLabel()).Bind(pageTexts[page - 1]);
     }
 }

@@ -26,7 +26,25 @@ public enum TextVAlign { Top, Middle, Bottom }
 /// <summary>A text label: rich text with colour tags and line breaks, in the shipped font.</summary>
 public sealed class TextLabel
 {
-    public string Text = "";
+    private string text = "";
+    private Func<string>? source;
+
+    /// <summary>The label's text; setting it ends a binding.</summary>
+    public string Text
+    {
+        get => source?.Invoke() ?? text;
+        set
+        {
+            source = null;
+            text = value ?? "";
+        }
+    }
+
+    /// <summary>
+    /// Shows what a source holds, read only when the text is wanted. The week's log pages are bound so:
+    /// a long week is not copied out of its pages unless the page is opened.
+    /// </summary>
+    public void Bind(Func<string> textSource) => source = textSource;
     public float FontSize = 40;
     public Rgba Color = Rgba.Hex("#2B2436");
     public TextAlign Align = TextAlign.Left;

@@ -1,3 +1,5 @@
+using Guild.Combat;
+
 namespace Guild.Tests.Combat;
 
 public class LogTests
@@ -104,5 +106,39 @@ public class LogTests
         Assert.All(Enumerable.Range(4, 8), k => Assert.True(Shown(a, k)));
         Assert.Equal("", a.Office.Text("Activity_Result_Text_7"));
         Assert.False(Shown(a, 3));
+    }
+}
+
+public class BattleLogPagesTests
+{
+    [Fact]
+    public void A_page_read_once_follows_every_later_change()
+    {
+        var log = new BattleLog();
+        log.Append("前");
+        Assert.Equal("前", log.Text(1));
+        log.Append(12);
+        log.AppendPadded(-3, 4);
+        Assert.Equal("前12  -3", log.Text(1));
+        log.MoveOn(1);
+        Assert.Equal(("", "前12  -3"), (log.Text(1), log.Text(2)));
+        log.Append("後");
+        log.SetText(2, "二");
+        Assert.Equal(("後", "二"), (log.Text(1), log.Text(2)));
+        log.Clear();
+        Assert.Equal(("", ""), (log.Text(1), log.Text(2)));
+    }
+
+    [Fact]
+    public void A_bound_label_shows_its_page_and_a_set_text_ends_the_binding()
+    {
+        var log = new BattleLog();
+        var label = new Guild.Platform.TextLabel();
+        label.Bind(() => log.Text(1));
+        log.Append("週の記録");
+        Assert.Equal("週の記録", label.Text);
+        label.Text = "固定";
+        log.Append("！");
+        Assert.Equal("固定", label.Text);
     }
 }
