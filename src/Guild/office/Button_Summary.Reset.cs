@@ -127,7 +127,7 @@ public sealed partial class Button_Summary
     private void CloseStaffDetails()
     {
         var d = T * 0.25;
-        foreach (var card in new[] { "StaffList/StaffList_A", "StaffList/StaffList_B", "StaffList/StaffList_C" }) ScaleY(card, 1, d);
+        foreach (var card in Cards) ScaleY(card, 1, d);
         ScaleY("StaffList/StaffDetails", 0, d);
         ScaleY("StaffDetails/plus_value", 0, d);
     }

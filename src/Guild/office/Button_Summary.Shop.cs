@@ -43,19 +43,22 @@ public sealed partial class Button_Summary
     private static string PlusLabel(int label) => "staffList_Status_0" + label.ToString(CultureInfo.InvariantCulture) + "_plus_value";
 
     private static readonly string[] ShopButtons = ["SkillBuyButton", "ItemBuyButton", "hiyakuBuyButton"];
-    private static readonly string[] RosterCards = ["StaffList/StaffList_A", "StaffList/StaffList_B", "StaffList/StaffList_C"];
+
+    /// <summary>The shop buttons step aside and a list unfolds where the roster was; an open detail panel folds.</summary>
+    private void UnfoldShopList(string list, string closeButton)
+    {
+        S.Status_F = 1;
+        foreach (var button in ShopButtons) MoveX(button, -1800, T);
+        MoveX(closeButton, 0, T);
+        Scale("StaffList", 1, 0, 1, T * 0.5);
+        Scale(list, 1.5f, 1.5f, 1.5f, T * 0.5);
+        CloseStaffDetails();
+    }
 
     /// <summary>Commands 50 and 70: a list takes the roster's place, offering the entries the lab's grade allows.</summary>
     private void OpenShopList(string list, string entry, bool potions)
     {
-        S.Status_F = 1;
-        foreach (var button in ShopButtons) MoveX(button, -1800, T);
-        MoveX("ItemBuyButton_close", 0, T);
-        Scale("StaffList", 1, 0, 1, T * 0.5);
-        Scale(list, 1.5f, 1.5f, 1.5f, T * 0.5);
-        foreach (var card in RosterCards) ScaleY(card, 1, T * 0.25);
-        ScaleY("StaffList/StaffDetails", 0, T * 0.25);
-        ScaleY("StaffDetails/plus_value", 0, T * 0.25);
+        UnfoldShopList(list, "ItemBuyButton_close");
         var entries = ShopItems.Where(i => i.IsPotion == potions).ToArray();
         for (var n = 1; n <= entries.Length; n++)
             if (S.kusuriya_grade >= entries[n - 1].FromGrade)
@@ -156,7 +159,7 @@ public sealed partial class Button_Summary
         S.Buy_Item = "";
         S.Money -= S.Money_kari;
         S.Money_kari = 0;
-        foreach (var card in RosterCards) ScaleY(card, 0, T * 0.25);
+        foreach (var card in Cards) ScaleY(card, 0, T * 0.25);
         ScaleY("StaffList/StaffDetails", 1, T * 0.25);
         CloseWindow();
         Scale("Staff_Button/Return", 1, 1, 0, T / 10);

@@ -42,12 +42,7 @@ public sealed partial class Button_Summary
     /// <summary>Command 60: the skill list unfolds over the roster, offering one more skill per lab grade.</summary>
     private void OpenSkillList()
     {
-        S.Status_F = 1;
-        foreach (var button in ShopButtons) MoveX(button, -1800, T);
-        MoveX("SkillBuyButton_close", 0, T);
-        Scale("StaffList", 1, 0, 1, T * 0.5);
-        Scale("SkillList", 1.5f, 1.5f, 1.5f, T * 0.5);
-        CloseStaffDetails();
+        UnfoldShopList("SkillList", "SkillBuyButton_close");
         foreach (var offer in SkillShop)
         {
             var n = offer.Command - 60;
