@@ -92,12 +92,12 @@ public class WeekBenchmarks
         s.Crew_Skill = 0;
         s.Crew_Reception = s.Crew_Forensics = s.Crew_business = s.Crew_Negotiation = 100;
         for (var i = 0; i < GameState.RivalCount; i++) s.rival[i] = s.rival_this[i] = 0;
-        s.escape = s.Result_Text_G = s.DefeatedMonsterALL = s.SelectMonster_HP = s.thisGLDpoint = 0;
+        s.ClearWeekCounters();
         foreach (var slot in s.Staff)
         {
             var a = current.Party[slot.Index];
             (slot.MaxHp, slot.Hp, slot.attack, slot.Physical, slot.Dex, slot.intelli) = (a.MaxHp, a.MaxHp, a.attack, a.Physical, a.Dex, a.intelli);
-            (slot.Skill_Name, slot.Skill, slot.Kaisou, slot.death) = (a.Skill_Name, a.Skill, current.Reach, 0);
+            (slot.Skill_Name, slot.Skill, slot.Kaisou) = (a.Skill_Name, a.Skill, current.Reach);
             slot.lv_MaxHp = slot.lv_attack = slot.lv_Physical = slot.lv_Dex = slot.lv_intelli = slot.lv_Skill = 0;
         }
         s.WeekEnd = 1;
