@@ -48,7 +48,7 @@ public static partial class MainScene
         var header = top.Panel("Header", 0, 885, 1060, 130, Ui.DarkWood, Ui.Brass);
         header.Label("YearText", -390, 0, 220, 100, "", 48, TextAlign.Left, color: Ui.Paper);
         header.Label("WeekText", -130, 0, 260, 100, "", 48, TextAlign.Left, color: Ui.Paper);
-        header.Label("MoneyText", 280, 0, 440, 100, "", 52, TextAlign.Right, color: Ui.Brass);
+        header.Label("MoneyText", 255, 0, 490, 100, "", 46, TextAlign.Right, color: Ui.Brass);
     }
 
     /// <summary>The ranking board, with the tab that switches between this year and all time at its edge.</summary>
@@ -72,7 +72,8 @@ public static partial class MainScene
         for (var k = 1; k <= StatusCaptions.Length; k++)
         {
             var x = centreX + (k - 3) * step;
-            card.Label("Caption_0" + k, x, y + badge / 2 + 16, step, 30, StatusCaptions[k - 1], 22, TextAlign.Center);
+            // A caption may reach a little past its badge's step: 「スキル」 is wider than the roster's badges are apart.
+            card.Label("Caption_0" + k, x, y + badge / 2 + 16, step + 10, 30, StatusCaptions[k - 1], 22, TextAlign.Center);
             card.Picture("staffList_Status_0" + k, x, y, badge, badge, "UI/rank/G");
         }
     }
@@ -404,9 +405,10 @@ public static partial class MainScene
     private static void BuildMessageWindow(Element canvas, Button_Summary office)
     {
         var game = canvas.Node("GAME_UI", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
-        var window = game.Panel("Window", -2000, -500, 1000, 360, Ui.Paper, Ui.Wood);
-        window.Picture("Secretary", -390, 30, 170, 170, "chara/vuvedu");
-        window.Label("WindowText", 90, 0, 760, 320, "", 40, TextAlign.Left, TextVAlign.Top);
+        // The window's text holds four lines: the longest question (a potion's, with its two notes) takes all four.
+        var window = game.Panel("Window", -2000, -500, 1000, 300, Ui.Paper, Ui.Wood);
+        window.Picture("Secretary", -400, 0, 150, 150, "chara/vuvedu");
+        window.Label("WindowText", 82, 0, 796, 196, "", 33, TextAlign.Left, TextVAlign.Top);
         var pair = game.Node("OKNGButton", 4000, 0, Layout.CanvasWidth, Layout.CanvasHeight);
         pair.Command(office, "Button_OK", -235.7f, -760, 400, 120, "はい", 3, 48, Ui.Leaf);
         pair.Command(office, "Button_NG", 235.7f, -760, 400, 120, "いいえ", 4, 48, Danger);

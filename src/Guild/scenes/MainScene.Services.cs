@@ -49,7 +49,7 @@ public static partial class MainScene
             var panel = p.Name == first.Name ? first : parent.Panel(p.Name, first.X, first.Y, first.Width, first.Height);
             panel.ScaleY = 0;
             if (panel.Children.FirstOrDefault(c => c.Name == "Text") is not { } text)
-                text = panel.Label("Text", 0, 80, 840, 160, "", 40, TextAlign.Center);
+                text = panel.Label("Text", 0, 85, 840, 190, "", 40, TextAlign.Center);
             text.Text = p.Question;
             for (var i = 0; i < p.Answers.Length; i++)
             {

@@ -16,7 +16,7 @@ public static partial class MainScene
 
         var review = ui.Panel("Review01", 0, 150, 900, 420);
         review.ScaleY = 0;
-        review.Label("Text", 0, 80, 840, 160, "", 40, TextAlign.Center);
+        review.Label("Text", 0, 85, 840, 190, "", 40, TextAlign.Center);
 
         var scene = new Scene(SceneNames.Main, canvas);
         scene.Objects.Add(new Main(world));
