@@ -244,10 +244,19 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         UseSampler(SamplerState.PointClamp);
     }
 
+    /// <summary>
+    /// Lays the text out at the size it has on screen (a list shown at 1.5 times is set in a 1.5 times
+    /// larger font, not stretched), so scaled text is as sharp as any other. Only a scale that differs
+    /// between the axes (a panel folding open) is left to stretch the glyphs.
+    /// </summary>
     private void DrawText(Frame f, float w, float h, TextLabel style, string s, Color ink, TextAlign align, TextVAlign valign, bool rich = true)
     {
         if (s.Length == 0) return;
-        var block = Block(style.FontSize, s, style.Wrap ? w / view.Scale : 0, rich);
+        var size = f.ScaleX > 0 ? f.ScaleX : 1;
+        var onScreen = f with { ScaleX = f.ScaleX / size, ScaleY = f.ScaleY / size };
+        w *= size;
+        h *= size;
+        var block = text.Layout(s, text.PixelSize(style.FontSize, view.Scale * size), style.Wrap ? w : 0, rich);
         var top = valign switch
         {
             TextVAlign.Top => -h / 2,
@@ -264,13 +273,13 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
                 _ => -line.Width / 2,
             };
             foreach (var run in line.Runs)
-                Glyphs(f, block.Font, run.Text, left + run.X, top + i * block.LineHeight, run.Color is { } c ? Premultiplied(c) : ink);
+                Glyphs(onScreen, run.Font, run.Text, left + run.X, top + i * block.LineHeight + run.Y, run.Color is { } c ? Premultiplied(c) : ink);
         }
     }
 
     private void Glyphs(Frame f, SpriteFontBase font, string s, float x, float y, Color colour)
     {
-        if (f.Rotation == 0 && f.ScaleX == 1 && f.ScaleY == 1)
+        if (f.Rotation == 0 && MathF.Abs(f.ScaleX - 1) < 1e-4f && MathF.Abs(f.ScaleY - 1) < 1e-4f)
         {
             // Whole pixels keep point-sampled glyphs sharp.
             var at = new Vector2(MathF.Round(f.Centre.X + x), MathF.Round(f.Centre.Y + y));

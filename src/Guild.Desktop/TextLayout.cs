@@ -5,13 +5,16 @@ using Microsoft.Xna.Framework;
 
 namespace Guild.Desktop;
 
-/// <summary>A run of one colour on one line, placed from the line's left edge in pixels.</summary>
-public readonly record struct PlacedRun(string Text, Rgba? Color, float X);
+/// <summary>
+/// A run of one colour in one font on one line, placed from the line's left edge in pixels; a fallback
+/// font's run sits <paramref name="Y"/> pixels lower so that its baseline meets the main font's.
+/// </summary>
+public readonly record struct PlacedRun(string Text, Rgba? Color, float X, DynamicSpriteFont Font, float Y);
 
 public sealed record TextLine(IReadOnlyList<PlacedRun> Runs, float Width);
 
 /// <summary>A text broken into lines at one font size and width, in window pixels.</summary>
-public sealed record TextBlock(IReadOnlyList<TextLine> Lines, float LineHeight, DynamicSpriteFont Font)
+public sealed record TextBlock(IReadOnlyList<TextLine> Lines, float LineHeight)
 {
     public float Height => Lines.Count * LineHeight;
 }
@@ -30,22 +33,34 @@ public sealed class TextLayout
     private const string NoLineEnd = "（(「『【〈《［[｛{";
     private const int CacheLimit = 2048;
 
-    private readonly FontSystem fonts;
-    /// <summary>Font sizes are given as the em (the width of a full-width character); the font system sizes by line height.</summary>
-    private readonly float emToFontSize;
+    /// <summary>
+    /// One font file in its own font system. A font system sizes a font by its whole height (ascent to
+    /// descent), which differs from file to file; each face is sized by its em instead, so that a mark
+    /// from the symbol font is as big as the letters around it.
+    /// </summary>
+    private sealed record Face(FontSystem System, TrueTypeFont File, float EmToFontSize, float AscentShare);
+
+    private readonly Face[] faces;
+    private readonly Dictionary<int, int> faceOf = [];
     private readonly Dictionary<DynamicSpriteFont, Dictionary<int, float>> advances = [];
     private readonly Dictionary<(string Text, int Size, int Width, bool Rich), TextBlock> cache = [];
 
     public TextLayout(string folder)
     {
-        // The first font draws every glyph it has; the second fills in rarer characters a player may type.
-        fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 }) { UseKernings = false };
-        foreach (var file in FontFiles) fonts.AddFont(File.ReadAllBytes(Path.Combine(folder, file)));
-        const int probe = 100;
-        emToFontSize = probe / Advance(fonts.GetFont(probe), 'あ');
+        // The first font draws every glyph it has; the others fill in rarer characters a player may type, and marks.
+        faces = FontFiles.Select(file =>
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(folder, file));
+            var system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 }) { UseKernings = false };
+            system.AddFont(bytes);
+            var metrics = new TrueTypeFont(bytes);
+            float height = metrics.Ascent - metrics.Descent;
+            return new Face(system, metrics, height / metrics.UnitsPerEm, metrics.Ascent / height);
+        }).ToArray();
     }
 
-    public int PixelSize(float canvasFontSize, float scale) => Math.Max(1, (int)MathF.Round(canvasFontSize * scale * emToFontSize));
+    /// <summary>The main font's size in pixels for a canvas font size (the em) at a scale.</summary>
+    public int PixelSize(float canvasFontSize, float scale) => Math.Max(1, (int)MathF.Round(canvasFontSize * scale * faces[0].EmToFontSize));
 
     /// <summary>Lines of a text at a pixel size, its colour tags read when rich; a width of 0 or less means no wrapping.</summary>
     public TextBlock Layout(string text, int pixelSize, float wrapWidth, bool rich = true)
@@ -53,19 +68,42 @@ public sealed class TextLayout
         var key = (text, pixelSize, wrapWidth > 0 ? (int)wrapWidth : 0, rich);
         if (cache.TryGetValue(key, out var block)) return block;
         if (cache.Count >= CacheLimit) cache.Clear();
-        var font = fonts.GetFont(pixelSize);
+        var fonts = FontsAt(pixelSize);
         var runs = rich ? RichText.Parse(text) : [new TextRun(text, null)];
-        return cache[key] = new TextBlock(Break(Characters(runs, font), key.Item3), font.LineHeight, font);
+        return cache[key] = new TextBlock(Break(Characters(runs, fonts), key.Item3), fonts[0].Font.LineHeight);
     }
 
-    private readonly record struct Character(string Text, int Codepoint, Rgba? Color, float Advance);
+    /// <summary>Each face at the size whose em matches the main font's, with how far its baseline lies below the main one's.</summary>
+    private (DynamicSpriteFont Font, float Drop)[] FontsAt(int pixelSize)
+    {
+        var main = faces[0];
+        var em = pixelSize / main.EmToFontSize;
+        return faces.Select(face =>
+        {
+            var size = Math.Max(1, (int)MathF.Round(em * face.EmToFontSize));
+            return (face.System.GetFont(size), pixelSize * main.AscentShare - size * face.AscentShare);
+        }).ToArray();
+    }
 
-    private List<Character> Characters(List<TextRun> runs, DynamicSpriteFont font)
+    /// <summary>The first face that has the character, else the main one.</summary>
+    private int FaceOf(int codepoint)
+    {
+        if (faceOf.TryGetValue(codepoint, out var known)) return known;
+        var index = Array.FindIndex(faces, f => f.File.GlyphIndex(codepoint) != 0);
+        return faceOf[codepoint] = Math.Max(0, index);
+    }
+
+    private readonly record struct Character(string Text, int Codepoint, Rgba? Color, float Advance, DynamicSpriteFont Font, float Drop);
+
+    private List<Character> Characters(List<TextRun> runs, (DynamicSpriteFont Font, float Drop)[] fonts)
     {
         var list = new List<Character>();
         foreach (var run in runs)
             foreach (var rune in run.Text.EnumerateRunes())
-                list.Add(new Character(rune.ToString(), rune.Value, run.Color, rune.Value == '\n' ? 0 : Advance(font, rune.Value)));
+            {
+                var (font, drop) = fonts[FaceOf(rune.Value)];
+                list.Add(new Character(rune.ToString(), rune.Value, run.Color, rune.Value == '\n' ? 0 : Advance(font, rune.Value), font, drop));
+            }
         return list;
     }
 
@@ -131,19 +169,20 @@ public sealed class TextLayout
         var runs = new List<PlacedRun>();
         var text = new StringBuilder();
         float x = 0, runX = 0;
-        Rgba? colour = null;
+        var first = default(Character);
+        void Close()
+        {
+            if (text.Length > 0) runs.Add(new PlacedRun(text.ToString(), first.Color, runX, first.Font, first.Drop));
+            text.Clear();
+        }
         for (var i = start; i < visibleEnd; i++)
         {
-            if (text.Length > 0 && chars[i].Color != colour)
-            {
-                runs.Add(new PlacedRun(text.ToString(), colour, runX));
-                text.Clear();
-            }
-            if (text.Length == 0) { colour = chars[i].Color; runX = x; }
+            if (text.Length > 0 && (chars[i].Color != first.Color || chars[i].Font != first.Font)) Close();
+            if (text.Length == 0) { first = chars[i]; runX = x; }
             text.Append(chars[i].Text);
             x += chars[i].Advance;
         }
-        if (text.Length > 0) runs.Add(new PlacedRun(text.ToString(), colour, runX));
+        Close();
         return new TextLine(runs, x);
     }
 }
