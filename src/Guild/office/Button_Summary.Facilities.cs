@@ -40,7 +40,7 @@ public sealed partial class Button_Summary
         {
             text = facility.Question + Price(cost) + "Ｇ必要ですがアップグレードしますか？";
             Shared.OKNGCheck = command;
-            w.Scheduler.Delay(T, () => MoveX("OKNGButton", 0, T * 2));
+            w.Scheduler.Delay(T, () => BringAnswers(notice: false));
         }
         else text = facility.Shortage + Price(cost) + "Ｇが必要です";
         if (WindowText is { } label) label.Text = text;

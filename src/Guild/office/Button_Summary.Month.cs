@@ -81,11 +81,10 @@ public sealed partial class Button_Summary
         var leaving = Array.Find(S.Staff, slot => slot.limitAge < slot.Age);
         Retirement = leaving is null ? 0 : leaving.Index + 1;
         if (leaving is not null) Shared.SelectingStaff = leaving.Key;
-        if (w.Ui("Button_NG") is { } decline) w.Tweens.MoveX(decline, 1800, 0);
         Move("GAME_UI/Window", 0, -500, T);
         if (leaving is not null)
-            Question(leaving.Name + "さんが冒険者を引退するようです", 15);
+            Notice(leaving.Name + "さんが冒険者を引退するようです", 15);
         else
-            Question("今年の結果と来季の冒険者の給料です\nでは、新しい１年も頑張りましょう！", 14);
+            Notice("今年の結果と来季の冒険者の給料です\nでは、新しい１年も頑張りましょう！", 14);
     }
 }

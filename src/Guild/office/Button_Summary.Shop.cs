@@ -98,7 +98,7 @@ public sealed partial class Button_Summary
             Question(item.Name + "を" + Main.MoneyText(item.Price) + "で購入し、冒険者に使いますか？"
                 + (item.IsPotion ? "\n" + years + "\n20歳以下にはなりませんのでご注意ください" : ""), command);
         else
-            NoticeWithAnswer(item.IsPotion ? item.Name + "ですね！\n" + years + "\nが・・・所持金が不足しています" : "所持金が不足しています", 50);
+            NoticeWithOK(item.IsPotion ? item.Name + "ですね！\n" + years + "\nが・・・所持金が不足しています" : "所持金が不足しています", 50);
     }
 
     /// <summary>OK on 51 to 58, 71 to 74: the price waits to be paid until the item is used, and the window asks for whom.</summary>
@@ -126,7 +126,7 @@ public sealed partial class Button_Summary
     {
         S.Status_F = 1;
         if (WindowText is { } label) label.Text = slot.Name + "さんに" + S.Buy_Item + "を使いますね";
-        MoveX("OKNGButton", 0, T * 2);
+        BringAnswers(notice: false);
         Shared.OKNGCheck = 1011 + slot.Index;
     }
 

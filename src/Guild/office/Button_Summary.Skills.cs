@@ -65,7 +65,7 @@ public sealed partial class Button_Summary
     private void AskSkill(int command)
     {
         var offer = SkillShop.Single(o => o.Command == command);
-        if (S.Money < offer.Price) NoticeWithAnswer(offer.ShortText, 60);
+        if (S.Money < offer.Price) NoticeWithOK(offer.ShortText, 60);
         else Question(offer.ShopText, command);
     }
 
@@ -100,7 +100,7 @@ public sealed partial class Button_Summary
             ? slot.Name + "さんはすでにスキル" + slot.Skill_Name + "を持っているようですが" + S.Buy_Skill + "を覚えなおしますか？スキルレベルは維持されます"
             : slot.Name + "さんに" + S.Buy_Skill + "を持たせますね";
         if (WindowText is { } label) label.Text = text;
-        MoveX("OKNGButton", 0, T * 2);
+        BringAnswers(notice: false);
         Shared.OKNGCheck = 1021 + slot.Index;
     }
 
@@ -143,7 +143,7 @@ public sealed partial class Button_Summary
     private void AskCrewSkill(int command)
     {
         var offer = CrewSkills.Single(o => o.Command == command);
-        if (S.Crew_Skill_Name == offer.Name) NoticeWithAnswer("今のスキルですね", 60);
+        if (S.Crew_Skill_Name == offer.Name) NoticeWithOK("今のスキルですね", 60);
         else Question(offer.Opening + S.crewName + "さんのスキルを変更しますか？", command);
     }
 

@@ -2,22 +2,44 @@ namespace Guild;
 
 public sealed partial class Button_Summary
 {
-    /// <summary>A question: the window slides in with its text, the OK/NG pair follows T / 3 later.</summary>
-    private void Question(string text, int check)
+    private const float AnswerX = 235.7f, AnswerAway = 1800;
+
+    /// <summary>A question: the window slides in with its text, the はい/いいえ pair follows T / 3 later.</summary>
+    private void Question(string text, int check) => Ask(text, check, notice: false);
+
+    /// <summary>A notice that can only be confirmed (the year end): as a question, with one OK.</summary>
+    private void Notice(string text, int check) => Ask(text, check, notice: true);
+
+    private void Ask(string text, int check, bool notice)
     {
         MoveX("GAME_UI/Window", 0, T);
         if (WindowText is { } label) label.Text = text;
+        LayAnswers(notice);
         w.Scheduler.Delay(T / 3, () => MoveX("OKNGButton", 0, T * 2));
         Shared.OKNGCheck = check;
     }
 
-    /// <summary>A notice the player answers: the window and the OK/NG pair come in together.</summary>
-    private void NoticeWithAnswer(string text, int check)
+    /// <summary>A notice that needs no answer: the window and its single OK come in together.</summary>
+    private void NoticeWithOK(string text, int check)
     {
         MoveX("GAME_UI/Window", 0, T);
         if (WindowText is { } label) label.Text = text;
-        MoveX("OKNGButton", 0, T * 2);
+        BringAnswers(notice: true);
         Shared.OKNGCheck = check;
+    }
+
+    /// <summary>The answer buttons slide in: はい and いいえ side by side for a question, one centred OK for a notice.</summary>
+    private void BringAnswers(bool notice)
+    {
+        LayAnswers(notice);
+        MoveX("OKNGButton", 0, T * 2);
+    }
+
+    private void LayAnswers(bool notice)
+    {
+        if (w.Ui("Button_OK") is { } ok) w.Tweens.MoveX(ok, notice ? 0 : -AnswerX, 0);
+        if (w.Ui("Button_NG") is { } ng) w.Tweens.MoveX(ng, notice ? AnswerAway : AnswerX, 0);
+        w.SetText("Button_OK/Text", notice ? "OK" : "はい");
     }
 
     private void CloseWindow()
