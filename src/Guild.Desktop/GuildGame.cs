@@ -391,7 +391,7 @@ public sealed class GuildGame : Game
                 if (world.Notices.Count > 0)
                 {
                     notice.Show(world.Notices[0]);
-                    r.Fill(new Color(0, 0, 0, 110));
+                    r.Fill(Renderer.Backdrop);
                     r.DrawTree(notice.Root);
                 }
             }

@@ -17,6 +17,8 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
     private static readonly Color HintInk = new(0x8A, 0x80, 0x78);
     private static readonly Color DisabledGrey = new(0xA0, 0xA0, 0xA0);
     private const float InputPadding = 16, CaretWidth = 4;
+    /// <summary>What lies behind a modal panel, or a notice, is darkened by this.</summary>
+    public static readonly Color Backdrop = new(0, 0, 0, 110);
 
     private readonly SpriteBatch batch = new(device);
     private readonly Shapes shapes = new(device);
@@ -166,7 +168,12 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
     {
         var w = e.Width * view.Scale;
         var h = height * view.Scale;
-        if (e.Panel is { } panel) DrawPanel(f, w, h, panel, look);
+        if (e.Panel is { } panel)
+        {
+            // The dimming grows as a folded panel unfolds.
+            if (panel.Modal) Fill(Backdrop * Math.Clamp(f.ScaleX > 0 ? f.ScaleY / f.ScaleX : 0, 0, 1));
+            DrawPanel(f, w, h, panel, look);
+        }
         if (e.Picture is { } path && pictures.Get(path) is { } picture) DrawPicture(f, w, h, picture, Tint(e.PictureTint, look), look);
         if (e.Input is { } input) DrawInput(f, w, h, input, e.Label, look);
         else if (e.Label is { } label) DrawText(f, w, h, label, label.Text, Ink(label.Color, look), label.Align, label.VAlign);

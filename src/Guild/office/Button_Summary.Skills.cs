@@ -48,6 +48,7 @@ public sealed partial class Button_Summary
             var n = offer.Command - 60;
             if (S.kusuriya_grade >= n - 1) MoveX("SkillList/SkillButton" + n.ToString("00", CultureInfo.InvariantCulture), 0, T);
         }
+        ShowShopHint("SkillList", Math.Clamp(S.kusuriya_grade + 1, 0, SkillShop.Length), SkillShop.Length);
     }
 
     /// <summary>Command 69, and the first step of a purchase: the shop buttons return and the roster shows again.</summary>
@@ -119,7 +120,7 @@ public sealed partial class Button_Summary
     private void OpenCrewDetails()
     {
         S.Status_F = 1;
-        MoveY("Crew/CrewDetails", 0, T);
+        MoveY("Crew/CrewDetails", MainScene.CrewDetailsOpenY, T);
         Scale("Crew/CrewDetails", 1, 1, 1, T);
     }
 

@@ -92,6 +92,8 @@ public sealed class PanelPart
     public Rgba Border = Rgba.Hex("#4A2E1A");
     public float BorderWidth = 3;
     public float CornerRadius = 12;
+    /// <summary>While shown, everything drawn before the panel is dimmed: it is the one thing to deal with.</summary>
+    public bool Modal;
 }
 
 /// <summary>

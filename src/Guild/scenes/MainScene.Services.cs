@@ -47,6 +47,7 @@ public static partial class MainScene
         foreach (var p in ReviewPanels)
         {
             var panel = p.Name == first.Name ? first : parent.Panel(p.Name, first.X, first.Y, first.Width, first.Height);
+            panel.Panel!.Modal = true;
             panel.ScaleY = 0;
             if (panel.Children.FirstOrDefault(c => c.Name == "Text") is not { } text)
                 text = panel.Label("Text", 0, 85, 840, 190, "", 40, TextAlign.Center);

@@ -107,6 +107,7 @@ public sealed partial class Main(World world) : SceneObject
         w.SetText("YearText", S.Year.ToString(inv) + "年目");
         w.SetText("WeekText", S.Month.ToString(inv) + "月" + S.Week.ToString(inv) + "週");
         w.SetText("MoneyText", MoneyText(S.Money));
+        if (w.Ui("MoneyText")?.Label is { } money) money.Color = S.Money < 0 ? Ui.Danger : Ui.Brass;
     }
 
     /// <summary>Money as the header shows it: thousands separators, no decimals, then "Ｇ".</summary>
