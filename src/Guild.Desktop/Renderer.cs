@@ -212,13 +212,47 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         batch.Draw(texture, f.Centre, src, colour, f.Rotation, origin, scale, effects, 0);
     }
 
+    /// <summary>How many canvas units one pixel of a button frame covers, before rounding to whole window pixels.</summary>
+    private const float FrameUnit = 5;
+
     private void DrawPanel(Frame f, float w, float h, PanelPart panel, ButtonLook look)
     {
+        var framePath = panel.Frame is { } p && look == ButtonLook.Pressed ? p + Art.PictureLibrary.PressedSuffix : panel.Frame;
+        if (framePath is not null && pictures.Get(framePath) is { } frame && f.ScaleX > 0 && f.ScaleY > 0)
+        {
+            DrawFramed(f, w, h, Fill(panel.Fill, look), frame.Texture, Tint(Rgba.White, look));
+            return;
+        }
         // A border is at least one window pixel wide, so it never vanishes in a small window.
         var border = panel.BorderWidth > 0 ? MathF.Max(1 / MathF.Max(f.ScaleX, f.ScaleY), panel.BorderWidth * view.Scale) : 0;
         var radius = panel.CornerRadius * view.Scale;
         if (border > 0) RoundedRectAt(f, -w / 2, -h / 2, w, h, radius, Fill(panel.Border, look));
         RoundedRectAt(f, -w / 2 + border, -h / 2 + border, w - 2 * border, h - 2 * border, MathF.Max(0, radius - border), Fill(panel.Fill, look));
+    }
+
+    /// <summary>
+    /// A frame picture drawn nine-sliced at a whole number of window pixels per picture pixel: its corners
+    /// whole, its middle row and column stretched along the edges; the fill lies inside its outline.
+    /// </summary>
+    private void DrawFramed(Frame f, float w, float h, Color fill, Texture2D frame, Color tint)
+    {
+        var k = MathF.Max(1, MathF.Round(FrameUnit * view.Scale * f.ScaleX));
+        float kx = k / f.ScaleX, ky = k / f.ScaleY;
+        const int c = Art.PictureLibrary.FrameCorner;
+        var size = frame.Width;
+        float cx = MathF.Min(c * kx, w / 2), cy = MathF.Min(c * ky, h / 2);
+        float left = -w / 2, top = -h / 2, right = w / 2 - cx, bottom = h / 2 - cy, midW = w - 2 * cx, midH = h - 2 * cy;
+        Put(f, shapes.Pixel, null, left + kx, top + ky, w - 2 * kx, h - 2 * ky, fill);
+        Rectangle Src(int x, int y, int sw, int sh) => new(x, y, sw, sh);
+        var far = size - c;
+        Put(f, frame, Src(0, 0, c, c), left, top, cx, cy, tint);
+        Put(f, frame, Src(far, 0, c, c), right, top, cx, cy, tint);
+        Put(f, frame, Src(0, far, c, c), left, bottom, cx, cy, tint);
+        Put(f, frame, Src(far, far, c, c), right, bottom, cx, cy, tint);
+        Put(f, frame, Src(c, 0, far - c, c), left + cx, top, midW, cy, tint);
+        Put(f, frame, Src(c, far, far - c, c), left + cx, bottom, midW, cy, tint);
+        Put(f, frame, Src(0, c, c, far - c), left, top + cy, cx, midH, tint);
+        Put(f, frame, Src(far, c, c, far - c), right, top + cy, cx, midH, tint);
     }
 
     private void RoundedRectAt(Frame f, float x, float y, float w, float h, float radius, Color colour)

@@ -15,6 +15,12 @@ public static class PictureLibrary
 
     public static IReadOnlyList<string> AllPaths { get; } = [.. Entries.Keys];
 
+    /// <summary>The frame every button wears, and the suffix of its pressed look.</summary>
+    public const string ButtonFrame = "UI/ButtonFrame", PressedSuffix = "_pressed";
+
+    /// <summary>How many pixels of a frame picture stay whole at each corner.</summary>
+    public const int FrameCorner = Buttons.Corner;
+
     private static Dictionary<string, Lazy<Picture>> Build()
     {
         var entries = new Dictionary<string, Lazy<Picture>>();
@@ -50,6 +56,13 @@ public static class PictureLibrary
         Add("UI/Button_Shisetsu", () => Badges.FacilityButton(offer: false));
         Add("UI/Button_Shisetsu_R", () => Badges.FacilityButton(offer: true));
         Add("UI/kiwami", Badges.PremiumTag);
+        Add(ButtonFrame, () => Buttons.Frame(pressed: false));
+        Add(ButtonFrame + PressedSuffix, () => Buttons.Frame(pressed: true));
+        Add("UI/icon_adventurer", Buttons.Adventurer);
+        Add("UI/icon_setting", Buttons.Settings);
+        Add("UI/icon_kaji", Buttons.Smithy);
+        Add("UI/icon_sakaba", Buttons.Tavern);
+        Add("UI/icon_kusuriya", Buttons.Lab);
 
         for (var bg = 0; bg < 3; bg++)
         {

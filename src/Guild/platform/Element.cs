@@ -92,6 +92,11 @@ public sealed class PanelPart
     public Rgba Border = Rgba.Hex("#4A2E1A");
     public float BorderWidth = 3;
     public float CornerRadius = 12;
+    /// <summary>
+    /// A pixel-art frame picture laid over the panel's edge in place of its border (the buttons' one
+    /// look); its pressed look is the picture of the same path with "_pressed".
+    /// </summary>
+    public string? Frame;
     /// <summary>While shown, everything drawn before the panel is dimmed: it is the one thing to deal with.</summary>
     public bool Modal;
 }

@@ -169,9 +169,13 @@ public static partial class MainScene
         enemy.Label("Text", 0, 0, 460, 70, "", 38, TextAlign.Center);
 
         main.Command(office, "Button_Start", 0, -520, 760, 150, "今週を始める", 100, 60, Ui.Leaf);
-        main.Picture("kiwami", 1800, -655, 260, 80, "UI/kiwami");
+        // The premium offer shows only while it is on (the office sets that each frame), so it never
+        // flashes by while the main buttons slide in from the side.
+        var kiwami = main.Picture("kiwami", 1800, -655, 288, 88, "UI/kiwami");
+        kiwami.Active = false;
+        kiwami.Label("Text", 40, 0, 170, 60, "極・研修", 32, TextAlign.Center, color: Ui.DarkWood);
 
-        main.Command(office, "Button_Staff", -390, -790, 240, 180, "冒険者", 1, 44, Ui.Parchment);
+        WithIcon(main.Command(office, "Button_Staff", -390, -790, 240, 180, "冒険者", 1, 44, Ui.Parchment), "UI/icon_adventurer", 0);
         var facilities = main.Add("Button_Sisetsu", -130, -790, 240, 180, e =>
         {
             e.Picture = "UI/Button_Shisetsu";
@@ -184,7 +188,7 @@ public static partial class MainScene
             e.Button = new ButtonPart { Click = () => office.OnClick(600) };
         });
         PictureCaption(relic, "遺物");
-        main.Command(office, "Button_Setting", 390, -790, 240, 180, "設定", 5, 44, Ui.Parchment);
+        WithIcon(main.Command(office, "Button_Setting", 390, -790, 240, 180, "設定", 5, 44, Ui.Parchment), "UI/icon_setting", 0);
 
         var setting = main.Panel("Setting", 0, LowerBand.Y, 1040, LowerBand.Height, Ui.Paper);
         setting.Panel!.Modal = true;
@@ -217,6 +221,17 @@ public static partial class MainScene
         {
             var button = canvas.SelfAndDescendants().First(e => e.PathEndsWith(["ChallengeArea", name]));
             scene.Objects.Add(new LongPressButton(world, button, () => office.OnClick(num)));
+        }
+    }
+
+    /// <summary>An icon above a button's caption, which moves down to make room.</summary>
+    private static void WithIcon(Element button, string icon, float x)
+    {
+        button.Picture("Icon", x, 30, 80, 80, icon);
+        if (button.Children.FirstOrDefault(c => c.Name == "Text") is { } caption)
+        {
+            caption.Y = -48;
+            caption.Height = 66;
         }
     }
 
@@ -281,10 +296,12 @@ public static partial class MainScene
     private static void BuildFacilityScreen(Element ui, Button_Summary office)
     {
         var screen = ui.Node("Sisetsu_Button", 1600, 0, Layout.CanvasWidth, Layout.CanvasHeight);
-        (string Name, string Caption)[] facilities = [("Button_Kaji", "鍛冶屋"), ("Button_sakaba", "酒場"), ("Button_kusuriya", "ラボ")];
+        (string Name, string Caption, string Icon)[] facilities =
+            [("Button_Kaji", "鍛冶屋", "UI/icon_kaji"), ("Button_sakaba", "酒場", "UI/icon_sakaba"), ("Button_kusuriya", "ラボ", "UI/icon_kusuriya")];
         for (var i = 0; i < facilities.Length; i++)
         {
             var button = screen.Command(office, facilities[i].Name, (i - 1) * 345, -250, 320, 180, facilities[i].Caption, 25 + i, 44, Ui.Parchment);
+            WithIcon(button, facilities[i].Icon, -40);
             button.Picture("Status", 115, 50, 64, 64, "UI/rank/G");
         }
         screen.Command(office, "CrewTraining", -200, -775, 360, 100, "育成方針", 21, 36);

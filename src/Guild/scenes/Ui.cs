@@ -39,6 +39,7 @@ public static class Ui
         float size = 44, Rgba? fill = null)
     {
         var b = parent.Panel(name, x, y, width, height, fill ?? Brass);
+        b.Panel!.Frame = Art.PictureLibrary.ButtonFrame;
         b.Button = new ButtonPart { Click = click };
         b.Label("Text", 0, 0, width - 16, height - 8, caption, size, TextAlign.Center);
         return b;

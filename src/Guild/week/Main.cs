@@ -118,7 +118,11 @@ public sealed partial class Main(World world) : SceneObject
     public void kiwami()
     {
         var on = S.kiwami_F == 1;
-        if (w.Ui("kiwami") is { } offer) w.Tweens.MoveX(offer, on ? -200 : 1800, 0);
+        if (w.Ui("kiwami") is { } offer)
+        {
+            w.Tweens.MoveX(offer, on ? -200 : 1800, 0);
+            offer.Active = on;
+        }
         w.SetPicture("Button_Sisetsu", on ? "UI/Button_Shisetsu_R" : "UI/Button_Shisetsu");
     }
 }
