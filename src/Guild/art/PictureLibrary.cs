@@ -18,6 +18,10 @@ public static class PictureLibrary
     /// <summary>The frame every button wears, and the suffix of its pressed look.</summary>
     public const string ButtonFrame = "UI/ButtonFrame", PressedSuffix = "_pressed";
 
+    /// <summary>A counter picture with the receptionist of a file number behind it; an unknown one leaves the plain picture.</summary>
+    public static string CounterWith(string counter, string crewFileNumber) =>
+        Tables.Receptionist(crewFileNumber) is null ? counter : counter + "/crew_" + crewFileNumber;
+
     /// <summary>How many pixels of a frame picture stay whole at each corner.</summary>
     public const int FrameCorner = Buttons.Corner;
 
@@ -67,7 +71,9 @@ public static class PictureLibrary
         for (var bg = 0; bg < 3; bg++)
         {
             var mood = (CounterMood)bg;
-            Add("UI/GuildCounter_" + bg.ToString("00", CultureInfo.InvariantCulture), () => GuildCounter.Paint(mood));
+            var counter = "UI/GuildCounter_" + bg.ToString("00", CultureInfo.InvariantCulture);
+            Add(counter, () => GuildCounter.Paint(mood, Tables.Crew[0].FileNumber));
+            foreach (var crew in Tables.Crew) Add(CounterWith(counter, crew.FileNumber), () => GuildCounter.Paint(mood, crew.FileNumber));
         }
         return entries;
     }

@@ -23,6 +23,7 @@ public static partial class MainScene
         var scene = new Scene(SceneNames.Main, canvas);
         scene.Objects.Add(new Main(world));
         scene.Objects.Add(office);
+        scene.Objects.Add(new CounterFollowsCrew(world, canvas.SelfAndDescendants().First(e => e.Name == "guild_counter"), "UI/GuildCounter_01"));
         scene.Objects.Add(new ModalWhileShown(messageSheet.Panel!, canvas.SelfAndDescendants().First(e => e.Name == "OKNGButton")));
         AddTargetRepeat(world, canvas, scene, office);
         AddServices(world, canvas, scene);

@@ -63,7 +63,27 @@ public class DeviceServicesTests
         var ow = new OfficeWorld();
         ow.W.GuildCounterBG.BG = bg;
         ow.Frame();
-        Assert.Equal(picture, ow.W.Scene!.Root.Picture);
+        Assert.Equal(picture + "/crew_" + ow.S.crew_A_FileName, ow.W.Scene!.Root.Picture);
+    }
+
+    [Fact]
+    public void The_counter_paints_the_hired_receptionist_in_each_of_its_pictures()
+    {
+        var ow = new OfficeWorld();
+        foreach (var bg in new[] { 0, 1, 2 })
+        {
+            var painted = new List<byte[]>();
+            foreach (var crew in Guild.State.Tables.Crew)
+            {
+                (ow.W.GuildCounterBG.BG, ow.S.crew_A_FileName) = (bg, crew.FileNumber);
+                ow.Frame();
+                var path = ow.W.Scene!.Root.Picture!;
+                Assert.EndsWith("/crew_" + crew.FileNumber, path);
+                Assert.Equal("UI/GuildCounter_01/crew_" + crew.FileNumber, ow.W.Find("guild_counter")!.Picture);
+                painted.Add(Guild.Art.PictureLibrary.Get(path)!.ToRgbaBytes());
+            }
+            Assert.Equal(painted.Count, painted.Select(Convert.ToBase64String).Distinct().Count());
+        }
     }
 
     public static TheoryData<int, int, float, float, float, string?> Answers => new()
