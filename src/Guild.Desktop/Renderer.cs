@@ -43,6 +43,24 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         clips.Push(new Rectangle(0, 0, view.WindowWidth, view.WindowHeight));
         sampler = SamplerState.PointClamp;
         StartBatch();
+        DrawBeyondCanvas();
+    }
+
+    /// <summary>
+    /// Where the window is wider or taller than the game, the bars show the view of the town and the
+    /// tower, dim and soft, filling the whole window behind the game.
+    /// </summary>
+    private void DrawBeyondCanvas()
+    {
+        if (view.OffsetX < 1 && view.OffsetY < 1) return;
+        if (pictures.Get(Art.PictureLibrary.TownViewPicture) is not { } town) return;
+        var t = town.Texture;
+        var scale = MathF.Max(view.WindowWidth / (float)t.Width, view.WindowHeight / (float)t.Height);
+        var size = new Vector2(t.Width * scale, t.Height * scale);
+        var at = new Vector2((view.WindowWidth - size.X) / 2, (view.WindowHeight - size.Y) / 2);
+        UseSampler(SamplerState.LinearClamp);
+        batch.Draw(t, at, null, Color.White, 0, Vector2.Zero, scale, SpriteEffects.None, 0);
+        UseSampler(SamplerState.PointClamp);
     }
 
     public void End() => batch.End();

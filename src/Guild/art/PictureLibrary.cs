@@ -15,6 +15,9 @@ public static class PictureLibrary
 
     public static IReadOnlyList<string> AllPaths { get; } = [.. Entries.Keys];
 
+    /// <summary>The dim view of the town and the tower that fills the window beyond the game.</summary>
+    public const string TownViewPicture = "UI/TownView";
+
     /// <summary>The frame every button wears, and the suffix of its pressed look.</summary>
     public const string ButtonFrame = "UI/ButtonFrame", PressedSuffix = "_pressed";
 
@@ -60,6 +63,7 @@ public static class PictureLibrary
         Add("UI/Button_Shisetsu", () => Badges.FacilityButton(offer: false));
         Add("UI/Button_Shisetsu_R", () => Badges.FacilityButton(offer: true));
         Add("UI/kiwami", Badges.PremiumTag);
+        Add(TownViewPicture, TownView.Paint);
         Add(ButtonFrame, () => Buttons.Frame(pressed: false));
         Add(ButtonFrame + PressedSuffix, () => Buttons.Frame(pressed: true));
         Add("UI/icon_adventurer", Buttons.Adventurer);
