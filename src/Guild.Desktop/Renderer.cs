@@ -102,7 +102,28 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
             var (local, h) = Place(child, ref flowTop);
             Draw(child, m.Then(local), h, look);
         }
-        if (e.Scroll is not null) PopClip();
+        if (e.Scroll is { } shown)
+        {
+            PopClip();
+            if (OnCanvas(m, e.Width, height)) DrawScrollBar(frame, e.Width * view.Scale, height * view.Scale, shown);
+        }
+    }
+
+    private static readonly Color ScrollTrack = new Color(0x7A, 0x4E, 0x2D) * 0.25f, ScrollThumb = new(0x7A, 0x4E, 0x2D);
+
+    /// <summary>A bar at the right edge of a scroll view whose content is longer than it: where the reader is, and how much there is.</summary>
+    private void DrawScrollBar(Frame f, float w, float h, ScrollViewPart scroll)
+    {
+        var viewHeight = h / view.Scale;
+        if (scroll.ContentHeight <= viewHeight + 0.5f) return;
+        var width = 12 * view.Scale;
+        var margin = 8 * view.Scale;
+        var track = h - 2 * margin;
+        var thumb = MathF.Max(48 * view.Scale, track * viewHeight / scroll.ContentHeight);
+        var along = scroll.MaxOffset(viewHeight) is var max and > 0 ? Math.Clamp(scroll.Offset / max, 0, 1) : 0;
+        var x = w / 2 - margin - width;
+        RoundedRectAt(f, x, -h / 2 + margin, width, track, width / 2, ScrollTrack);
+        RoundedRectAt(f, x, -h / 2 + margin + (track - thumb) * along, width, thumb, width / 2, ScrollThumb);
     }
 
     private static ButtonLook Max(ButtonLook a, ButtonLook b) => (ButtonLook)Math.Max((int)a, (int)b);

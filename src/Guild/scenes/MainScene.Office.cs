@@ -408,10 +408,12 @@ public static partial class MainScene
 
         board.Label("ResultGuildPointText", 0, -480, 960, 90, "", 50, TextAlign.Center, color: Ui.Wood);
 
-        board.ScrollView("Activity_Result_Scroll View", 2000, 160, 960, 1160, out var content);
-        var activity = content.Node("Activity_Result", 0, 0, 920, 1160);
+        var log = board.ScrollView("Activity_Result_Scroll View", 2000, 160, 960, 1160, out var content);
+        // The log's text keeps clear of the edges and of the scroll bar at the right.
+        var activity = content.Node("Activity_Result", -6, -LogPadding, 920, 1160);
         for (var k = 1; k <= Combat.BattleLog.PageCount; k++)
-            activity.Label("Activity_Result_Text_" + k, 0, 0, 920, 0, "", 30, TextAlign.Left, TextVAlign.Top);
+            activity.Label("Activity_Result_Text_" + k, 0, 0, 880, 0, "", 30, TextAlign.Left, TextVAlign.Top);
+        LogEnds(log);
 
         board.Command(office, "GrowthRecord", -2000, -620, 420, 110, "成長記録", 201);
         board.Command(office, "ActivityRecord", -2000, -620, 420, 110, "活動記録", 202);
@@ -419,6 +421,17 @@ public static partial class MainScene
         board.Command(office, "Result_ReturnB", 2000, -620, 420, 110, "結果に戻る", 204);
         board.Command(office, "Result_Next", -2000, -770, 420, 120, "次へ", 200, 48, Ui.Leaf);
         return board;
+    }
+
+    private const float LogPadding = 24;
+
+    /// <summary>「先頭へ」 and 「最後へ」 under the log jump to its first and last line; a week at the limit runs to thousands.</summary>
+    private static void LogEnds(Element log)
+    {
+        var viewport = log.Children.First(c => c.Scroll is not null);
+        var scroll = viewport.Scroll!;
+        log.Button("ToTop", -250, -log.Height / 2 - 70, 300, 90, "先頭へ", () => scroll.Offset = 0, 36, Ui.Parchment);
+        log.Button("ToEnd", 250, -log.Height / 2 - 70, 300, 90, "最後へ", () => scroll.Offset = scroll.MaxOffset(viewport.Height), 36, Ui.Parchment);
     }
 
     /// <summary>The growth page of the results: a copy of each adventurer's badges with the week's gains, off to the left until shown.</summary>
