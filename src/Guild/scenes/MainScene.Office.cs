@@ -181,7 +181,9 @@ public static partial class MainScene
         }
         setting.Command(office, "Button_Close", 0, -190, 300, 90, "閉じる", 6, 36);
 
+        // The enemy's card covers the target button that opened it, so a tap on the card closes it again.
         var enemyData = main.Panel("EnemyData", 0, -20, 700, 280, Ui.Paper);
+        enemyData.Button = new ButtonPart { Click = () => office.OnClick(93) };
         enemyData.ScaleY = 0;
         enemyData.Label("EnemyStatus", 0, 0, 640, 250, "", 36);
     }

@@ -21,7 +21,7 @@ public static partial class MainScene
         scene.Objects.Add(review);
         scene.Objects.Add(reward);
         scene.Objects.Add(new GoogleAdsBanner(world));
-        scene.Objects.Add(new GuildCounterBG(world, canvas));
+        scene.Objects.Add(new GuildCounterBG(world, canvas.Children.First(e => e.Name == "guild_counter")));
         scene.Objects.Add(new MainSoundScript(world));
     }
 
