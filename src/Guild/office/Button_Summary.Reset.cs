@@ -76,6 +76,8 @@ public sealed partial class Button_Summary
     {
         double d = start_only == 1 ? 0 : T;
         S.Status_F = 1;
+        // The window goes with everything else, so nothing it asked can still be answered.
+        EndQuestion();
         foreach (var pose in RestingPlaces) Rest(pose, d);
         w.GuildCounterBG.BG = 1;
         // The growth page leaves only after the rest has started moving: T later, over T.

@@ -63,7 +63,7 @@ public class DeviceServicesTests
         var ow = new OfficeWorld();
         ow.W.GuildCounterBG.BG = bg;
         ow.Frame();
-        Assert.Equal(picture, ow.W.Scene!.Root.Picture);
+        Assert.Equal(picture, ow.W.Find("guild_counter")!.Picture);
     }
 
     public static TheoryData<int, int, float, float, float, string?> Answers => new()
