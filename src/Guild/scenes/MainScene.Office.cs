@@ -354,7 +354,9 @@ public static partial class MainScene
 
         board.ScrollView("Activity_Result_Scroll View", 2000, 160, 960, 1160, out var content);
         var activity = content.Node("Activity_Result", 0, 0, 920, 1160);
-        for (var k = 1; k <= Combat.BattleLog.PageCount; k++)
+        // Label 1 holds the page being written and each full page moves one label on, so the oldest page
+        // has the highest number: stacked from 11 down to 1, the view read from its top tells the week in order.
+        for (var k = Combat.BattleLog.PageCount; k >= 1; k--)
             activity.Label("Activity_Result_Text_" + k, 0, 0, 920, 0, "", 30, TextAlign.Left, TextVAlign.Top);
 
         board.Command(office, "GrowthRecord", -2000, -620, 420, 110, "成長記録", 201);
