@@ -104,7 +104,12 @@ public sealed partial class Button_Summary
         if (pose.ScaleY is { } sy) w.Tweens.ScaleY(e, sy, d);
         if (pose.ScaleZ is { } sz) w.Tweens.ScaleZ(e, sz, d);
         if (pose.Rotation is { } r) w.Tweens.Rotate(e, r, d);
-        if (pose.EmptyLabel) e.Text = "";
+        if (pose.EmptyLabel)
+        {
+            // A line still being typed would otherwise write itself back over the emptied label.
+            w.Tweens.StopText(e);
+            e.Text = "";
+        }
     }
 
     /// <summary>Command 1: the adventurer screen slides in from the left.</summary>

@@ -84,6 +84,9 @@ public sealed class Tweener(IClock clock)
         if (duration <= 0) Step();
     }
 
+    /// <summary>Ends a running text reveal where it stands, so that a label emptied now stays empty.</summary>
+    public void StopText(Element e) => running.Remove((e, TweenProperty.Text));
+
     /// <summary>The text reveal at the game's usual pace: 0.1 second per character of the new text.</summary>
     public void RevealText(Element e, string text) => TypeText(e, text, 0.1 * RichText.VisibleLength(text));
 
