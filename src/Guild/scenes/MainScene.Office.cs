@@ -20,8 +20,11 @@ public static partial class MainScene
 
     private static string Two(int n) => n.ToString("00", CultureInfo.InvariantCulture);
 
-    /// <summary>The whole office, in drawing order: the counter behind, the screens, the boards, the header, the message window on top.</summary>
-    private static Element BuildOffice(Element canvas, Button_Summary office)
+    /// <summary>Where the December review prompt is drawn: over the office's screens, under every board that opens over them.</summary>
+    private const string ReviewPromptPlace = "ReviewPrompt";
+
+    /// <summary>The whole office, in drawing order: the counter behind, the screens, the review prompt, the boards, the header, the message window on top.</summary>
+    private static void BuildOffice(Element canvas, Button_Summary office)
     {
         // The counter slides aside as the side screens come in; plain dark wood shows beyond it.
         canvas.Panel = new PanelPart { Fill = Ui.DarkWood, Border = Ui.DarkWood, BorderWidth = 0, CornerRadius = 0 };
@@ -33,12 +36,13 @@ public static partial class MainScene
         BuildMainButtons(ui, office);
         BuildStaffScreen(ui, office);
         BuildFacilityScreen(ui, office);
+        // The results and the monthly board cover the prompt while they are up, so both stay readable.
+        ui.Node(ReviewPromptPlace, 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
         BuildRelicBoard(ui, office);
         BuildStaffResults(BuildResultPanel(ui, office));
         BuildMonthlyBoards(ui, office);
         BuildHeader(canvas);
         BuildMessageWindow(canvas, office);
-        return ui;
     }
 
     private static void BuildHeader(Element canvas)
@@ -112,7 +116,7 @@ public static partial class MainScene
         details.ScaleY = 0;
         details.Picture("staffList_pict", -420, 85, 170, 170, "chara/staff/staff_000");
         details.Label("staffList_Lank", -420, -30, 220, 44, "", 24, TextAlign.Center);
-        details.Button("training", -420, -110, 190, 80, "特訓", null, 34, Ui.Leaf);
+        details.Button("training", -420, -110, 190, 80, "特訓（動画）", null, 28, Ui.Leaf);
         details.Label("staffList_Name", -90, 185, 380, 50, "", 36);
         details.Label("staffList_Age_Text", -130, 135, 300, 40, "", 28);
         details.Label("staffList_Salary_Text", -90, 90, 380, 40, "", 28);
@@ -260,7 +264,7 @@ public static partial class MainScene
             button.Picture("Status", 115, 50, 64, 64, "UI/rank/G");
         }
         screen.Command(office, "CrewTraining", -200, -775, 360, 100, "育成方針", 21, 36);
-        screen.Button("CrewSkillBuyButton", 200, -775, 360, 100, "スキル変更", null, 36);
+        screen.Button("CrewSkillBuyButton", 200, -775, 360, 100, "スキル変更（動画）", null, 34);
         screen.Command(office, "CrewSkillBuyButton_close", 2000, -775, 360, 100, "閉じる", 409, 36);
         // The receptionist's panel comes after her buttons so that, unfolded, its own close button lies on top of them.
         BuildCrew(screen, office);
