@@ -108,6 +108,18 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             case "tap":
                 Tap(rest.Trim());
                 return null;
+            case "key":
+                world.Keyboard.Tap(KeyName(rest));
+                return ClosedRun();
+            case "hold":
+                world.Keyboard.Press(KeyName(rest));
+                return ClosedRun();
+            case "release":
+                world.Keyboard.Release(KeyName(rest));
+                return null;
+            case "close":
+                world.Quitting.Request();
+                return ClosedRun();
             case "type":
                 RequireFocus("type").TypeText(rest);
                 return null;
@@ -150,6 +162,17 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
                 }
                 throw new ScriptException($"unknown command \"{command}\"");
         }
+    }
+
+    private static string KeyName(string text) =>
+        text.Trim() is { Length: > 0 } name ? name : throw new ScriptException("key takes the name of a key");
+
+    /// <summary>The run ends when the game has been closed (the window's close request, Ctrl+Q).</summary>
+    private ScriptEnded? ClosedRun()
+    {
+        if (!world.Quitting.Closed) return null;
+        ended = true;
+        return new ScriptEnded(0);
     }
 
     private static int ParseInt(string text) =>
