@@ -117,6 +117,10 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             case "release":
                 world.Keyboard.Release(KeyName(rest));
                 return null;
+            case "crash":
+                // An error inside the game's own frame, as a fault in a rule would raise it: checks the error screen and the log.
+                world.Scheduler.Delay(0, () => throw new InjectedFault(rest.Trim().Length > 0 ? rest.Trim() : "an error injected by the script"));
+                return null;
             case "close":
                 world.Quitting.Request();
                 return ClosedRun();
@@ -321,6 +325,9 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             warnings?.WriteLine($"warning: no element at \"{world.MissingLookups[reportedMissing]}\"");
     }
 }
+
+/// <summary>The error the scripted `crash` command raises inside a frame.</summary>
+public sealed class InjectedFault(string message) : Exception(message);
 
 /// <summary>A script command that cannot be carried out.</summary>
 public sealed class ScriptException(string message) : Exception(message);
