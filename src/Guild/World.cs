@@ -64,7 +64,7 @@ public sealed class World
         // A field of the scene that went takes no more typing.
         if (Scenes.SwapIfPending()) Unfocus();
         // Holding Space (or the pointer) hurries the results and the conversation; every step still runs in order.
-        var hurry = Keyboard.Hurrying && (Scene?.Name == SceneNames.FirstStart || Quitting.ResultsShown);
+        var hurry = Keyboard.Hurrying && (Scene?.Name == SceneNames.FirstStart || Quitting.ResultsUnsaved || Quitting.ResultsShown);
         Clock.Advance(hurry ? seconds * Keyboard.HurryFactor : seconds);
         Scheduler.RunDue();
         Tweens.Step();
