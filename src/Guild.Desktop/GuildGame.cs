@@ -119,7 +119,7 @@ public sealed class GuildGame : Game
     protected override void Initialize()
     {
         base.Initialize();
-        SdlWindow.SetIcon(Window.Handle, Art.Icon.Painted());
+        SdlWindow.SetIcon(Window.Handle, Art.Icon.At(64));
         if (startPosition is { } at) Window.Position = at;
         if (startFullscreen) ToggleFullscreen();
     }

@@ -28,6 +28,18 @@ public static class Icon
         return g.ToPicture();
     }
 
+    /// <summary>The icon at one of <see cref="Sizes"/>, each painted pixel a square of whole pixels.</summary>
+    public static Picture At(int size)
+    {
+        var painted = Painted();
+        var scale = size / BaseSize;
+        var pixels = new uint[size * size];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+                pixels[y * size + x] = painted[x / scale, y / scale];
+        return new Picture(size, size, pixels, pixelArt: true);
+    }
+
     /// <summary>The icon as PNG bytes at one of <see cref="Sizes"/>.</summary>
     public static byte[] Png(int size) => Art.Png.Encode(Painted(), size / BaseSize);
 }

@@ -62,6 +62,20 @@ public class DesktopFilesTests
     }
 
     [Fact]
+    public void The_desktop_entry_names_the_window_class_and_its_icons_are_the_ones_the_art_code_paints()
+    {
+        var packaging = Path.Combine(RepoFiles.Root, "packaging");
+        foreach (var size in Guild.Art.Icon.Sizes)
+        {
+            var file = Path.Combine(packaging, "icons", "hicolor", $"{size}x{size}", "apps", "guild-revo.png");
+            Assert.True(Guild.Art.Icon.Png(size).AsSpan().SequenceEqual(File.ReadAllBytes(file)), $"{file} is not what Icon.Png({size}) paints: write it again from there");
+        }
+        var entry = File.ReadAllLines(Path.Combine(packaging, "guild-revo.desktop"));
+        Assert.Contains("StartupWMClass=guild-revo", entry);
+        Assert.Contains("Icon=guild-revo", entry);
+    }
+
+    [Fact]
     public void The_state_and_config_folders_follow_the_desktop_rules()
     {
         var env = new Dictionary<string, string?> { ["HOME"] = "/home/p", ["XDG_STATE_HOME"] = "/s", ["XDG_CONFIG_HOME"] = "relative" };
