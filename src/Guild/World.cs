@@ -17,6 +17,7 @@ public sealed class World
         Scheduler = new Scheduler(Clock);
         Tweens = new Tweener(Clock);
         Ads = new LocalAdService(this);
+        Chronicle = new Chronicle.GuildChronicle(this);
         Scenes.Register(SceneNames.FirstStart, () => FirstStartScene.Build(this));
         Scenes.Register(SceneNames.Main, () => MainScene.Build(this));
     }
@@ -39,6 +40,8 @@ public sealed class World
     public Device Device { get; } = new();
     public AudioPlayer Audio { get; } = new();
     public LocalAdService Ads { get; }
+    /// <summary>The guild's records beside the game (the week archive, history, bestiary and hall); it never changes the game.</summary>
+    public Chronicle.GuildChronicle Chronicle { get; }
 
     /// <summary>Messages the player must read (a damaged save, say); the scenes show them on top of everything.</summary>
     public readonly List<string> Notices = [];
