@@ -83,8 +83,10 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
         if (keepOff) return;
         try
         {
+            var folder = Path.GetDirectoryName(FilePath)!;
+            files.CreateFolder(folder);
             files.WriteReplacing(FilePath, Serialize(archive));
-            files.SyncFolder(Path.GetDirectoryName(FilePath)!);
+            files.SyncFolder(folder);
         }
         catch (UnauthorizedAccessException e)
         {
