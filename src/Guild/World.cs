@@ -20,6 +20,7 @@ public sealed class World
         Overlays = new Overlays(this);
         Keyboard = new Keyboard(this);
         Quitting = new Quitting(this);
+        Chronicle = new Chronicle.GuildChronicle(this);
         Scenes.Register(SceneNames.FirstStart, () => FirstStartScene.Build(this));
         Scenes.Register(SceneNames.Main, () => MainScene.Build(this));
     }
@@ -45,6 +46,8 @@ public sealed class World
     public Overlays Overlays { get; }
     public Keyboard Keyboard { get; }
     public Quitting Quitting { get; }
+    /// <summary>The guild's records beside the game (the week archive, history, bestiary and hall); it never changes the game.</summary>
+    public Chronicle.GuildChronicle Chronicle { get; }
 
     /// <summary>Messages the player must read (a damaged save, say); the scenes show them on top of everything.</summary>
     public readonly List<string> Notices = [];
