@@ -65,6 +65,7 @@ public sealed partial class Button_Summary
     /// <summary>Commands 61 to 68: the offer of one skill, or what it does and that the money is short.</summary>
     private void AskSkill(int command)
     {
+        CancelHeldPurchase();
         var offer = SkillShop.Single(o => o.Command == command);
         if (S.Money < offer.Price) NoticeWithOK(offer.ShortText, 60);
         else Question(offer.ShopText, command);
@@ -101,7 +102,7 @@ public sealed partial class Button_Summary
             ? slot.Name + "さんはすでにスキル" + slot.Skill_Name + "を持っているようですが" + S.Buy_Skill + "を覚えなおしますか？スキルレベルは維持されます"
             : slot.Name + "さんに" + S.Buy_Skill + "を持たせますね";
         if (WindowText is { } label) label.Text = text;
-        BringAnswers(notice: false);
+        BringAnswers(confirmOnly: false);
         Shared.OKNGCheck = 1021 + slot.Index;
     }
 
@@ -143,6 +144,7 @@ public sealed partial class Button_Summary
     /// <summary>Commands 401 to 404: the question whether the receptionist changes to this skill, or a notice that she has it.</summary>
     private void AskCrewSkill(int command)
     {
+        CancelHeldPurchase();
         var offer = CrewSkills.Single(o => o.Command == command);
         if (S.Crew_Skill_Name == offer.Name) NoticeWithOK("今のスキルですね", 60);
         else Question(offer.Opening + S.crewName + "さんのスキルを変更しますか？", command);

@@ -4,46 +4,81 @@ public sealed partial class Button_Summary
 {
     private const float AnswerX = 235.7f, AnswerAway = 1800;
 
-    /// <summary>A question: the window slides in with its text, the はい/いいえ pair follows T / 3 later.</summary>
-    private void Question(string text, int check) => Ask(text, check, notice: false);
+    /// <summary>
+    /// Counts the window's showings: every question, notice, closing and reset is a new one. A delayed
+    /// slide-in of the answers belongs to the showing that asked for it and does nothing after it.
+    /// </summary>
+    private int windowShowing;
 
-    /// <summary>A notice that can only be confirmed (the year end): as a question, with one OK.</summary>
-    private void Notice(string text, int check) => Ask(text, check, notice: true);
-
-    private void Ask(string text, int check, bool notice)
+    /// <summary>The window slides in with a text; whatever it was asking before is over.</summary>
+    private void ShowWindow(string text)
     {
+        windowShowing++;
+        Shared.OKNGCheck = 0;
         MoveX("GAME_UI/Window", 0, T);
         if (WindowText is { } label) label.Text = text;
-        LayAnswers(notice);
-        w.Scheduler.Delay(T / 3, () => MoveX("OKNGButton", 0, T * 2));
+    }
+
+    /// <summary>A question: the window slides in with its text, the はい/いいえ pair follows after a pause.</summary>
+    private void Question(string text, int check, double pause) => Ask(text, check, pause, confirmOnly: false);
+
+    /// <summary>A question whose はい/いいえ pair follows T / 3 later.</summary>
+    private void Question(string text, int check) => Question(text, check, T / 3);
+
+    /// <summary>A notice that can only be confirmed (the year end): as a question, with one OK.</summary>
+    private void Confirm(string text, int check) => Ask(text, check, T / 3, confirmOnly: true);
+
+    private void Ask(string text, int check, double pause, bool confirmOnly)
+    {
+        ShowWindow(text);
+        Shared.OKNGCheck = check;
+        LayAnswers(confirmOnly);
+        var showing = windowShowing;
+        w.Scheduler.Delay(pause, () =>
+        {
+            if (windowShowing == showing) MoveX("OKNGButton", 0, T * 2);
+        });
+    }
+
+    /// <summary>A notice that needs no answer but to be read: the window and its single OK come in together.</summary>
+    private void NoticeWithOK(string text, int check)
+    {
+        ShowWindow(text);
+        BringAnswers(confirmOnly: true);
         Shared.OKNGCheck = check;
     }
 
-    /// <summary>A notice that needs no answer: the window and its single OK come in together.</summary>
-    private void NoticeWithOK(string text, int check)
+    /// <summary>A notice with nothing to answer: any pair still out leaves.</summary>
+    private void Notice(string text)
     {
-        MoveX("GAME_UI/Window", 0, T);
-        if (WindowText is { } label) label.Text = text;
-        BringAnswers(notice: true);
-        Shared.OKNGCheck = check;
+        ShowWindow(text);
+        MoveX("OKNGButton", 4000, T);
+    }
+
+    /// <summary>Nothing is asked any more: a pair on its way in stays out.</summary>
+    private void EndQuestion()
+    {
+        windowShowing++;
+        Shared.OKNGCheck = 0;
     }
 
     /// <summary>The answer buttons slide in: はい and いいえ side by side for a question, one centred OK for a notice.</summary>
-    private void BringAnswers(bool notice)
+    private void BringAnswers(bool confirmOnly)
     {
-        LayAnswers(notice);
+        LayAnswers(confirmOnly);
         MoveX("OKNGButton", 0, T * 2);
     }
 
-    private void LayAnswers(bool notice)
+    private void LayAnswers(bool confirmOnly)
     {
-        if (w.Ui("Button_OK") is { } ok) w.Tweens.MoveX(ok, notice ? 0 : -AnswerX, 0);
-        if (w.Ui("Button_NG") is { } ng) w.Tweens.MoveX(ng, notice ? AnswerAway : AnswerX, 0);
-        w.SetText("Button_OK/Text", notice ? "OK" : "はい");
+        if (w.Ui("Button_OK") is { } ok) w.Tweens.MoveX(ok, confirmOnly ? 0 : -AnswerX, 0);
+        if (w.Ui("Button_NG") is { } ng) w.Tweens.MoveX(ng, confirmOnly ? AnswerAway : AnswerX, 0);
+        w.SetText("Button_OK/Text", confirmOnly ? "OK" : "はい");
     }
 
     private void CloseWindow()
     {
+        EndQuestion();
         Move("GAME_UI/Window", -2000, -500, T);
         Move("OKNGButton", 4000, 0, T);
     }
@@ -51,7 +86,8 @@ public sealed partial class Button_Summary
     /// <summary>Command 3: OK on the pending question.</summary>
     private void AnswerOK()
     {
-        switch (Shared.OKNGCheck)
+        var asked = Shared.OKNGCheck;
+        switch (asked)
         {
             case 14:
                 UI_Default();
@@ -82,14 +118,17 @@ public sealed partial class Button_Summary
                 GiveSkill(S.Staff[Shared.OKNGCheck - 1021]);
                 break;
         }
-        Answered();
+        Answered(asked);
     }
 
     /// <summary>Command 4: NG on the pending question. The year-end notices (14, 15) can only be closed with OK.</summary>
     private void AnswerNG()
     {
-        switch (Shared.OKNGCheck)
+        var asked = Shared.OKNGCheck;
+        switch (asked)
         {
+            case 14 or 15:
+                return;
             case 16:
                 w.Button_first_Start.Staff_Rehire = 0;
                 CloseWindow();
@@ -109,12 +148,17 @@ public sealed partial class Button_Summary
                 CloseCrewSkillList(withWindow: true);
                 break;
         }
-        Answered();
+        Answered(asked);
     }
 
-    private void Answered()
+    /// <summary>After any answer the OK/NG pair leaves, unless the answer asked something new.</summary>
+    private void Answered(int asked)
     {
-        Shared.OKNGCheck = 0;
+        if (Shared.OKNGCheck == asked)
+        {
+            EndQuestion();
+            MoveX("OKNGButton", 4000, T);
+        }
         S.Status_F = 1;
     }
 
@@ -128,6 +172,7 @@ public sealed partial class Button_Summary
     /// <summary>OK on a retirement or a release: the office clears away and the founding scene hires the replacement.</summary>
     private void StartRehire()
     {
+        if (S.SlotByKey(Shared.SelectingStaff) is { } leaving) w.Chronicle.Leaving(leaving, released: Shared.OKNGCheck == 16);
         w.Button_first_Start.Staff_Rehire = 1;
         MoveX("GAME_UI/Window", -1000, T);
         MoveX("Staff_Button", -1800, T);

@@ -19,8 +19,11 @@ public static partial class MainScene
 
     private static string Two(int n) => n.ToString("00", CultureInfo.InvariantCulture);
 
-    /// <summary>The whole office, in drawing order: the counter behind, the screens, the boards, the header, the message window on top.</summary>
-    private static Element BuildOffice(Element canvas, Button_Summary office, out Element messageSheet)
+    /// <summary>Where the December review prompt is drawn: over the office's screens, under every board that opens over them.</summary>
+    private const string ReviewPromptPlace = "ReviewPrompt";
+
+    /// <summary>The whole office, in drawing order: the counter behind, the screens, the review prompt, the boards, the header, the message window on top.</summary>
+    private static void BuildOffice(Element canvas, Button_Summary office, out Element messageSheet)
     {
         // The counter slides aside as the side screens come in; plain dark wood shows beyond it.
         canvas.Panel = new PanelPart { Fill = Ui.DarkWood, Border = Ui.DarkWood, BorderWidth = 0, CornerRadius = 0 };
@@ -32,12 +35,13 @@ public static partial class MainScene
         BuildMainButtons(ui, office);
         BuildStaffScreen(ui, office);
         BuildFacilityScreen(ui, office);
+        // The results and the monthly board cover the prompt while they are up, so both stay readable.
+        ui.Node(ReviewPromptPlace, 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
         BuildRelicBoard(ui, office);
         BuildStaffResults(BuildResultPanel(ui, office));
         BuildMonthlyBoards(ui, office);
         BuildHeader(canvas);
         messageSheet = BuildMessageWindow(canvas, office);
-        return ui;
     }
 
     private static void BuildHeader(Element canvas)
@@ -130,7 +134,7 @@ public static partial class MainScene
         details.ScaleY = 0;
         details.Picture("staffList_pict", -420, 85, 170, 170, "chara/staff/staff_000");
         details.Label("staffList_Lank", -420, -30, 220, 44, "", 24, TextAlign.Center);
-        details.Button("training", -420, -110, 190, 80, "特訓", null, 34, Ui.Leaf);
+        details.Button("training", -420, -110, 190, 80, "特訓（動画）", null, 28, Ui.Leaf);
         details.Label("staffList_Name", -90, 185, 380, 50, "", 36);
         (string Label, string Caption)[] rows =
             [("staffList_Age_Text", "年齢"), ("staffList_Salary_Text", "年俸"), ("staffList_Kaisou_Text", "到達階層"), ("staffList_Skill_Text", "スキル")];
@@ -208,8 +212,9 @@ public static partial class MainScene
         }
         setting.Command(office, "Button_Close", 0, -200, 300, 90, "閉じる", 6, 36);
 
-        // The enemy's data lies over the ranking board and its tab, covering them whole.
+        // The enemy's data lies over the ranking board and its tab, covering them whole; a tap on it closes it again.
         var enemyData = main.Panel("EnemyData", 0, 95, WideBoardWidth, 490, Ui.Paper);
+        enemyData.Button = new ButtonPart { Click = () => office.OnClick(93) };
         enemyData.ScaleY = 0;
         enemyData.Label("EnemyStatus", 0, 0, 940, 440, "", 36, TextAlign.Left, TextVAlign.Middle);
     }
@@ -305,7 +310,7 @@ public static partial class MainScene
             button.Picture("Status", 115, 50, 64, 64, "UI/rank/G");
         }
         screen.Command(office, "CrewTraining", -200, -775, 360, 100, "育成方針", 21, 36);
-        screen.Button("CrewSkillBuyButton", 200, -775, 360, 100, "スキル変更", null, 36);
+        screen.Button("CrewSkillBuyButton", 200, -775, 360, 100, "スキル変更（動画）", null, 34);
         screen.Command(office, "CrewSkillBuyButton_close", 2000, -775, 360, 100, "閉じる", 409, 36);
         // The receptionist's panel comes after her buttons so that, unfolded, its own close button lies on top of them.
         BuildCrew(screen, office);
@@ -411,7 +416,9 @@ public static partial class MainScene
         var log = board.ScrollView("Activity_Result_Scroll View", 2000, 160, 960, 1160, out var content);
         // The log's text keeps clear of the edges and of the scroll bar at the right.
         var activity = content.Node("Activity_Result", -6, -LogPadding, 920, 1160);
-        for (var k = 1; k <= Combat.BattleLog.PageCount; k++)
+        // Label 1 holds the page being written and each full page moves one label on, so the oldest page
+        // has the highest number: stacked from 11 down to 1, the view read from its top tells the week in order.
+        for (var k = Combat.BattleLog.PageCount; k >= 1; k--)
             activity.Label("Activity_Result_Text_" + k, 0, 0, 880, 0, "", 30, TextAlign.Left, TextVAlign.Top);
         LogEnds(log);
 

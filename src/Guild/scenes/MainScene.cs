@@ -12,18 +12,11 @@ public static partial class MainScene
     {
         var office = new Button_Summary(world);
         var canvas = new Element("Canvas", Layout.CanvasWidth, Layout.CanvasHeight);
-        var ui = BuildOffice(canvas, office, out var messageSheet);
-
-        // The review prompt covers the ranking board and its tab whole.
-        var review = ui.Panel("Review01", 0, 97.5f, WideBoardWidth, 485);
-        review.Panel!.Modal = true;
-        review.ScaleY = 0;
-        review.Label("Text", 0, 85, 840, 190, "", 40, TextAlign.Center);
+        BuildOffice(canvas, office, out var messageSheet);
 
         var scene = new Scene(SceneNames.Main, canvas);
         scene.Objects.Add(new Main(world));
         scene.Objects.Add(office);
-        scene.Objects.Add(new CounterFollowsCrew(world, canvas.SelfAndDescendants().First(e => e.Name == "guild_counter"), "UI/GuildCounter_01"));
         scene.Objects.Add(new ModalWhileShown(messageSheet.Panel!, canvas.SelfAndDescendants().First(e => e.Name == "OKNGButton")));
         AddTargetRepeat(world, canvas, scene, office);
         AddServices(world, canvas, scene);
