@@ -37,6 +37,7 @@ public sealed class GuildGame : Game
     private PictureCache? pictures;
     private Renderer? renderer;
     private MusicOut? music;
+    private EffectsOut? effects;
     private SdlMouse? mouseEvents;
     private bool resizing;
 
@@ -51,7 +52,7 @@ public sealed class GuildGame : Game
     /// <summary>Set when the game itself ends the run, so that the close request is not asked again.</summary>
     private bool leaving;
 
-    private double nudgeUntil, rumbleUntil;
+    private double rumbleUntil;
     private bool inputThisFrame;
     private int quietFrames;
     private Scene? lastScene;
@@ -244,7 +245,12 @@ public sealed class GuildGame : Game
     {
         pictures = new PictureCache(GraphicsDevice, world.Log);
         renderer = new Renderer(GraphicsDevice, new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder)), pictures);
-        if (script is null) music = new MusicOut(world.Audio, world.Log);
+        if (script is null)
+        {
+            music = new MusicOut(world.Audio, world.Log);
+            // The effects volume is a setting of this machine, kept beside the window's place.
+            effects = new EffectsOut(world.Effects, world.Log, Path.GetDirectoryName(windowFile)!);
+        }
         try
         {
             mouseEvents = new SdlMouse();
@@ -275,12 +281,13 @@ public sealed class GuildGame : Game
             else if (fatal is null) world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
             storeNotices.CopyNew(world);
             music?.Update();
+            effects?.Update();
             if (rumbleUntil > 0 && Now >= rumbleUntil)
             {
                 GamePad.SetVibration(PlayerIndex.One, 0, 0);
                 rumbleUntil = 0;
             }
-            var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || Now < nudgeUntil || frameTimes.Shown;
+            var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || frameTimes.Shown;
             InactiveSleepTime = animating ? BusySleep : IdleSleep;
             if (script is null) SkipDrawWhenQuiet(animating);
         }
@@ -524,12 +531,12 @@ public sealed class GuildGame : Game
 
     // Device effects of play.
 
+    /// <summary>A button's vibration is a soft tap sound on the desktop, and a short rumble of a gamepad when one is connected.</summary>
     private void Vibrate(int milliseconds)
     {
+        world.Effects.Play(Art.SoundEffects.Tap);
         if (GamePad.GetState(PlayerIndex.One).IsConnected && GamePad.SetVibration(PlayerIndex.One, 1, 1))
             rumbleUntil = Now + milliseconds / 1000.0;
-        else
-            nudgeUntil = Now + Math.Min(milliseconds, 400) / 1000.0;
     }
 
     private void OpenUrl(string url)
@@ -546,13 +553,6 @@ public sealed class GuildGame : Game
         }
     }
 
-    private Vector2 Nudge()
-    {
-        var left = nudgeUntil - Now;
-        if (left <= 0) return Vector2.Zero;
-        return new Vector2(MathF.Sin((float)(Now * 90)) * 6 * MathF.Min(1, (float)left * 8), 0);
-    }
-
     protected override void Draw(GameTime gameTime)
     {
         var started = clock.Elapsed;
@@ -561,7 +561,7 @@ public sealed class GuildGame : Game
         try
         {
             // A scripted screenshot must not depend on the moment it is taken: the caret stays on.
-            r.Begin(View, LookOf, script is not null || (int)(Now * 2) % 2 == 0, Nudge());
+            r.Begin(View, LookOf, script is not null || (int)(Now * 2) % 2 == 0);
             if (fatal is not null) r.DrawTree(fatal);
             else DrawGame(r);
             if (frameTimes.Shown) r.DrawTree(frameTimes.Root);
@@ -623,6 +623,7 @@ public sealed class GuildGame : Game
         renderer?.Dispose();
         pictures?.Dispose();
         music?.Dispose();
+        effects?.Dispose();
         mouseEvents?.Dispose();
         base.UnloadContent();
     }

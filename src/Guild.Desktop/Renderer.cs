@@ -28,17 +28,15 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
     private CanvasView view;
     private Func<Element, ButtonLook> lookOf = _ => ButtonLook.Normal;
     private bool caretOn;
-    private Vector2 nudge;
 
     /// <summary>Where an element is drawn: its centre in window pixels, its rotation on screen, its scale against the canvas.</summary>
     private readonly record struct Frame(Vector2 Centre, float Rotation, float ScaleX, float ScaleY);
 
-    public void Begin(CanvasView canvasView, Func<Element, ButtonLook> buttonLook, bool caretVisible, Vector2 nudgeBy)
+    public void Begin(CanvasView canvasView, Func<Element, ButtonLook> buttonLook, bool caretVisible)
     {
         view = canvasView;
         lookOf = buttonLook;
         caretOn = caretVisible;
-        nudge = nudgeBy;
         clips.Clear();
         clips.Push(new Rectangle(0, 0, view.WindowWidth, view.WindowHeight));
         sampler = SamplerState.PointClamp;
@@ -180,16 +178,16 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
     private Frame FrameOf(Affine m)
     {
         var (x, y) = view.ToWindow(m.E, m.F);
-        return new Frame(new Vector2(x, y) + nudge, -m.RotationDegrees * MathF.PI / 180f, m.ScaleXLength, m.ScaleYLength);
+        return new Frame(new Vector2(x, y), -m.RotationDegrees * MathF.PI / 180f, m.ScaleXLength, m.ScaleYLength);
     }
 
     private void PushClip(Affine m, float w, float h)
     {
         var corners = Corners(m, w, h).Select(p => view.ToWindow(p.X, p.Y)).ToArray();
-        var left = (int)MathF.Floor(corners.Min(p => p.X) + nudge.X);
-        var top = (int)MathF.Floor(corners.Min(p => p.Y) + nudge.Y);
-        var right = (int)MathF.Ceiling(corners.Max(p => p.X) + nudge.X);
-        var bottom = (int)MathF.Ceiling(corners.Max(p => p.Y) + nudge.Y);
+        var left = (int)MathF.Floor(corners.Min(p => p.X));
+        var top = (int)MathF.Floor(corners.Min(p => p.Y));
+        var right = (int)MathF.Ceiling(corners.Max(p => p.X));
+        var bottom = (int)MathF.Ceiling(corners.Max(p => p.Y));
         var clip = Rectangle.Intersect(clips.Peek(), new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)));
         batch.End();
         clips.Push(clip);

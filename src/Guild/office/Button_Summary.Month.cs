@@ -25,6 +25,7 @@ public sealed partial class Button_Summary
     /// </summary>
     private void MonthlyResult()
     {
+        w.Effects.Play(Art.SoundEffects.PageTurn);
         Move("MonthlyResult_UI", 0, 0, T);
         MoveY("Result_UI", 2000, T);
         w.GuildCounterBG.BG = 0;
@@ -58,6 +59,7 @@ public sealed partial class Button_Summary
     /// </summary>
     private void YearEnd()
     {
+        w.Effects.Play(Art.SoundEffects.PageTurn);
         MoveY("YearEnd_Result", 0, T);
         Move("MonthlyResult_UI", 0, -2000, T);
         S.Year++;

@@ -180,7 +180,7 @@ public sealed partial class Button_Summary
         StaffDetails(slot);
         S.Status_F = 1;
         S.Buy_Item = "";
-        S.Money -= S.Money_kari;
+        Pay(S.Money_kari);
         S.Money_kari = 0;
         foreach (var card in Cards) ScaleY(card, 0, T * 0.25);
         ScaleY("StaffList/StaffDetails", 1, T * 0.25);

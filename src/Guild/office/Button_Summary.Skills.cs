@@ -111,7 +111,7 @@ public sealed partial class Button_Summary
     {
         slot.Skill_Name = S.Buy_Skill;
         S.Buy_Skill = "";
-        S.Money -= S.Money_kari;
+        Pay(S.Money_kari);
         S.Money_kari = 0;
         CloseWindow();
         Scale("Staff_Button/Return", 1, 1, 0, T / 10);

@@ -76,6 +76,13 @@ public sealed partial class Button_Summary
         w.SetText("Button_OK/Text", confirmOnly ? "OK" : "はい");
     }
 
+    /// <summary>A purchase is paid, with the sound of coin.</summary>
+    private void Pay(long price)
+    {
+        S.Money -= price;
+        w.Effects.Play(Art.SoundEffects.Coin);
+    }
+
     private void CloseWindow()
     {
         EndQuestion();

@@ -87,3 +87,24 @@ public sealed class AudioPlayer
 
     public void Stop() => IsPlaying = false;
 }
+
+/// <summary>
+/// The short sound effects (the names are in <see cref="Art.SoundEffects"/>). The host plays them at the
+/// player's effects volume and keeps that volume in its own settings, beside the save, not in it.
+/// </summary>
+public sealed class SoundBoard
+{
+    public const int MaxVolume = 10;
+
+    public readonly List<string> Played = [];
+    public Action<string>? PlayEffect;
+
+    /// <summary>0 (silent) to <see cref="MaxVolume"/>.</summary>
+    public int Volume { get; set; } = 7;
+
+    public void Play(string effect)
+    {
+        Played.Add(effect);
+        PlayEffect?.Invoke(effect);
+    }
+}

@@ -197,11 +197,11 @@ public static partial class MainScene
         var setting = main.Panel("Setting", 0, LowerBand.Y, 1040, LowerBand.Height, Ui.Paper);
         setting.Panel!.Modal = true;
         setting.ScaleY = 0;
-        setting.Label("Title", 0, 225, 760, 60, "設定", 44, TextAlign.Center);
+        setting.Label("Title", 0, 230, 760, 60, "設定", 44, TextAlign.Center);
         string[] switches = ["振動", "音楽"];
         for (var k = 1; k <= switches.Length; k++)
         {
-            var y = 110 - (k - 1) * 140;
+            var y = 130 - (k - 1) * 115;
             setting.Label("Caption_0" + k, -150, y, 300, 80, switches[k - 1], 44);
             var command = 6 + k;
             setting.Add("Button_0" + k, 170, y, 220, 110, e =>
@@ -210,13 +210,18 @@ public static partial class MainScene
                 e.Button = new ButtonPart { Click = () => office.OnClick(command) };
             });
         }
-        setting.Command(office, "Button_Close", 0, -200, 300, 90, "閉じる", 6, 36);
+        // The effects volume sits beside the music; it belongs to this machine, not to the saved game.
+        setting.Label("Caption_03", -150, -100, 300, 80, "効果音", 44);
+        setting.Button("EffectsDown", 75, -100, 100, 90, "－", () => office.StepEffectsVolume(-1), 44, Ui.Parchment);
+        setting.Label("EffectsVolume", 170, -100, 90, 80, "", 44, TextAlign.Center);
+        setting.Button("EffectsUp", 265, -100, 100, 90, "＋", () => office.StepEffectsVolume(1), 44, Ui.Parchment);
+        setting.Command(office, "Button_Close", 0, -205, 300, 90, "閉じる", 6, 36);
 
         // The enemy's data lies over the ranking board and its tab, covering them whole; a tap on it closes it again.
         var enemyData = main.Panel("EnemyData", 0, 95, WideBoardWidth, 490, Ui.Paper);
         enemyData.Button = new ButtonPart { Click = () => office.OnClick(93) };
         enemyData.ScaleY = 0;
-        enemyData.Label("EnemyStatus", 0, 0, 940, 440, "", 36, TextAlign.Left, TextVAlign.Middle);
+        enemyData.Label("EnemyStatus", 0, 0, 600, 440, "", 44, TextAlign.Left, TextVAlign.Middle);
     }
 
     /// <summary>Holding the target's ▲ or ▼ keeps stepping, so a deep floor is reached without a tap per floor.</summary>
