@@ -81,7 +81,13 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
     public void Fill(Color colour) =>
         batch.Draw(shapes.Pixel, new Rectangle(0, 0, view.WindowWidth, view.WindowHeight), colour);
 
-    public void DrawTree(Element root) => Draw(root, Affine.Local(root), root.Height, ButtonLook.Normal);
+    /// <summary>Draws a tree within the canvas: what a screen slides out of view never spills into the bars beside it.</summary>
+    public void DrawTree(Element root)
+    {
+        PushClip(Affine.Identity, Layout.CanvasWidth, Layout.CanvasHeight);
+        Draw(root, Affine.Local(root), root.Height, ButtonLook.Normal);
+        PopClip();
+    }
 
     private void Draw(Element e, Affine m, float height, ButtonLook look)
     {
