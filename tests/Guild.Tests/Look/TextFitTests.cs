@@ -35,6 +35,25 @@ public class TextFitTests
         }
     }
 
+    [Fact]
+    public void The_rehire_road_fits_at_every_step()
+    {
+        var o = LongNamedOffice(9_999_999_999_999);
+        o.W.Button_Summary.SelectingStaff = "staff_B";
+        o.Click(16);
+        o.Run(1);
+        o.Click(3);
+        o.Run(0.5);
+        Assert.Equal(SceneNames.FirstStart, o.W.Scene!.Name);
+        var handler = o.W.Scene.Get<Button_first_Start>();
+        for (var step = 1; step <= 6 && o.W.Scene?.Name == SceneNames.FirstStart; step++)
+        {
+            AssertFits(o.W, "rehire step " + step);
+            handler.OnClick(0);
+            o.W.Frame(1.5);
+        }
+    }
+
     /// <summary>The longest names of the cast and crew tables, an eight-character guild name, and the money given.</summary>
     private static Office.Office LongNamedOffice(long money)
     {
