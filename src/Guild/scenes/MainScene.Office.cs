@@ -258,8 +258,6 @@ public static partial class MainScene
         screen.Command(office, "SkillBuyButton", 200, -250, 360, 120, "スキルの店", 60);
         var hint = screen.Panel("Hint", 200, -400, 360, 120, Ui.Paper);
         hint.Label("Text", 0, 0, 330, 110, "カードをタップすると\n詳しく見られます", 26, TextAlign.Center);
-        screen.Command(office, "ItemBuyButton_close", -1800, -560, 360, 100, "閉じる", 59, 36);
-        screen.Command(office, "SkillBuyButton_close", -1800, -560, 360, 100, "閉じる", 69, 36);
         screen.Command(office, "Return", 0, -820, 360, 110, "戻る", 0, 44, Ui.Parchment);
 
         (string Caption, long Price)[] elixirs =
@@ -276,6 +274,9 @@ public static partial class MainScene
             ("ドレイン", 10_000), ("連撃", 20_000), ("カウンター", 20_000), ("鉄壁", 20_000),
         ];
         ShopList(screen, office, "SkillList", "SkillButton", "スキルの店", skills, 61);
+        // The ways out of the lists come after them, so the dimming behind an open list leaves them bright.
+        screen.Command(office, "ItemBuyButton_close", -1800, -560, 360, 100, "閉じる", 59, 36);
+        screen.Command(office, "SkillBuyButton_close", -1800, -560, 360, 100, "閉じる", 69, 36);
     }
 
     /// <summary>A shop list, shown at one and a half times its size over the roster; its entries wait off to the left until offered.</summary>
@@ -316,7 +317,6 @@ public static partial class MainScene
         }
         screen.Command(office, "CrewTraining", -200, -775, 360, 100, "育成方針", 21, 36);
         screen.Button("CrewSkillBuyButton", 200, -775, 360, 100, "スキル変更（動画）", null, 34);
-        screen.Command(office, "CrewSkillBuyButton_close", 2000, -775, 360, 100, "閉じる", 409, 36);
         // The receptionist's panel comes after her buttons so that, unfolded, its own close button lies on top of them.
         BuildCrew(screen, office);
         screen.Command(office, "Return", 0, -868, 360, 70, "戻る", 0, 36, Ui.Parchment);
@@ -330,6 +330,8 @@ public static partial class MainScene
         string[] crewSkills = ["幸運の女神", "看板娘", "魔法の理財", "スパルタ"];
         for (var n = 1; n <= crewSkills.Length; n++)
             skills.Command(office, "CrewSkillButton" + Two(n), 0, 90 - (n - 1) * 75, 540, 62, crewSkills[n - 1], 400 + n, 28, Ui.Paper);
+        // After the list, so its dimming leaves the way out bright.
+        screen.Command(office, "CrewSkillBuyButton_close", 2000, -775, 360, 100, "閉じる", 409, 36);
     }
 
     /// <summary>
