@@ -72,11 +72,13 @@ public class WindowTests
         }
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_in_one_line_and_how_to_run_headless()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":1999")]
+    public void Without_a_display_the_game_says_so_in_one_line_and_how_to_run_headless(string? display)
     {
         using var folder = new TempFolder();
-        var run = Run(["--data-dir", folder.Path], environment: new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var run = Run(["--data-dir", folder.Path], environment: new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.Equal(2, run.Code);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
