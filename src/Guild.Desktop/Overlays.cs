@@ -80,15 +80,23 @@ public sealed class FrameTimes
     }
 }
 
-/// <summary>The ring drawn around the button the focus is on.</summary>
+/// <summary>The ring drawn around the button the focus is on: four bars just outside its edges.</summary>
 public static class FocusRing
 {
+    private const float Gap = 6, Thickness = 8;
+
     public static Element Around(Element button)
     {
         var (left, bottom, right, top) = Layout.Bounds(button);
+        float x = (left + right) / 2, y = (bottom + top) / 2;
+        float width = right - left + 2 * (Gap + Thickness), height = top - bottom + 2 * (Gap + Thickness);
         var root = new Element("Focus", Layout.CanvasWidth, Layout.CanvasHeight);
-        root.Add("Ring", (left + right) / 2, (bottom + top) / 2, right - left + 20, top - bottom + 20, e =>
-            e.Panel = new PanelPart { Fill = Rgba.Transparent, Border = Ui.Sky, BorderWidth = 8, CornerRadius = 16 });
+        void Bar(string name, float bx, float by, float w, float h) =>
+            root.Add(name, bx, by, w, h, e => e.Panel = new PanelPart { Fill = Ui.Sky, Border = Ui.Sky, BorderWidth = 0, CornerRadius = 0 });
+        Bar("Top", x, y + (height - Thickness) / 2, width, Thickness);
+        Bar("Bottom", x, y - (height - Thickness) / 2, width, Thickness);
+        Bar("Left", x - (width - Thickness) / 2, y, Thickness, height);
+        Bar("Right", x + (width - Thickness) / 2, y, Thickness, height);
         return root;
     }
 }
