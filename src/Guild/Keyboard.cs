@@ -78,6 +78,12 @@ public sealed class Keyboard(World world)
         if (holding.Remove(key, out var at)) world.PointerUp(at.X, at.Y);
     }
 
+    /// <summary>Every key comes up at once: the window lost the keyboard, and its releases may never come.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var key in down.ToList()) Release(key);
+    }
+
     /// <summary>A press and a release, as the scripted `key` command does.</summary>
     public void Tap(string key)
     {
