@@ -54,6 +54,7 @@ public static class Program
         {
             var store = new FilePreferenceStore(dataDir);
             var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log);
+            world.Chronicle.Open(new Chronicle.ArchiveFile(dataDir));
             var notices = new StoreNotices(store);
             notices.CopyNew(world);
             world.Boot();

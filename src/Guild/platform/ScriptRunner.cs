@@ -108,6 +108,12 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             case "tap":
                 Tap(rest.Trim());
                 return null;
+            case "click":
+                ClickAt(rest, counted: false);
+                return null;
+            case "clicks":
+                ClickAt(rest, counted: true);
+                return null;
             case "key":
                 world.Keyboard.Tap(KeyName(rest));
                 return ClosedRun();
@@ -201,6 +207,45 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
         {
             j.WriteString("tap", path);
             j.WriteBoolean("hit", hit);
+        });
+    }
+
+    private static float ParseCoordinate(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v : throw new ScriptException($"\"{text}\" is not a number");
+
+    /// <summary>
+    /// Presses and releases the pointer at a canvas point (centre origin, y up), once or N times within
+    /// one frame, and reports what lay on top there and what each click reached.
+    /// </summary>
+    private void ClickAt(string rest, bool counted)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var usage = counted ? "clicks takes X Y N" : "click takes X Y";
+        if (parts.Length != (counted ? 3 : 2)) throw new ScriptException(usage);
+        var (x, y) = (ParseCoordinate(parts[0]), ParseCoordinate(parts[1]));
+        var count = counted ? ParseInt(parts[2]) : 1;
+        if (count < 1) throw new ScriptException(usage + " with N of 1 or more");
+        var top = world.TopElementAt(x, y)?.FullPath;
+        var clicked = new List<string?>();
+        for (var i = 0; i < count; i++)
+        {
+            world.PointerDown(x, y);
+            clicked.Add(world.PointerUp(x, y)?.FullPath);
+        }
+        WriteJson(j =>
+        {
+            j.WriteNumber("x", x);
+            j.WriteNumber("y", y);
+            j.WriteString("top", top);
+            if (!counted)
+            {
+                j.WriteString("clicked", clicked[0]);
+                return;
+            }
+            j.WriteStartArray("clicked");
+            foreach (var c in clicked) j.WriteStringValue(c);
+            j.WriteEndArray();
         });
     }
 
