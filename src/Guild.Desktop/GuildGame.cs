@@ -110,11 +110,7 @@ public sealed class GuildGame : Game
         };
         startPosition = kept is { X: { } x, Y: { } y } ? new Point(x, y) : null;
         startFullscreen = options.Fullscreen || kept is { Fullscreen: true };
-        world.Keyboard.HostKeys["F11"] = ToggleFullscreen;
-        world.Keyboard.HostKeys["Alt+Enter"] = ToggleFullscreen;
-        world.Keyboard.HostKeys["F1"] = ToggleKeys;
-        world.Keyboard.HostKeys["?"] = ToggleKeys;
-        world.Keyboard.HostKeys["F3"] = () => frameTimes.Shown = !frameTimes.Shown;
+        world.Keyboard.HostTakes = TakeKey;
         world.Quitting.Closing += () => Leave(0);
         if (script is null)
         {
@@ -184,7 +180,28 @@ public sealed class GuildGame : Game
         return screens.FirstOrDefault(s => s.Contains(at.X, at.Y), screens[0]);
     }
 
-    private void ToggleKeys() => keysShown = !keysShown;
+    /// <summary>The window's own keys, before the game sees any.</summary>
+    private bool TakeKey(string name)
+    {
+        switch (name)
+        {
+            case "F11" or "Alt+Enter":
+                ToggleFullscreen();
+                return true;
+            case "F1" or "?":
+                keysShown = !keysShown;
+                return true;
+            case "F3":
+                frameTimes.Shown = !frameTimes.Shown;
+                return true;
+            case "Escape" when keysShown:
+                // Esc closes the key list first; the game does not see it.
+                keysShown = false;
+                return true;
+            default:
+                return false;
+        }
+    }
 
     /// <summary>The window's size, place and full-screen state for the next run; a script's window is not the player's.</summary>
     private void SaveWindow()
@@ -520,6 +537,7 @@ public sealed class GuildGame : Game
         var ctrl = state.IsKeyDown(Keys.LeftControl) || state.IsKeyDown(Keys.RightControl);
         var shift = state.IsKeyDown(Keys.LeftShift) || state.IsKeyDown(Keys.RightShift);
         if (key == Keys.OemQuestion && shift) return "?";
+        if (key == Keys.Tab && shift) return Guild.Keyboard.BackTab;
         if (!KeyNames.TryGetValue(key, out var name)) return null;
         if (alt && key == Keys.Enter) return "Alt+Enter";
         if (ctrl) return "Ctrl+" + name;
