@@ -14,13 +14,13 @@ public static class FatalMessage
     public static Element Build(string logPath, Action copyDetails)
     {
         var root = new Element("Fatal", Layout.CanvasWidth, Layout.CanvasHeight) { Panel = new PanelPart { Fill = Ui.Ink, BorderWidth = 0, CornerRadius = 0 } };
-        var panel = root.Panel("Panel", 0, 0, 980, 860, Ui.Paper, Ui.DarkWood);
-        panel.Label("Title", 0, 340, 900, 80, "エラーが発生しました", 52, TextAlign.Center, color: Ui.DarkWood);
-        panel.Label("Message", 0, -10, 900, 560,
+        var panel = root.Panel("Panel", 0, 0, 980, 760, Ui.Paper, Ui.DarkWood);
+        panel.Label("Title", 0, 290, 900, 80, "エラーが発生しました", 52, TextAlign.Center, color: Ui.DarkWood);
+        panel.Label("Message", 0, 0, 900, 440,
             "思いがけないエラーのため、ゲームを続けられません。\n\n最後に保存した記録は無事です。もう一度起動すると、そこから続けられます。\n\n"
             + "くわしい内容は次のファイルに書き出しました：\n" + logPath,
             36, TextAlign.Left, TextVAlign.Top);
-        panel.Button(CopyButton, 0, -330, 560, 120, "詳細をコピーする", copyDetails, 44);
+        panel.Button(CopyButton, 0, -280, 560, 120, "詳細をコピーする", copyDetails, 44);
         return root;
     }
 }
