@@ -40,7 +40,10 @@ public static class Program
         {
             var store = new FilePreferenceStore(dataDir);
             log = new FileLog(logPath);
-            var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log);
+            var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log)
+            {
+                CanDraw = FontCharacters.Load(TextLayout.FontFiles.Select(f => Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder, f))).Has,
+            };
             var notices = new StoreNotices(store);
             notices.CopyNew(world);
             world.Boot();

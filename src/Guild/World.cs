@@ -40,6 +40,12 @@ public sealed class World
     public AudioPlayer Audio { get; } = new();
     public LocalAdService Ads { get; }
 
+    /// <summary>
+    /// Whether the shipped fonts draw a character. The host sets it from its fonts; a world without one
+    /// takes every character as drawable.
+    /// </summary>
+    public Func<System.Text.Rune, bool> CanDraw { get; set; } = _ => true;
+
     /// <summary>Messages the player must read (a damaged save, say); the scenes show them on top of everything.</summary>
     public readonly List<string> Notices = [];
 
