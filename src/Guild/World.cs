@@ -17,6 +17,10 @@ public sealed class World
         Scheduler = new Scheduler(Clock);
         Tweens = new Tweener(Clock);
         Ads = new LocalAdService(this);
+        Overlays = new Overlays(this);
+        Keyboard = new Keyboard(this);
+        Quitting = new Quitting(this);
+        Chronicle = new Chronicle.GuildChronicle(this);
         Scenes.Register(SceneNames.FirstStart, () => FirstStartScene.Build(this));
         Scenes.Register(SceneNames.Main, () => MainScene.Build(this));
     }
@@ -39,6 +43,11 @@ public sealed class World
     public Device Device { get; } = new();
     public AudioPlayer Audio { get; } = new();
     public LocalAdService Ads { get; }
+    public Overlays Overlays { get; }
+    public Keyboard Keyboard { get; }
+    public Quitting Quitting { get; }
+    /// <summary>The guild's records beside the game (the week archive, history, bestiary and hall); it never changes the game.</summary>
+    public Chronicle.GuildChronicle Chronicle { get; }
 
     /// <summary>
     /// Whether the shipped fonts draw a character. The host sets it from its fonts; a world without one
@@ -63,7 +72,9 @@ public sealed class World
     {
         // A field of the scene that went takes no more typing.
         if (Scenes.SwapIfPending()) Unfocus();
-        Clock.Advance(seconds);
+        // Holding Space (or the pointer) hurries the results and the conversation; every step still runs in order.
+        var hurry = Keyboard.Hurrying && (Scene?.Name == SceneNames.FirstStart || Quitting.ResultsUnsaved || Quitting.ResultsShown);
+        Clock.Advance(hurry ? seconds * Keyboard.HurryFactor : seconds);
         Scheduler.RunDue();
         Tweens.Step();
         Scenes.UpdateObjects();

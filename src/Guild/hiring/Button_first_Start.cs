@@ -80,6 +80,9 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
         }),
     };
 
+    /// <summary>Whether a tap on the message window goes on from this step of the conversation.</summary>
+    public static bool HasNextLine(int step) => WindowSteps.ContainsKey(step);
+
     /// <summary>A tap on the crew card moves it on to the next receptionist, and the secretary says what her skill does.</summary>
     private static readonly Dictionary<string, (string Next, string Line)> CrewCycle = new(StringComparer.Ordinal)
     {

@@ -150,6 +150,7 @@ public sealed partial class Button_Summary
     /// <summary>OK on a retirement or a release: the office clears away and the founding scene hires the replacement.</summary>
     private void StartRehire()
     {
+        if (S.SlotByKey(Shared.SelectingStaff) is { } leaving) w.Chronicle.Leaving(leaving, released: Shared.OKNGCheck == 16);
         w.Button_first_Start.Staff_Rehire = 1;
         MoveX("GAME_UI/Window", -1000, T);
         MoveX("Staff_Button", -1800, T);

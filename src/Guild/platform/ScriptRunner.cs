@@ -114,6 +114,22 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             case "clicks":
                 ClickAt(rest, counted: true);
                 return null;
+            case "key":
+                world.Keyboard.Tap(KeyName(rest));
+                return ClosedRun();
+            case "hold":
+                world.Keyboard.Press(KeyName(rest));
+                return ClosedRun();
+            case "release":
+                world.Keyboard.Release(KeyName(rest));
+                return null;
+            case "crash":
+                // An error inside the game's own frame, as a fault in a rule would raise it: checks the error screen and the log.
+                world.Scheduler.Delay(0, () => throw new InjectedFault(rest.Trim().Length > 0 ? rest.Trim() : "an error injected by the script"));
+                return null;
+            case "close":
+                world.Quitting.Request();
+                return ClosedRun();
             case "type":
                 RequireFocus("type").TypeText(rest);
                 return null;
@@ -156,6 +172,17 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
                 }
                 throw new ScriptException($"unknown command \"{command}\"");
         }
+    }
+
+    private static string KeyName(string text) =>
+        text.Trim() is { Length: > 0 } name ? name : throw new ScriptException("key takes the name of a key");
+
+    /// <summary>The run ends when the game has been closed (the window's close request, Ctrl+Q).</summary>
+    private ScriptEnded? ClosedRun()
+    {
+        if (!world.Quitting.Closed) return null;
+        ended = true;
+        return new ScriptEnded(0);
     }
 
     private static int ParseInt(string text) =>
@@ -343,6 +370,9 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             warnings?.WriteLine($"warning: no element at \"{world.MissingLookups[reportedMissing]}\"");
     }
 }
+
+/// <summary>The error the scripted `crash` command raises inside a frame.</summary>
+public sealed class InjectedFault(string message) : Exception(message);
 
 /// <summary>A script command that cannot be carried out.</summary>
 public sealed class ScriptException(string message) : Exception(message);
