@@ -197,4 +197,29 @@ public sealed class TapTests
         o.Run(1);
         Assert.Equal(0f, o.At("ItemList").ScaleY - 1.5f);
     }
+
+    [Theory]
+    [InlineData("main screen", "Canvas")]
+    [InlineData("adventurer screen", "Staff_Button")]
+    [InlineData("facility screen", "Sisetsu_Button")]
+    [InlineData("results", "Result_UI")]
+    public void Every_button_drawn_on_a_screen_at_rest_takes_a_tap_at_its_centre(string screen, string part)
+    {
+        var o = screen switch
+        {
+            "adventurer screen" => Opened(1),
+            "facility screen" => Opened(2),
+            "results" => Screen("results"),
+            _ => Opened(),
+        };
+        var buttons = o.At(part).SelfAndDescendants()
+            .Where(e => e.Button is { Interactable: true } && e.Name != LocalAdService.BannerName && Layout.IsDrawn(e)).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var (x, y) = CentreOf(button);
+            var taker = o.W.HitTest(x, y);
+            Assert.True(taker is not null && (IsInside(taker, button) || IsInside(button, taker)), $"{button.FullPath} is covered by {o.W.TopElementAt(x, y)?.FullPath}");
+        }
+    }
 }
