@@ -188,6 +188,25 @@ public sealed class TapTests
     }
 
     [Fact]
+    public void A_sequence_command_runs_again_only_once_its_screen_is_at_rest()
+    {
+        var o = Opened();
+        o.S.Week = 4;
+        o.Click(200);
+        o.Run(0.1);
+        o.Click(200);
+        o.Click(300);
+        o.Run(0.1);
+        o.Click(300);
+        o.Run(1);
+        Assert.Equal((2, 1), (o.S.Month, o.S.Week));
+        o.StartWeekAs(3, 1, 100, 10);
+        o.Run(6);
+        o.Click(200);
+        Assert.Equal(2, o.S.Week);
+    }
+
+    [Fact]
     public void Clicks_queued_in_one_frame_are_separate_taps_that_obey_the_same_rule()
     {
         var o = Opened(1);
