@@ -30,8 +30,15 @@ public sealed class GuildGame : Game
     private readonly string windowFile;
     private readonly FrameTimes frameTimes = new();
     private bool keysShown;
-    private (int Width, int Height) windowedSize;
     private double updateMs;
+
+    /// <summary>Where the window opens and whether in full screen: as it was last time, unless the command line says otherwise.</summary>
+    private readonly Point? startPosition;
+    private readonly bool startFullscreen;
+    private bool fullscreen;
+    /// <summary>The window's own size and place, kept while it is in full screen so that leaving it puts the window back.</summary>
+    private (int Width, int Height) windowedSize;
+    private Point windowedPosition;
     private readonly Stopwatch clock = Stopwatch.StartNew();
 
     private PictureCache? pictures;
@@ -81,12 +88,10 @@ public sealed class GuildGame : Game
         {
             // A script runs as fast as it can; play waits for the screen.
             SynchronizeWithVerticalRetrace = script is null,
-            // Full screen is a borderless window at the desktop's size; the canvas is letterboxed in it.
-            HardwareModeSwitch = false,
         };
         // A script's window is its own: it neither reads nor writes the player's window file.
         var kept = script is null && options.Window is null ? WindowPlacement.Load(windowFile, SdlWindow.Screens()) : null;
-        windowedSize = FitScreen(options.Window ?? (kept is null ? DefaultSize() : (kept.Width, kept.Height)));
+        windowedSize = options.Window ?? FitScreen(kept is null ? DefaultSize() : (kept.Width, kept.Height));
         graphics.PreferredBackBufferWidth = windowedSize.Width;
         graphics.PreferredBackBufferHeight = windowedSize.Height;
         IsFixedTimeStep = script is null;
@@ -98,13 +103,14 @@ public sealed class GuildGame : Game
         Window.TextInput += (_, e) => OnText(e.Character);
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
+        Deactivated += (_, _) =>
+        {
+            pressedAs.Clear();
+            typed.Enqueue(world.Keyboard.ReleaseAll);
+        };
         startPosition = kept is { X: { } x, Y: { } y } ? new Point(x, y) : null;
         startFullscreen = options.Fullscreen || kept is { Fullscreen: true };
-        world.Keyboard.HostKeys["F11"] = ToggleFullscreen;
-        world.Keyboard.HostKeys["Alt+Enter"] = ToggleFullscreen;
-        world.Keyboard.HostKeys["F1"] = ToggleKeys;
-        world.Keyboard.HostKeys["?"] = ToggleKeys;
-        world.Keyboard.HostKeys["F3"] = () => frameTimes.Shown = !frameTimes.Shown;
+        world.Keyboard.HostTakes = TakeKey;
         world.Quitting.Closing += () => Leave(0);
         if (script is null)
         {
@@ -112,9 +118,6 @@ public sealed class GuildGame : Game
             world.Device.OpenUrlEffect = OpenUrl;
         }
     }
-
-    private readonly Point? startPosition;
-    private readonly bool startFullscreen;
 
     protected override void Initialize()
     {
@@ -124,7 +127,7 @@ public sealed class GuildGame : Game
         if (startFullscreen) ToggleFullscreen();
     }
 
-    /// <summary>A first window never exceeds the screen it opens on.</summary>
+    /// <summary>A window the game sizes itself never exceeds the screen it opens on.</summary>
     private static (int, int) FitScreen((int Width, int Height) size)
     {
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -165,9 +168,6 @@ public sealed class GuildGame : Game
         SaveWindow();
     }
 
-    private bool fullscreen;
-    private Point windowedPosition;
-
     /// <summary>The screen holding a window position, else the first screen.</summary>
     private static ScreenRect ScreenOf(Point at)
     {
@@ -180,7 +180,28 @@ public sealed class GuildGame : Game
         return screens.FirstOrDefault(s => s.Contains(at.X, at.Y), screens[0]);
     }
 
-    private void ToggleKeys() => keysShown = !keysShown;
+    /// <summary>The window's own keys, before the game sees any.</summary>
+    private bool TakeKey(string name)
+    {
+        switch (name)
+        {
+            case "F11" or "Alt+Enter":
+                ToggleFullscreen();
+                return true;
+            case "F1" or "?":
+                keysShown = !keysShown;
+                return true;
+            case "F3":
+                frameTimes.Shown = !frameTimes.Shown;
+                return true;
+            case "Escape" when keysShown:
+                // Esc closes the key list first; the game does not see it.
+                keysShown = false;
+                return true;
+            default:
+                return false;
+        }
+    }
 
     /// <summary>The window's size, place and full-screen state for the next run; a script's window is not the player's.</summary>
     private void SaveWindow()
@@ -214,7 +235,7 @@ public sealed class GuildGame : Game
             typed.Enqueue(world.Quitting.Request);
             return;
         }
-        if (!leaving || script is null) SaveWindow();
+        SaveWindow();
         base.OnExiting(sender, args);
     }
 
@@ -516,6 +537,7 @@ public sealed class GuildGame : Game
         var ctrl = state.IsKeyDown(Keys.LeftControl) || state.IsKeyDown(Keys.RightControl);
         var shift = state.IsKeyDown(Keys.LeftShift) || state.IsKeyDown(Keys.RightShift);
         if (key == Keys.OemQuestion && shift) return "?";
+        if (key == Keys.Tab && shift) return Guild.Keyboard.BackTab;
         if (!KeyNames.TryGetValue(key, out var name)) return null;
         if (alt && key == Keys.Enter) return "Alt+Enter";
         if (ctrl) return "Ctrl+" + name;
