@@ -93,6 +93,7 @@ public sealed partial class Main
     {
         S.SelectMonsterNo = S.CurrentKaisou - 1;
         Monster_Select();
+        w.Chronicle.MonsterMet(S.SelectMonsterNo);
         S.kariGLDPT = S.SelectMonster_HP / 20;
         S.BS.Append("\n\n");
         S.BS.Append(S.SelectMonsterNAME);

@@ -51,8 +51,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
-    private string TempPath => FilePath + ".tmp";
-    private string BackupTempPath => BackupPath + ".tmp";
 
     /// <summary>Messages for the player, in the order they arose; the list only grows, so a host shows those it has not shown yet.</summary>
     public IReadOnlyList<string> Notices => notices;
@@ -94,8 +92,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         var bytes = Serialize();
         try
         {
-            if (files.Exists(FilePath)) WriteReplacing(BackupPath, BackupTempPath, files.Read(FilePath));
-            WriteReplacing(FilePath, TempPath, bytes);
+            if (files.Exists(FilePath)) files.WriteReplacing(BackupPath, files.Read(FilePath));
+            files.WriteReplacing(FilePath, bytes);
             files.SyncFolder(folder);
         }
         catch (UnauthorizedAccessException e)
@@ -104,26 +102,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
         writtenChanges = changes;
         failedChanges = null;
-    }
-
-    private void WriteReplacing(string path, string tempPath, byte[] bytes)
-    {
-        try
-        {
-            using (var file = files.Create(tempPath))
-            {
-                file.Write(bytes);
-                file.Sync();
-            }
-            files.Move(tempPath, path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A full disk is the usual cause; the half-written temporary file only takes more room.
-            try { files.Delete(tempPath); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
     }
 
     private byte[] Serialize()
@@ -219,14 +197,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     /// <summary>Renames an unusable file to "save.json.damaged-20250101T120000Z" (a free name) and makes the rename durable.</summary>
     private void SetAside(string path, List<string> keptAside)
     {
-        var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; files.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
         try
         {
-            files.Move(path, aside);
-            files.SyncFolder(folder);
-            keptAside.Add(aside);
+            keptAside.Add(files.SetAside(path, time.GetUtcNow()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -26,7 +26,7 @@ public sealed class FramePacer(World world)
     /// <summary>Called after each frame's update; <paramref name="hostChanged"/> is input, or the host's own motion (a press shown, a nudge, a resize).</summary>
     public void AfterUpdate(bool hostChanged, double now)
     {
-        var changed = hostChanged || world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || world.Focused is not null
+        var changed = hostChanged || world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || world.Focused is not null || world.Overlays.Asking
                       || world.Scenes.Pending is not null || world.Scene != lastScene || world.Notices.Count != lastNoticeCount;
         lastScene = world.Scene;
         lastNoticeCount = world.Notices.Count;

@@ -119,3 +119,43 @@ public sealed class DiskStoreFiles : IStoreFiles
         }
     }
 }
+
+/// <summary>The two steps every stored file is kept safe with: whole replacement, and setting a damaged file aside.</summary>
+public static class StoreFileSteps
+{
+    /// <summary>
+    /// Replaces a file whole: the bytes go to "path.tmp" beside it, are forced to the disk, and the temporary
+    /// file is renamed over the old one in one step. A failed write leaves the old file and removes the half-written one.
+    /// </summary>
+    public static void WriteReplacing(this IStoreFiles files, string path, byte[] bytes)
+    {
+        var tempPath = path + ".tmp";
+        try
+        {
+            using (var file = files.Create(tempPath))
+            {
+                file.Write(bytes);
+                file.Sync();
+            }
+            files.Move(tempPath, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk is the usual cause; the half-written temporary file only takes more room.
+            try { files.Delete(tempPath); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>Renames an unusable file to "name.damaged-20250101T120000Z" (a free name), makes the rename durable, and returns the new path.</summary>
+    public static string SetAside(this IStoreFiles files, string path, DateTimeOffset now)
+    {
+        var stamp = now.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 2; files.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+        files.Move(path, aside);
+        files.SyncFolder(Path.GetDirectoryName(path)!);
+        return aside;
+    }
+}

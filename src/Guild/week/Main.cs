@@ -33,6 +33,7 @@ public sealed partial class Main(World world) : SceneObject
             S.NewGame = 1;
             w.first_Start_Main.Staff_Swap_F = 0;
             SaveGame.Save(S, w.Store);
+            w.Chronicle.Saved();
         }
         else
         {
@@ -56,8 +57,8 @@ public sealed partial class Main(World world) : SceneObject
     {
         ReviewPrompt();
         UI_Text_Setting();
-        if (S.WeekEnd == 1) Week_End();
-        else if (S.REST == 1) Rest();
+        if (S.WeekEnd == 1) w.Chronicle.Record(Week_End);
+        else if (S.REST == 1) w.Chronicle.Record(Rest);
         if (S.Status_F == 1)
         {
             Status_Staff();
@@ -75,6 +76,7 @@ public sealed partial class Main(World world) : SceneObject
         if (S.save_F == 1)
         {
             SaveGame.Save(S, w.Store);
+            w.Chronicle.Saved();
             S.save_F = 0;
             GuildBoardLank_this();
         }
