@@ -16,9 +16,8 @@ public sealed class GuildGame : Game
     private const double PressShownSeconds = 0.12;
     private const float WheelNotchUnits = 120, DragStartUnits = 16;
     private const int DefaultWidth = 540, DefaultHeight = 960, ScreenMargin = 96;
-    /// <summary>After this many frames with nothing moving, the window is redrawn only every so many frames.</summary>
-    private const int QuietFrames = 30, QuietRedrawEvery = 10;
-    private const double QuietFrameSeconds = 1 / 20.0;
+    /// <summary>The longest a quiet window waits for input in one go; input ends the wait at once.</summary>
+    private const int IdleWaitMilliseconds = 100;
     private static readonly TimeSpan IdleSleep = TimeSpan.FromMilliseconds(250), BusySleep = TimeSpan.FromMilliseconds(16);
 
     private readonly World world;
@@ -59,11 +58,9 @@ public sealed class GuildGame : Game
     private bool leaving;
 
     private double nudgeUntil, rumbleUntil;
-    private bool inputThisFrame;
-    private int quietFrames;
-    private Scene? lastScene;
+    private bool inputThisFrame, resized;
+    private readonly FramePacer pacer;
     private Element? lastHovered;
-    private int lastNoticeCount;
     /// <summary>
     /// A new window's surface takes a few presented frames to reach its size (until then a screenshot
     /// comes out half empty), so a script starts only after these.
@@ -71,6 +68,11 @@ public sealed class GuildGame : Game
     private const int SettlingFrames = 3;
     private int settlingFrames = SettlingFrames;
     private int framesLeft;
+    private List<double>? timedFrames;
+    private int framesToTime;
+    private readonly Stopwatch timingWatch = new();
+    /// <summary>Until then a script has handed the window to the player's own loop (the idle command).</summary>
+    private double liveUntil;
     private string? screenshotFile;
     private Element? fatal;
     private string fatalDetails = "";
@@ -83,6 +85,7 @@ public sealed class GuildGame : Game
         this.storeNotices = storeNotices;
         this.script = script;
         this.logPath = logPath;
+        pacer = new FramePacer(world);
         this.windowFile = windowFile;
         graphics = new GraphicsDeviceManager(this)
         {
@@ -258,6 +261,7 @@ public sealed class GuildGame : Game
         graphics.PreferredBackBufferHeight = bounds.Height;
         graphics.ApplyChanges();
         resizing = false;
+        resized = true;
         windowedSize = (bounds.Width, bounds.Height);
     }
 
@@ -280,11 +284,15 @@ public sealed class GuildGame : Game
 
     private double Now => clock.Elapsed.TotalSeconds;
 
+    /// <summary>The player's loop runs the world on real time; a script runs it frame by frame, except while it idles.</summary>
+    private bool Live => script is null || Now < liveUntil;
+
     protected override void Update(GameTime gameTime)
     {
         var started = clock.Elapsed;
         try
         {
+            TimeFrame();
             inputThisFrame = false;
             ReadPointer();
             while (typed.TryDequeue(out var key))
@@ -292,8 +300,9 @@ public sealed class GuildGame : Game
                 if (fatal is null) key();
                 inputThisFrame = true;
             }
-            if (script is not null) RunScript();
-            else if (fatal is null) world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
+            // The first frame after a quiet wait moves the world by one frame, not by the time it slept.
+            if (!Live) RunScript();
+            else if (fatal is null) world.Frame(pacer.Quiet ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds);
             storeNotices.CopyNew(world);
             music?.Update();
             if (rumbleUntil > 0 && Now >= rumbleUntil)
@@ -303,7 +312,8 @@ public sealed class GuildGame : Game
             }
             var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || Now < nudgeUntil || frameTimes.Shown;
             InactiveSleepTime = animating ? BusySleep : IdleSleep;
-            if (script is null) SkipDrawWhenQuiet(animating);
+            if (Live) Pace(animating);
+            else IsFixedTimeStep = false;
         }
         catch (Exception e) when (fatal is null)
         {
@@ -314,21 +324,29 @@ public sealed class GuildGame : Game
     }
 
     /// <summary>
-    /// Nothing on screen changes without input, a tween, a delayed call, a new scene or a notice; while
-    /// none of these happen the frame is drawn only now and then, which saves a machine without a GPU a lot.
+    /// A quiet window draws nothing and waits for input instead of spinning, which saves a machine without
+    /// a GPU (or on battery) nearly all its work; clicks wait in the event queue meanwhile and end the wait.
     /// </summary>
-    private void SkipDrawWhenQuiet(bool animating)
+    private void Pace(bool hostMoving)
     {
-        var changed = animating || inputThisFrame || world.Focused is not null || world.Scene != lastScene || world.Overlays.Asking
-                      || hovered != lastHovered || world.Notices.Count != lastNoticeCount || Now < pressShownUntil;
-        lastScene = world.Scene;
+        pacer.AfterUpdate(inputThisFrame || hostMoving || resized || hovered != lastHovered || Now < pressShownUntil, Now);
         lastHovered = hovered;
-        lastNoticeCount = world.Notices.Count;
-        quietFrames = changed ? 0 : quietFrames + 1;
-        var quiet = quietFrames > QuietFrames;
-        // Clicks wait in the event queue meanwhile, so a slower frame rate loses none of them.
-        TargetElapsedTime = TimeSpan.FromSeconds(quiet ? QuietFrameSeconds : FrameSeconds);
-        if (quiet && quietFrames % QuietRedrawEvery != 0) SuppressDraw();
+        resized = false;
+        // One frame a tick while quiet: a fixed step would catch up on the time slept with a burst of frames.
+        IsFixedTimeStep = !pacer.Quiet;
+        if (!pacer.ShouldDraw) SuppressDraw();
+        if (pacer.Quiet) SdlEvents.WaitForAny(IdleWaitMilliseconds);
+    }
+
+    /// <summary>Under the timing command: how long each whole frame took, update, draw and present.</summary>
+    private void TimeFrame()
+    {
+        if (timedFrames is null) return;
+        timedFrames.Add(timingWatch.Elapsed.TotalMilliseconds);
+        timingWatch.Restart();
+        if (timedFrames.Count < framesToTime) return;
+        script!.FramesTimed(timedFrames);
+        timedFrames = null;
     }
 
     /// <summary>
@@ -374,6 +392,18 @@ public sealed class GuildGame : Game
                 case RunFrames run:
                     framesLeft = run.Count - 1;
                     ScriptFrame();
+                    return;
+                case TimeFrames { Count: 0 }:
+                    script.FramesTimed([]);
+                    continue;
+                case TimeFrames timed:
+                    (timedFrames, framesToTime) = ([], timed.Count);
+                    timingWatch.Restart();
+                    framesLeft = timed.Count - 1;
+                    world.Frame(FrameSeconds);
+                    return;
+                case PlayIdle idle:
+                    liveUntil = Now + idle.Seconds;
                     return;
                 case TakeScreenshot shot:
                     screenshotFile = shot.File;
