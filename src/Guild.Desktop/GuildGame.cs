@@ -29,6 +29,8 @@ public sealed class GuildGame : Game
     private readonly NoticeOverlay notice = new();
     private readonly Queue<Action> typed = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly RecordsLayers records;
+    private (float X, float Y) pointerPixel;
 
     private PictureCache? pictures;
     private Renderer? renderer;
@@ -86,6 +88,8 @@ public sealed class GuildGame : Game
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Window.TextInput += (_, e) => OnText(e.Character);
         Window.KeyDown += (_, e) => OnKey(e.Key);
+        records = new RecordsLayers(world.Records);
+        world.Records.ForecastInBackground = script is null;
         if (script is null)
         {
             world.Device.VibrateEffect = Vibrate;
@@ -139,6 +143,7 @@ public sealed class GuildGame : Game
         try
         {
             inputThisFrame = false;
+            records.Update(View);
             ReadPointer();
             while (typed.TryDequeue(out var key))
             {
@@ -239,7 +244,13 @@ public sealed class GuildGame : Game
         float toPixelsY = bounds.Height > 0 ? view.WindowHeight / (float)bounds.Height : 1;
         void Apply(SdlMouse.Event e)
         {
-            var (x, y) = view.ToCanvas(e.X * toPixelsX, e.Y * toPixelsY);
+            pointerPixel = (e.X * toPixelsX, e.Y * toPixelsY);
+            if (world.Notices.Count == 0 && records.Pointer(view, e.Kind, pointerPixel.X, pointerPixel.Y))
+            {
+                inputThisFrame = true;
+                return;
+            }
+            var (x, y) = view.ToCanvas(pointerPixel.X, pointerPixel.Y);
             MoveTo(x, y);
             if (e.Kind == SdlMouse.Kind.Move) return;
             inputThisFrame = true;
@@ -260,13 +271,17 @@ public sealed class GuildGame : Game
         lastLeft = state.LeftButton;
 
         var overlayUp = world.Notices.Count > 0;
-        hovered = overlayUp ? (Layout.Contains(notice.Ok, pointer.X, pointer.Y) ? notice.Ok : null) : world.HitTest(pointer.X, pointer.Y);
+        hovered = overlayUp ? (Layout.Contains(notice.Ok, pointer.X, pointer.Y) ? notice.Ok : null)
+            : records.Covers(view, pointerPixel.X, pointerPixel.Y) ? records.Hovered(view, pointerPixel.X, pointerPixel.Y)
+            : world.HitTest(pointer.X, pointer.Y);
 
         var wheel = state.ScrollWheelValue - lastWheel;
         lastWheel = state.ScrollWheelValue;
         if (wheel == 0) return;
         inputThisFrame = true;
-        if (!overlayUp) world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
+        if (overlayUp) return;
+        if (!records.Scroll(view, pointerPixel.X, pointerPixel.Y, -wheel / 120f * WheelNotchUnits))
+            world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
     }
 
     /// <summary>The pointer moved; while it is held on a scroll view, far enough, it drags the content.</summary>
@@ -388,6 +403,7 @@ public sealed class GuildGame : Game
             else
             {
                 if (world.Scene is { } scene) r.DrawTree(scene.Root);
+                records.Draw(r, View);
                 if (world.Notices.Count > 0)
                 {
                     notice.Show(world.Notices[0]);

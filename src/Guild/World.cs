@@ -42,6 +42,9 @@ public sealed class World
     public LocalAdService Ads { get; }
     /// <summary>The guild's records beside the game (the week archive, history, bestiary and hall); it never changes the game.</summary>
     public Chronicle.GuildChronicle Chronicle { get; }
+    private Chronicle.ChronicleView? records;
+    /// <summary>The records on screen: side columns or the 記録 panel. Made on first use, so worlds that never show them pay nothing.</summary>
+    public Chronicle.ChronicleView Records => records ??= new Chronicle.ChronicleView(this);
 
     /// <summary>Messages the player must read (a damaged save, say); the scenes show them on top of everything.</summary>
     public readonly List<string> Notices = [];
