@@ -19,6 +19,9 @@ public static class Program
     public const string GameFolder = "guild-revo";
     public const string LogFile = "guild.log";
 
+    public const string NoDisplay =
+        "guild-revo: no display found (DISPLAY and WAYLAND_DISPLAY are not set); to run without a window use --headless --script FILE";
+
     public static int Main(string[] args)
     {
         CommandLine options;
@@ -28,18 +31,28 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("guild-revo: " + e.Message);
             Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help || options.Version)
+        {
+            Console.Write(options.Help ? CommandLine.HelpText : CommandLine.VersionText + "\n");
+            return 0;
+        }
+        if (!options.Headless && !HasDisplay())
+        {
+            Console.Error.WriteLine(NoDisplay);
             return 2;
         }
 
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default(GameFolder));
-        var logPath = Path.Combine(dataDir, LogFile);
-        FileLog? log = null;
+        // A data folder given on the command line keeps its own log, so that a test or a bug report has everything in one place.
+        var logPath = Path.Combine(options.DataDir is null ? XdgFolder.Resolve("XDG_STATE_HOME", Path.Combine(".local", "state"), GameFolder) : dataDir, LogFile);
+        var log = new FileLog(logPath);
         try
         {
             var store = new FilePreferenceStore(dataDir);
-            log = new FileLog(logPath);
             var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log);
             world.Chronicle.Open(new Chronicle.ArchiveFile(dataDir));
             var notices = new StoreNotices(store);
@@ -52,12 +65,17 @@ public static class Program
         catch (Exception e)
         {
             // The player sees what happened and where the details are, never a stack trace.
-            log?.Log("fatal: " + e);
+            log.Log("fatal: " + e);
             Console.Error.WriteLine($"The game stopped because of an error: {e.Message}");
             Console.Error.WriteLine($"Details are in {logPath}");
             return 1;
         }
     }
+
+    private static bool HasDisplay() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static TextReader? OpenScript(string? script) => script switch
     {
@@ -70,7 +88,10 @@ public static class Program
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int RunWindow(World world, StoreNotices notices, CommandLine options, ScriptRunner? runner, string logPath)
     {
-        using var game = new GuildGame(world, notices, options, runner, logPath);
+        QuietAudio.Silence();
+        SdlWindow.NameClass();
+        var windowFile = Path.Combine(XdgFolder.Resolve("XDG_CONFIG_HOME", ".config", GameFolder), WindowPlacement.FileName);
+        using var game = new GuildGame(world, notices, options, runner, logPath, windowFile);
         game.Run();
         return game.ExitCode;
     }

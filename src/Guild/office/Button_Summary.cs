@@ -53,8 +53,29 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
 
     public void Scene_First_start() => w.Scenes.Load(SceneNames.FirstStart);
 
+    /// <summary>
+    /// The frame in which the running sequence began (the week, the next week, the next month, an answer),
+    /// or -1. Such a command runs once until the screen it opened is at rest, however fast the taps come.
+    /// </summary>
+    private long sequenceFrame = -1;
+
+    private static bool StartsSequence(int num) => num is 3 or 100 or 200 or 300;
+
+    private bool SequenceRunning()
+    {
+        if (sequenceFrame < 0) return false;
+        if (sequenceFrame == w.FrameCount || w.Tweens.AnyMotion) return true;
+        sequenceFrame = -1;
+        return false;
+    }
+
     public void OnClick(int num)
     {
+        if (StartsSequence(num))
+        {
+            if (SequenceRunning()) return;
+            sequenceFrame = w.FrameCount;
+        }
         if (S.Vibration == 1) w.Device.Vibrate(45);
         switch (num)
         {

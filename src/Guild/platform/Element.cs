@@ -45,6 +45,9 @@ public sealed class TextLabel
     /// a long week is not copied out of its pages unless the page is opened.
     /// </summary>
     public void Bind(Func<string> textSource) => source = textSource;
+
+    /// <summary>Has text to show, as far as can be told without copying a bound source out.</summary>
+    public bool HasText => source is not null || text.Length > 0;
     public float FontSize = 40;
     public Rgba Color = Rgba.Hex("#2B2436");
     public TextAlign Align = TextAlign.Left;
@@ -122,6 +125,11 @@ public sealed class Element
     public float Width, Height;
     /// <summary>Shown or hidden as a whole (an inactive element and its children are not drawn).</summary>
     public bool Active = true;
+    /// <summary>
+    /// A decoration that lets taps pass to what lies under it. Everything else that is drawn stops a tap
+    /// (a panel, a picture, a label with text), so mark only what must not.
+    /// </summary>
+    public bool SeeThrough;
 
     public string? Picture;
     public Rgba PictureTint = Rgba.White;

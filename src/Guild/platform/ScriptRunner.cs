@@ -108,6 +108,28 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             case "tap":
                 Tap(rest.Trim());
                 return null;
+            case "click":
+                ClickAt(rest, counted: false);
+                return null;
+            case "clicks":
+                ClickAt(rest, counted: true);
+                return null;
+            case "key":
+                world.Keyboard.Tap(KeyName(rest));
+                return ClosedRun();
+            case "hold":
+                world.Keyboard.Press(KeyName(rest));
+                return ClosedRun();
+            case "release":
+                world.Keyboard.Release(KeyName(rest));
+                return null;
+            case "crash":
+                // An error inside the game's own frame, as a fault in a rule would raise it: checks the error screen and the log.
+                world.Scheduler.Delay(0, () => throw new InjectedFault(rest.Trim().Length > 0 ? rest.Trim() : "an error injected by the script"));
+                return null;
+            case "close":
+                world.Quitting.Request();
+                return ClosedRun();
             case "type":
                 RequireFocus("type").TypeText(rest);
                 return null;
@@ -155,6 +177,17 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
         }
     }
 
+    private static string KeyName(string text) =>
+        text.Trim() is { Length: > 0 } name ? name : throw new ScriptException("key takes the name of a key");
+
+    /// <summary>The run ends when the game has been closed (the window's close request, Ctrl+Q).</summary>
+    private ScriptEnded? ClosedRun()
+    {
+        if (!world.Quitting.Closed) return null;
+        ended = true;
+        return new ScriptEnded(0);
+    }
+
     private static int ParseInt(string text) =>
         int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
             ? n : throw new ScriptException($"\"{text.Trim()}\" is not a whole number");
@@ -195,6 +228,45 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             j.WriteString("records", view.Tab.ToString().ToLowerInvariant());
             j.WriteNumber("columns", view.ColumnWidth);
             j.WriteBoolean("panel", view.Panel is not null);
+        });
+    }
+
+    private static float ParseCoordinate(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v : throw new ScriptException($"\"{text}\" is not a number");
+
+    /// <summary>
+    /// Presses and releases the pointer at a canvas point (centre origin, y up), once or N times within
+    /// one frame, and reports what lay on top there and what each click reached.
+    /// </summary>
+    private void ClickAt(string rest, bool counted)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var usage = counted ? "clicks takes X Y N" : "click takes X Y";
+        if (parts.Length != (counted ? 3 : 2)) throw new ScriptException(usage);
+        var (x, y) = (ParseCoordinate(parts[0]), ParseCoordinate(parts[1]));
+        var count = counted ? ParseInt(parts[2]) : 1;
+        if (count < 1) throw new ScriptException(usage + " with N of 1 or more");
+        var top = world.TopElementAt(x, y)?.FullPath;
+        var clicked = new List<string?>();
+        for (var i = 0; i < count; i++)
+        {
+            world.PointerDown(x, y);
+            clicked.Add(world.PointerUp(x, y)?.FullPath);
+        }
+        WriteJson(j =>
+        {
+            j.WriteNumber("x", x);
+            j.WriteNumber("y", y);
+            j.WriteString("top", top);
+            if (!counted)
+            {
+                j.WriteString("clicked", clicked[0]);
+                return;
+            }
+            j.WriteStartArray("clicked");
+            foreach (var c in clicked) j.WriteStringValue(c);
+            j.WriteEndArray();
         });
     }
 
@@ -319,6 +391,9 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             warnings?.WriteLine($"warning: no element at \"{world.MissingLookups[reportedMissing]}\"");
     }
 }
+
+/// <summary>The error the scripted `crash` command raises inside a frame.</summary>
+public sealed class InjectedFault(string message) : Exception(message);
 
 /// <summary>A script command that cannot be carried out.</summary>
 public sealed class ScriptException(string message) : Exception(message);

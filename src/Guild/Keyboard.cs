@@ -1,0 +1,117 @@
+using Guild.Platform;
+
+namespace Guild;
+
+/// <summary>
+/// Every key press of the window and of the scripted `key` command comes here. A key either belongs to the
+/// host (full screen, the overlays, quitting), edits the focused field, moves the focus ring, or stands for a
+/// button of <see cref="KeyBindings"/> and presses it at its centre through the world's pointer.
+/// </summary>
+public sealed class Keyboard(World world)
+{
+    /// <summary>How much faster the results and the conversation run while the player holds Space or the pointer.</summary>
+    public const double HurryFactor = 4;
+
+    public const string QuitKey = "Ctrl+Q";
+
+    /// <summary>Keys the window answers itself; headless they do nothing.</summary>
+    public readonly Dictionary<string, Action> HostKeys = new(StringComparer.Ordinal);
+
+    /// <summary>Keys held down on a button that repeats while held (the target floor's ▲ ▼), with the point pressed.</summary>
+    private readonly Dictionary<string, (float X, float Y)> holding = new(StringComparer.Ordinal);
+    private readonly HashSet<string> down = new(StringComparer.Ordinal);
+
+    /// <summary>The button the focus ring is on, while it is still there to press.</summary>
+    public Element? Focus => focus is not null && KeyBindings.TapPoint(world, focus) is not null ? focus : null;
+    private Element? focus;
+
+    /// <summary>The host holds the pointer down on the result panel.</summary>
+    public bool PointerHeld;
+
+    public bool Hurrying => down.Contains("Space") || PointerHeld;
+
+    public void Press(string key)
+    {
+        // The desktop repeats a held key; the buttons that repeat do so by themselves.
+        if (!down.Add(key)) return;
+        if (HostKeys.TryGetValue(key, out var hostAction))
+        {
+            hostAction();
+            return;
+        }
+        if (key == QuitKey)
+        {
+            world.Quitting.Request();
+            return;
+        }
+        if (world.Overlays.Top is not null)
+        {
+            PressOverlay(key);
+            return;
+        }
+        if (world.Focused is not null)
+        {
+            Edit(key);
+            return;
+        }
+        if (key == "Tab" && KeyBindings.OpenList(world) is { } list)
+        {
+            StepFocus(list);
+            return;
+        }
+        if (KeyBindings.Canonical(key) == "Enter" && Focus is { } focused)
+        {
+            Click(focused);
+            return;
+        }
+        focus = null;
+        if (KeyBindings.Target(world, key) is not { } target) return;
+        world.PointerDown(target.X, target.Y);
+        // A button that acts while held keeps its press until the key comes up; any other is clicked now.
+        if (target.Button.Button?.PointerDown is not null) holding[key] = (target.X, target.Y);
+        else world.PointerUp(target.X, target.Y);
+    }
+
+    public void Release(string key)
+    {
+        down.Remove(key);
+        if (holding.Remove(key, out var at)) world.PointerUp(at.X, at.Y);
+    }
+
+    /// <summary>A press and a release, as the scripted `key` command does.</summary>
+    public void Tap(string key)
+    {
+        Press(key);
+        Release(key);
+    }
+
+    private void Click(Element button)
+    {
+        if (KeyBindings.TapPoint(world, button) is not { } at) return;
+        world.PointerDown(at.X, at.Y);
+        world.PointerUp(at.X, at.Y);
+    }
+
+    private void PressOverlay(string key)
+    {
+        var canonical = KeyBindings.Canonical(key);
+        if (canonical is not ("Enter" or "Escape")) return;
+        if (world.Overlays.KeyButton(back: canonical == "Escape") is not { } button) return;
+        var (x, y) = Affine.ToCanvas(button).Apply(0, 0);
+        world.Overlays.PointerDown(x, y);
+        world.Overlays.PointerUp(x, y);
+    }
+
+    private void Edit(string key)
+    {
+        if (key == "Enter") world.EndEdit();
+        else if (key == "Backspace") world.Backspace();
+    }
+
+    private void StepFocus(Element list)
+    {
+        var buttons = KeyBindings.FocusableIn(world, list).ToList();
+        var at = Focus is { } f ? buttons.IndexOf(f) : -1;
+        focus = buttons[(at + 1) % buttons.Count];
+    }
+}
