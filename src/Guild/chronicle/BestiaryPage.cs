@@ -42,7 +42,7 @@ internal sealed class BestiaryPage(World world) : Page(world)
             card.Label("Name", left + textWidth / 2, 52, textWidth, 56, row.Name, 38, TextAlign.Left);
             card.Label("Floors", left + textWidth / 2, 52, textWidth, 56, floors + "　討伐 " + Num(archive.Defeated[i]) + "体", 28, TextAlign.Right, color: Muted);
             card.Label("Stats", left + textWidth / 2, -30, textWidth, 100,
-                "攻撃 " + Num(row.attack) + "　防御 " + Num(row.Physical) + "　俊敏 " + Num(row.Dex) + "\nお金 " + Num(low) + "～" + Num(high) + "Ｇ",
+                "攻撃 " + Num(row.attack) + "　防御 " + Num(row.Physical) + "　俊敏 " + Num(row.Dex) + "\nお金 " + (low == high ? Num(low) : Num(low) + "～" + Num(high)) + "Ｇ",
                 28, TextAlign.Left, TextVAlign.Top);
         }
     }
