@@ -121,6 +121,28 @@ public sealed class ChronicleView
         if (area is not null && built.TryGetValue(area, out var shown)) shown.Page.Hover(x, y);
     }
 
+    /// <summary>
+    /// Presses and releases the pointer on the centre of the first element of the records whose path ends with
+    /// <paramref name="path"/>, through the layer's own hit test; true when the click reached it or a button holding it.
+    /// </summary>
+    public bool Tap(string path)
+    {
+        Update();
+        var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        ElementInput?[] layers = [Panel, ButtonShown ? Button : null, StoryColumn, TabColumn];
+        foreach (var layer in layers)
+        {
+            if (layer?.Root.SelfAndDescendants().FirstOrDefault(e => names.Length > 0 && e.PathEndsWith(names) && e.IsShown) is not { } target) continue;
+            var (x, y) = Affine.ToCanvas(target).Apply(0, 0);
+            layer.PointerDown(x, y);
+            var clicked = layer.PointerUp(x, y);
+            for (var e = target; e is not null; e = e.Parent)
+                if (e == clicked) return true;
+            return false;
+        }
+        return false;
+    }
+
     /// <summary>Hovers the history chart at a share of its width (0 the first week, 1 the last), as a pointer would.</summary>
     public void HoverHistory(float share)
     {

@@ -218,16 +218,19 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
     {
         var view = world.Records;
         var words = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        bool? hit = null;
         if (words is ["close"]) view.Close();
+        else if (words is ["tap", var path]) hit = view.Tap(path);
         else if (words is ["hover", var at] && double.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out var share)) view.HoverHistory((float)share);
         else if (words.Length == 1 && Enum.TryParse<Chronicle.RecordsTab>(words[0], ignoreCase: true, out var tab) && !char.IsDigit(words[0][0])) view.Open(tab);
-        else throw new ScriptException("records takes story, history, forecast, bestiary, hall, close or hover FRACTION");
+        else throw new ScriptException("records takes story, history, forecast, bestiary, hall, close, tap PATH or hover FRACTION");
         view.Update();
         WriteJson(j =>
         {
             j.WriteString("records", view.Tab.ToString().ToLowerInvariant());
             j.WriteNumber("columns", view.ColumnWidth);
             j.WriteBoolean("panel", view.Panel is not null);
+            if (hit is { } reached) j.WriteBoolean("hit", reached);
         });
     }
 
