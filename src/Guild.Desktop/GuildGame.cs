@@ -39,6 +39,8 @@ public sealed class GuildGame : Game
     private (int Width, int Height) windowedSize;
     private Point windowedPosition;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly RecordsLayers records;
+    private (float X, float Y) pointerPixel;
 
     private PictureCache? pictures;
     private Renderer? renderer;
@@ -115,6 +117,8 @@ public sealed class GuildGame : Game
         startFullscreen = options.Fullscreen || kept is { Fullscreen: true };
         world.Keyboard.HostTakes = TakeKey;
         world.Quitting.Closing += () => Leave(0);
+        records = new RecordsLayers(world.Records);
+        world.Records.ForecastInBackground = script is null;
         if (script is null)
         {
             world.Device.VibrateEffect = Vibrate;
@@ -294,6 +298,7 @@ public sealed class GuildGame : Game
         {
             TimeFrame();
             inputThisFrame = false;
+            records.Update(View);
             ReadPointer();
             while (typed.TryDequeue(out var key))
             {
@@ -427,7 +432,13 @@ public sealed class GuildGame : Game
         float toPixelsY = bounds.Height > 0 ? view.WindowHeight / (float)bounds.Height : 1;
         void Apply(SdlMouse.Event e)
         {
-            var (x, y) = view.ToCanvas(e.X * toPixelsX, e.Y * toPixelsY);
+            pointerPixel = (e.X * toPixelsX, e.Y * toPixelsY);
+            if (fatal is null && world.Overlays.Top is null && records.Pointer(view, e.Kind, pointerPixel.X, pointerPixel.Y))
+            {
+                inputThisFrame = true;
+                return;
+            }
+            var (x, y) = view.ToCanvas(pointerPixel.X, pointerPixel.Y);
             MoveTo(x, y);
             if (e.Kind == SdlMouse.Kind.Move) return;
             inputThisFrame = true;
@@ -448,13 +459,17 @@ public sealed class GuildGame : Game
         lastLeft = state.LeftButton;
 
         var overlayUp = fatal is not null || world.Overlays.Top is not null;
-        hovered = overlayUp ? OverlayHit(pointer.X, pointer.Y) : world.HitTest(pointer.X, pointer.Y);
+        hovered = overlayUp ? OverlayHit(pointer.X, pointer.Y)
+            : records.Covers(view, pointerPixel.X, pointerPixel.Y) ? records.Hovered(view, pointerPixel.X, pointerPixel.Y)
+            : world.HitTest(pointer.X, pointer.Y);
 
         var wheel = state.ScrollWheelValue - lastWheel;
         lastWheel = state.ScrollWheelValue;
         if (wheel == 0) return;
         inputThisFrame = true;
-        if (!overlayUp) world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
+        if (overlayUp) return;
+        if (!records.Scroll(view, pointerPixel.X, pointerPixel.Y, -wheel / 120f * WheelNotchUnits))
+            world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
     }
 
     /// <summary>The pointer moved; while it is held on a scroll view, far enough, it drags the content.</summary>
@@ -638,6 +653,7 @@ public sealed class GuildGame : Game
     private void DrawGame(Renderer r)
     {
         if (world.Scene is { } scene) r.DrawTree(scene.Root);
+        records.Draw(r, View);
         if (world.Keyboard.Focus is { } focused) r.DrawTree(FocusRing.Around(focused));
         if (world.Overlays.Top is { } overlay)
         {

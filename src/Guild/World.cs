@@ -54,6 +54,9 @@ public sealed class World
     /// takes every character as drawable.
     /// </summary>
     public Func<System.Text.Rune, bool> CanDraw { get; set; } = _ => true;
+    private Chronicle.ChronicleView? records;
+    /// <summary>The records on screen: side columns or the 記録 panel. Made on first use, so worlds that never show them pay nothing.</summary>
+    public Chronicle.ChronicleView Records => records ??= new Chronicle.ChronicleView(this);
 
     /// <summary>Messages the player must read (a damaged save, say); the scenes show them on top of everything.</summary>
     public readonly List<string> Notices = [];
