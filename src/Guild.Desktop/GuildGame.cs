@@ -16,9 +16,8 @@ public sealed class GuildGame : Game
     private const double PressShownSeconds = 0.12;
     private const float WheelNotchUnits = 120, DragStartUnits = 16;
     private const int DefaultWidth = 540, DefaultHeight = 960, ScreenMargin = 96;
-    /// <summary>After this many frames with nothing moving, the window is redrawn only every so many frames.</summary>
-    private const int QuietFrames = 30, QuietRedrawEvery = 10;
-    private const double QuietFrameSeconds = 1 / 20.0;
+    /// <summary>The longest a quiet window waits for input in one go; input ends the wait at once.</summary>
+    private const int IdleWaitMilliseconds = 100;
     private static readonly TimeSpan IdleSleep = TimeSpan.FromMilliseconds(250), BusySleep = TimeSpan.FromMilliseconds(16);
 
     private readonly World world;
@@ -40,6 +39,8 @@ public sealed class GuildGame : Game
     private (int Width, int Height) windowedSize;
     private Point windowedPosition;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly RecordsLayers records;
+    private (float X, float Y) pointerPixel;
 
     private PictureCache? pictures;
     private Renderer? renderer;
@@ -59,11 +60,9 @@ public sealed class GuildGame : Game
     private bool leaving;
 
     private double nudgeUntil, rumbleUntil;
-    private bool inputThisFrame;
-    private int quietFrames;
-    private Scene? lastScene;
+    private bool inputThisFrame, resized;
+    private readonly FramePacer pacer;
     private Element? lastHovered;
-    private int lastNoticeCount;
     /// <summary>
     /// A new window's surface takes a few presented frames to reach its size (until then a screenshot
     /// comes out half empty), so a script starts only after these.
@@ -71,6 +70,11 @@ public sealed class GuildGame : Game
     private const int SettlingFrames = 3;
     private int settlingFrames = SettlingFrames;
     private int framesLeft;
+    private List<double>? timedFrames;
+    private int framesToTime;
+    private readonly Stopwatch timingWatch = new();
+    /// <summary>Until then a script has handed the window to the player's own loop (the idle command).</summary>
+    private double liveUntil;
     private string? screenshotFile;
     private Element? fatal;
     private string fatalDetails = "";
@@ -83,6 +87,7 @@ public sealed class GuildGame : Game
         this.storeNotices = storeNotices;
         this.script = script;
         this.logPath = logPath;
+        pacer = new FramePacer(world);
         this.windowFile = windowFile;
         graphics = new GraphicsDeviceManager(this)
         {
@@ -112,6 +117,8 @@ public sealed class GuildGame : Game
         startFullscreen = options.Fullscreen || kept is { Fullscreen: true };
         world.Keyboard.HostTakes = TakeKey;
         world.Quitting.Closing += () => Leave(0);
+        records = new RecordsLayers(world.Records);
+        world.Records.ForecastInBackground = script is null;
         if (script is null)
         {
             world.Device.VibrateEffect = Vibrate;
@@ -258,6 +265,7 @@ public sealed class GuildGame : Game
         graphics.PreferredBackBufferHeight = bounds.Height;
         graphics.ApplyChanges();
         resizing = false;
+        resized = true;
         windowedSize = (bounds.Width, bounds.Height);
     }
 
@@ -280,20 +288,26 @@ public sealed class GuildGame : Game
 
     private double Now => clock.Elapsed.TotalSeconds;
 
+    /// <summary>The player's loop runs the world on real time; a script runs it frame by frame, except while it idles.</summary>
+    private bool Live => script is null || Now < liveUntil;
+
     protected override void Update(GameTime gameTime)
     {
         var started = clock.Elapsed;
         try
         {
+            TimeFrame();
             inputThisFrame = false;
+            records.Update(View);
             ReadPointer();
             while (typed.TryDequeue(out var key))
             {
                 if (fatal is null) key();
                 inputThisFrame = true;
             }
-            if (script is not null) RunScript();
-            else if (fatal is null) world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
+            // The first frame after a quiet wait moves the world by one frame, not by the time it slept.
+            if (!Live) RunScript();
+            else if (fatal is null) world.Frame(pacer.Quiet ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds);
             storeNotices.CopyNew(world);
             music?.Update();
             if (rumbleUntil > 0 && Now >= rumbleUntil)
@@ -303,7 +317,8 @@ public sealed class GuildGame : Game
             }
             var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || Now < nudgeUntil || frameTimes.Shown;
             InactiveSleepTime = animating ? BusySleep : IdleSleep;
-            if (script is null) SkipDrawWhenQuiet(animating);
+            if (Live) Pace(animating);
+            else IsFixedTimeStep = false;
         }
         catch (Exception e) when (fatal is null)
         {
@@ -314,21 +329,29 @@ public sealed class GuildGame : Game
     }
 
     /// <summary>
-    /// Nothing on screen changes without input, a tween, a delayed call, a new scene or a notice; while
-    /// none of these happen the frame is drawn only now and then, which saves a machine without a GPU a lot.
+    /// A quiet window draws nothing and waits for input instead of spinning, which saves a machine without
+    /// a GPU (or on battery) nearly all its work; clicks wait in the event queue meanwhile and end the wait.
     /// </summary>
-    private void SkipDrawWhenQuiet(bool animating)
+    private void Pace(bool hostMoving)
     {
-        var changed = animating || inputThisFrame || world.Focused is not null || world.Scene != lastScene || world.Overlays.Asking
-                      || hovered != lastHovered || world.Notices.Count != lastNoticeCount || Now < pressShownUntil;
-        lastScene = world.Scene;
+        pacer.AfterUpdate(inputThisFrame || hostMoving || resized || hovered != lastHovered || Now < pressShownUntil, Now);
         lastHovered = hovered;
-        lastNoticeCount = world.Notices.Count;
-        quietFrames = changed ? 0 : quietFrames + 1;
-        var quiet = quietFrames > QuietFrames;
-        // Clicks wait in the event queue meanwhile, so a slower frame rate loses none of them.
-        TargetElapsedTime = TimeSpan.FromSeconds(quiet ? QuietFrameSeconds : FrameSeconds);
-        if (quiet && quietFrames % QuietRedrawEvery != 0) SuppressDraw();
+        resized = false;
+        // One frame a tick while quiet: a fixed step would catch up on the time slept with a burst of frames.
+        IsFixedTimeStep = !pacer.Quiet;
+        if (!pacer.ShouldDraw) SuppressDraw();
+        if (pacer.Quiet) SdlEvents.WaitForAny(IdleWaitMilliseconds);
+    }
+
+    /// <summary>Under the timing command: how long each whole frame took, update, draw and present.</summary>
+    private void TimeFrame()
+    {
+        if (timedFrames is null) return;
+        timedFrames.Add(timingWatch.Elapsed.TotalMilliseconds);
+        timingWatch.Restart();
+        if (timedFrames.Count < framesToTime) return;
+        script!.FramesTimed(timedFrames);
+        timedFrames = null;
     }
 
     /// <summary>
@@ -375,6 +398,18 @@ public sealed class GuildGame : Game
                     framesLeft = run.Count - 1;
                     ScriptFrame();
                     return;
+                case TimeFrames { Count: 0 }:
+                    script.FramesTimed([]);
+                    continue;
+                case TimeFrames timed:
+                    (timedFrames, framesToTime) = ([], timed.Count);
+                    timingWatch.Restart();
+                    framesLeft = timed.Count - 1;
+                    world.Frame(FrameSeconds);
+                    return;
+                case PlayIdle idle:
+                    liveUntil = Now + idle.Seconds;
+                    return;
                 case TakeScreenshot shot:
                     screenshotFile = shot.File;
                     return;
@@ -397,7 +432,13 @@ public sealed class GuildGame : Game
         float toPixelsY = bounds.Height > 0 ? view.WindowHeight / (float)bounds.Height : 1;
         void Apply(SdlMouse.Event e)
         {
-            var (x, y) = view.ToCanvas(e.X * toPixelsX, e.Y * toPixelsY);
+            pointerPixel = (e.X * toPixelsX, e.Y * toPixelsY);
+            if (fatal is null && world.Overlays.Top is null && records.Pointer(view, e.Kind, pointerPixel.X, pointerPixel.Y))
+            {
+                inputThisFrame = true;
+                return;
+            }
+            var (x, y) = view.ToCanvas(pointerPixel.X, pointerPixel.Y);
             MoveTo(x, y);
             if (e.Kind == SdlMouse.Kind.Move) return;
             inputThisFrame = true;
@@ -418,13 +459,17 @@ public sealed class GuildGame : Game
         lastLeft = state.LeftButton;
 
         var overlayUp = fatal is not null || world.Overlays.Top is not null;
-        hovered = overlayUp ? OverlayHit(pointer.X, pointer.Y) : world.HitTest(pointer.X, pointer.Y);
+        hovered = overlayUp ? OverlayHit(pointer.X, pointer.Y)
+            : records.Covers(view, pointerPixel.X, pointerPixel.Y) ? records.Hovered(view, pointerPixel.X, pointerPixel.Y)
+            : world.HitTest(pointer.X, pointer.Y);
 
         var wheel = state.ScrollWheelValue - lastWheel;
         lastWheel = state.ScrollWheelValue;
         if (wheel == 0) return;
         inputThisFrame = true;
-        if (!overlayUp) world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
+        if (overlayUp) return;
+        if (!records.Scroll(view, pointerPixel.X, pointerPixel.Y, -wheel / 120f * WheelNotchUnits))
+            world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
     }
 
     /// <summary>The pointer moved; while it is held on a scroll view, far enough, it drags the content.</summary>
@@ -608,6 +653,7 @@ public sealed class GuildGame : Game
     private void DrawGame(Renderer r)
     {
         if (world.Scene is { } scene) r.DrawTree(scene.Root);
+        records.Draw(r, View);
         if (world.Keyboard.Focus is { } focused) r.DrawTree(FocusRing.Around(focused));
         if (world.Overlays.Top is { } overlay)
         {
