@@ -53,7 +53,10 @@ public static class Program
         try
         {
             var store = new FilePreferenceStore(dataDir);
-            var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log);
+            var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log)
+            {
+                CanDraw = FontCharacters.Load(TextLayout.FontFiles.Select(f => Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder, f))).Has,
+            };
             world.Chronicle.Open(new Chronicle.ArchiveFile(dataDir));
             var notices = new StoreNotices(store);
             notices.CopyNew(world);

@@ -151,7 +151,8 @@ public static partial class MainScene
         enemy.Label("Text", 0, 0, 460, 70, "", 38, TextAlign.Center);
 
         main.Command(office, "Button_Start", 0, -520, 760, 150, "今週を始める", 100, 60, Ui.Leaf);
-        main.Picture("kiwami", 1800, -655, 260, 80, "UI/kiwami");
+        main.Picture("kiwami", 1800, -655, 260, 80, "UI/kiwami")
+            .Label("Text", 14, 0, 220, 70, "極・研修（動画）", 24, TextAlign.Center);
 
         main.Command(office, "Button_Staff", -390, -790, 240, 180, "冒険者", 1, 44, Ui.Parchment);
         var facilities = main.Add("Button_Sisetsu", -130, -790, 240, 180, e =>
