@@ -39,8 +39,8 @@ public sealed class TextLayout
     public TextLayout(string folder)
     {
         // The first font draws every glyph it has; the second fills in rarer characters a player may type.
-        fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 }) { UseKernings = false };
-        foreach (var file in FontFiles) fonts.AddFont(File.ReadAllBytes(Path.Combine(folder, file)));
+        fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = new MappedFontLoader() }) { UseKernings = false };
+        foreach (var file in FontFiles) fonts.AddFont(MappedFontLoader.Key(Path.Combine(folder, file)));
         const int probe = 100;
         emToFontSize = probe / Advance(fonts.GetFont(probe), 'あ');
     }

@@ -48,15 +48,15 @@ public sealed class World
     public Quitting Quitting { get; }
     /// <summary>The guild's records beside the game (the week archive, history, bestiary and hall); it never changes the game.</summary>
     public Chronicle.GuildChronicle Chronicle { get; }
-    private Chronicle.ChronicleView? records;
-    /// <summary>The records on screen: side columns or the 記録 panel. Made on first use, so worlds that never show them pay nothing.</summary>
-    public Chronicle.ChronicleView Records => records ??= new Chronicle.ChronicleView(this);
 
     /// <summary>
     /// Whether the shipped fonts draw a character. The host sets it from its fonts; a world without one
     /// takes every character as drawable.
     /// </summary>
     public Func<System.Text.Rune, bool> CanDraw { get; set; } = _ => true;
+    private Chronicle.ChronicleView? records;
+    /// <summary>The records on screen: side columns or the 記録 panel. Made on first use, so worlds that never show them pay nothing.</summary>
+    public Chronicle.ChronicleView Records => records ??= new Chronicle.ChronicleView(this);
 
     /// <summary>Messages the player must read (a damaged save, say); the scenes show them on top of everything.</summary>
     public readonly List<string> Notices = [];

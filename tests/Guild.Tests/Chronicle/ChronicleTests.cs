@@ -118,7 +118,7 @@ public sealed class ChronicleTests : IDisposable
             (s.Month, s.Week) = (12, 4);
             b.Age = 35;
             office.OnClick(200);
-            season.Run(1);
+            season.Run(0.35);
             office.OnClick(300);
             season.Run(1);
             Assert.Equal(15, season.W.Button_Summary.OKNGCheck);
