@@ -16,9 +16,8 @@ public sealed class GuildGame : Game
     private const double PressShownSeconds = 0.12;
     private const float WheelNotchUnits = 120, DragStartUnits = 16;
     private const int DefaultWidth = 540, DefaultHeight = 960, ScreenMargin = 96;
-    /// <summary>After this many frames with nothing moving, the window is redrawn only every so many frames.</summary>
-    private const int QuietFrames = 30, QuietRedrawEvery = 10;
-    private const double QuietFrameSeconds = 1 / 20.0;
+    /// <summary>The longest a quiet window waits for input in one go; input ends the wait at once.</summary>
+    private const int IdleWaitMilliseconds = 100;
     private static readonly TimeSpan IdleSleep = TimeSpan.FromMilliseconds(250), BusySleep = TimeSpan.FromMilliseconds(16);
 
     private readonly World world;
@@ -30,9 +29,18 @@ public sealed class GuildGame : Game
     private readonly string windowFile;
     private readonly FrameTimes frameTimes = new();
     private bool keysShown;
-    private (int Width, int Height) windowedSize;
     private double updateMs;
+
+    /// <summary>Where the window opens and whether in full screen: as it was last time, unless the command line says otherwise.</summary>
+    private readonly Point? startPosition;
+    private readonly bool startFullscreen;
+    private bool fullscreen;
+    /// <summary>The window's own size and place, kept while it is in full screen so that leaving it puts the window back.</summary>
+    private (int Width, int Height) windowedSize;
+    private Point windowedPosition;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly RecordsLayers records;
+    private (float X, float Y) pointerPixel;
 
     private PictureCache? pictures;
     private Renderer? renderer;
@@ -53,11 +61,9 @@ public sealed class GuildGame : Game
     private bool leaving;
 
     private double rumbleUntil;
-    private bool inputThisFrame;
-    private int quietFrames;
-    private Scene? lastScene;
+    private bool inputThisFrame, resized;
+    private readonly FramePacer pacer;
     private Element? lastHovered;
-    private int lastNoticeCount;
     /// <summary>
     /// A new window's surface takes a few presented frames to reach its size (until then a screenshot
     /// comes out half empty), so a script starts only after these.
@@ -65,6 +71,11 @@ public sealed class GuildGame : Game
     private const int SettlingFrames = 3;
     private int settlingFrames = SettlingFrames;
     private int framesLeft;
+    private List<double>? timedFrames;
+    private int framesToTime;
+    private readonly Stopwatch timingWatch = new();
+    /// <summary>Until then a script has handed the window to the player's own loop (the idle command).</summary>
+    private double liveUntil;
     private string? screenshotFile;
     private Element? fatal;
     private string fatalDetails = "";
@@ -77,17 +88,16 @@ public sealed class GuildGame : Game
         this.storeNotices = storeNotices;
         this.script = script;
         this.logPath = logPath;
+        pacer = new FramePacer(world);
         this.windowFile = windowFile;
         graphics = new GraphicsDeviceManager(this)
         {
             // A script runs as fast as it can; play waits for the screen.
             SynchronizeWithVerticalRetrace = script is null,
-            // Full screen is a borderless window at the desktop's size; the canvas is letterboxed in it.
-            HardwareModeSwitch = false,
         };
         // A script's window is its own: it neither reads nor writes the player's window file.
         var kept = script is null && options.Window is null ? WindowPlacement.Load(windowFile, SdlWindow.Screens()) : null;
-        windowedSize = FitScreen(options.Window ?? (kept is null ? DefaultSize() : (kept.Width, kept.Height)));
+        windowedSize = options.Window ?? FitScreen(kept is null ? DefaultSize() : (kept.Width, kept.Height));
         graphics.PreferredBackBufferWidth = windowedSize.Width;
         graphics.PreferredBackBufferHeight = windowedSize.Height;
         IsFixedTimeStep = script is null;
@@ -99,23 +109,23 @@ public sealed class GuildGame : Game
         Window.TextInput += (_, e) => OnText(e.Character);
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
+        Deactivated += (_, _) =>
+        {
+            pressedAs.Clear();
+            typed.Enqueue(world.Keyboard.ReleaseAll);
+        };
         startPosition = kept is { X: { } x, Y: { } y } ? new Point(x, y) : null;
         startFullscreen = options.Fullscreen || kept is { Fullscreen: true };
-        world.Keyboard.HostKeys["F11"] = ToggleFullscreen;
-        world.Keyboard.HostKeys["Alt+Enter"] = ToggleFullscreen;
-        world.Keyboard.HostKeys["F1"] = ToggleKeys;
-        world.Keyboard.HostKeys["?"] = ToggleKeys;
-        world.Keyboard.HostKeys["F3"] = () => frameTimes.Shown = !frameTimes.Shown;
+        world.Keyboard.HostTakes = TakeKey;
         world.Quitting.Closing += () => Leave(0);
+        records = new RecordsLayers(world.Records);
+        world.Records.ForecastInBackground = script is null;
         if (script is null)
         {
             world.Device.VibrateEffect = Vibrate;
             world.Device.OpenUrlEffect = OpenUrl;
         }
     }
-
-    private readonly Point? startPosition;
-    private readonly bool startFullscreen;
 
     protected override void Initialize()
     {
@@ -125,7 +135,7 @@ public sealed class GuildGame : Game
         if (startFullscreen) ToggleFullscreen();
     }
 
-    /// <summary>A first window never exceeds the screen it opens on.</summary>
+    /// <summary>A window the game sizes itself never exceeds the screen it opens on.</summary>
     private static (int, int) FitScreen((int Width, int Height) size)
     {
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -166,9 +176,6 @@ public sealed class GuildGame : Game
         SaveWindow();
     }
 
-    private bool fullscreen;
-    private Point windowedPosition;
-
     /// <summary>The screen holding a window position, else the first screen.</summary>
     private static ScreenRect ScreenOf(Point at)
     {
@@ -181,7 +188,28 @@ public sealed class GuildGame : Game
         return screens.FirstOrDefault(s => s.Contains(at.X, at.Y), screens[0]);
     }
 
-    private void ToggleKeys() => keysShown = !keysShown;
+    /// <summary>The window's own keys, before the game sees any.</summary>
+    private bool TakeKey(string name)
+    {
+        switch (name)
+        {
+            case "F11" or "Alt+Enter":
+                ToggleFullscreen();
+                return true;
+            case "F1" or "?":
+                keysShown = !keysShown;
+                return true;
+            case "F3":
+                frameTimes.Shown = !frameTimes.Shown;
+                return true;
+            case "Escape" when keysShown:
+                // Esc closes the key list first; the game does not see it.
+                keysShown = false;
+                return true;
+            default:
+                return false;
+        }
+    }
 
     /// <summary>The window's size, place and full-screen state for the next run; a script's window is not the player's.</summary>
     private void SaveWindow()
@@ -215,7 +243,7 @@ public sealed class GuildGame : Game
             typed.Enqueue(world.Quitting.Request);
             return;
         }
-        if (!leaving || script is null) SaveWindow();
+        SaveWindow();
         base.OnExiting(sender, args);
     }
 
@@ -238,6 +266,7 @@ public sealed class GuildGame : Game
         graphics.PreferredBackBufferHeight = bounds.Height;
         graphics.ApplyChanges();
         resizing = false;
+        resized = true;
         windowedSize = (bounds.Width, bounds.Height);
     }
 
@@ -265,20 +294,26 @@ public sealed class GuildGame : Game
 
     private double Now => clock.Elapsed.TotalSeconds;
 
+    /// <summary>The player's loop runs the world on real time; a script runs it frame by frame, except while it idles.</summary>
+    private bool Live => script is null || Now < liveUntil;
+
     protected override void Update(GameTime gameTime)
     {
         var started = clock.Elapsed;
         try
         {
+            TimeFrame();
             inputThisFrame = false;
+            records.Update(View);
             ReadPointer();
             while (typed.TryDequeue(out var key))
             {
                 if (fatal is null) key();
                 inputThisFrame = true;
             }
-            if (script is not null) RunScript();
-            else if (fatal is null) world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
+            // The first frame after a quiet wait moves the world by one frame, not by the time it slept.
+            if (!Live) RunScript();
+            else if (fatal is null) world.Frame(pacer.Quiet ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds);
             storeNotices.CopyNew(world);
             music?.Update();
             effects?.Update();
@@ -289,7 +324,8 @@ public sealed class GuildGame : Game
             }
             var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || frameTimes.Shown;
             InactiveSleepTime = animating ? BusySleep : IdleSleep;
-            if (script is null) SkipDrawWhenQuiet(animating);
+            if (Live) Pace(animating);
+            else IsFixedTimeStep = false;
         }
         catch (Exception e) when (fatal is null)
         {
@@ -300,21 +336,29 @@ public sealed class GuildGame : Game
     }
 
     /// <summary>
-    /// Nothing on screen changes without input, a tween, a delayed call, a new scene or a notice; while
-    /// none of these happen the frame is drawn only now and then, which saves a machine without a GPU a lot.
+    /// A quiet window draws nothing and waits for input instead of spinning, which saves a machine without
+    /// a GPU (or on battery) nearly all its work; clicks wait in the event queue meanwhile and end the wait.
     /// </summary>
-    private void SkipDrawWhenQuiet(bool animating)
+    private void Pace(bool hostMoving)
     {
-        var changed = animating || inputThisFrame || world.Focused is not null || world.Scene != lastScene || world.Overlays.Asking
-                      || hovered != lastHovered || world.Notices.Count != lastNoticeCount || Now < pressShownUntil;
-        lastScene = world.Scene;
+        pacer.AfterUpdate(inputThisFrame || hostMoving || resized || hovered != lastHovered || Now < pressShownUntil, Now);
         lastHovered = hovered;
-        lastNoticeCount = world.Notices.Count;
-        quietFrames = changed ? 0 : quietFrames + 1;
-        var quiet = quietFrames > QuietFrames;
-        // Clicks wait in the event queue meanwhile, so a slower frame rate loses none of them.
-        TargetElapsedTime = TimeSpan.FromSeconds(quiet ? QuietFrameSeconds : FrameSeconds);
-        if (quiet && quietFrames % QuietRedrawEvery != 0) SuppressDraw();
+        resized = false;
+        // One frame a tick while quiet: a fixed step would catch up on the time slept with a burst of frames.
+        IsFixedTimeStep = !pacer.Quiet;
+        if (!pacer.ShouldDraw) SuppressDraw();
+        if (pacer.Quiet) SdlEvents.WaitForAny(IdleWaitMilliseconds);
+    }
+
+    /// <summary>Under the timing command: how long each whole frame took, update, draw and present.</summary>
+    private void TimeFrame()
+    {
+        if (timedFrames is null) return;
+        timedFrames.Add(timingWatch.Elapsed.TotalMilliseconds);
+        timingWatch.Restart();
+        if (timedFrames.Count < framesToTime) return;
+        script!.FramesTimed(timedFrames);
+        timedFrames = null;
     }
 
     /// <summary>
@@ -361,6 +405,18 @@ public sealed class GuildGame : Game
                     framesLeft = run.Count - 1;
                     ScriptFrame();
                     return;
+                case TimeFrames { Count: 0 }:
+                    script.FramesTimed([]);
+                    continue;
+                case TimeFrames timed:
+                    (timedFrames, framesToTime) = ([], timed.Count);
+                    timingWatch.Restart();
+                    framesLeft = timed.Count - 1;
+                    world.Frame(FrameSeconds);
+                    return;
+                case PlayIdle idle:
+                    liveUntil = Now + idle.Seconds;
+                    return;
                 case TakeScreenshot shot:
                     screenshotFile = shot.File;
                     return;
@@ -383,7 +439,13 @@ public sealed class GuildGame : Game
         float toPixelsY = bounds.Height > 0 ? view.WindowHeight / (float)bounds.Height : 1;
         void Apply(SdlMouse.Event e)
         {
-            var (x, y) = view.ToCanvas(e.X * toPixelsX, e.Y * toPixelsY);
+            pointerPixel = (e.X * toPixelsX, e.Y * toPixelsY);
+            if (fatal is null && world.Overlays.Top is null && records.Pointer(view, e.Kind, pointerPixel.X, pointerPixel.Y))
+            {
+                inputThisFrame = true;
+                return;
+            }
+            var (x, y) = view.ToCanvas(pointerPixel.X, pointerPixel.Y);
             MoveTo(x, y);
             if (e.Kind == SdlMouse.Kind.Move) return;
             inputThisFrame = true;
@@ -404,13 +466,17 @@ public sealed class GuildGame : Game
         lastLeft = state.LeftButton;
 
         var overlayUp = fatal is not null || world.Overlays.Top is not null;
-        hovered = overlayUp ? OverlayHit(pointer.X, pointer.Y) : world.HitTest(pointer.X, pointer.Y);
+        hovered = overlayUp ? OverlayHit(pointer.X, pointer.Y)
+            : records.Covers(view, pointerPixel.X, pointerPixel.Y) ? records.Hovered(view, pointerPixel.X, pointerPixel.Y)
+            : world.HitTest(pointer.X, pointer.Y);
 
         var wheel = state.ScrollWheelValue - lastWheel;
         lastWheel = state.ScrollWheelValue;
         if (wheel == 0) return;
         inputThisFrame = true;
-        if (!overlayUp) world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
+        if (overlayUp) return;
+        if (!records.Scroll(view, pointerPixel.X, pointerPixel.Y, -wheel / 120f * WheelNotchUnits))
+            world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
     }
 
     /// <summary>The pointer moved; while it is held on a scroll view, far enough, it drags the content.</summary>
@@ -523,6 +589,7 @@ public sealed class GuildGame : Game
         var ctrl = state.IsKeyDown(Keys.LeftControl) || state.IsKeyDown(Keys.RightControl);
         var shift = state.IsKeyDown(Keys.LeftShift) || state.IsKeyDown(Keys.RightShift);
         if (key == Keys.OemQuestion && shift) return "?";
+        if (key == Keys.Tab && shift) return Guild.Keyboard.BackTab;
         if (!KeyNames.TryGetValue(key, out var name)) return null;
         if (alt && key == Keys.Enter) return "Alt+Enter";
         if (ctrl) return "Ctrl+" + name;
@@ -586,6 +653,7 @@ public sealed class GuildGame : Game
     private void DrawGame(Renderer r)
     {
         if (world.Scene is { } scene) r.DrawTree(scene.Root);
+        records.Draw(r, View);
         if (world.Keyboard.Focus is { } focused) r.DrawTree(FocusRing.Around(focused));
         if (world.Overlays.Top is { } overlay)
         {

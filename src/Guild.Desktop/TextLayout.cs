@@ -38,24 +38,42 @@ public sealed class TextLayout
     /// descent), which differs from file to file; each face is sized by its em instead, so that a mark
     /// from the symbol font is as big as the letters around it.
     /// </summary>
-    private sealed record Face(FontSystem System, TrueTypeFont File, float EmToFontSize, float AscentShare);
+    private sealed record Face(FontSystem System, MappedFont File, float EmToFontSize, float AscentShare);
 
     private readonly Face[] faces;
     private readonly Dictionary<int, int> faceOf = [];
     private readonly Dictionary<DynamicSpriteFont, Dictionary<int, float>> advances = [];
     private readonly Dictionary<(string Text, int Size, int Width, bool Rich), TextBlock> cache = [];
+    /// <summary>
+    /// The same blocks by the text's identity: a label keeps its string until its text changes, so a long
+    /// week's log is found again each frame without reading its hundred thousand characters.
+    /// </summary>
+    private readonly Dictionary<(string Text, int Size, int Width, bool Rich), TextBlock> byIdentity = new(SameText.Instance);
+
+    private sealed class SameText : IEqualityComparer<(string Text, int Size, int Width, bool Rich)>
+    {
+        public static readonly SameText Instance = new();
+
+        public bool Equals((string Text, int Size, int Width, bool Rich) a, (string Text, int Size, int Width, bool Rich) b) =>
+            ReferenceEquals(a.Text, b.Text) && a.Size == b.Size && a.Width == b.Width && a.Rich == b.Rich;
+
+        public int GetHashCode((string Text, int Size, int Width, bool Rich) k) =>
+            HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Text), k.Size, k.Width, k.Rich);
+    }
 
     public TextLayout(string folder)
     {
         // The first font draws every glyph it has; the others fill in rarer characters a player may type, and marks.
         faces = FontFiles.Select(file =>
         {
-            var bytes = File.ReadAllBytes(Path.Combine(folder, file));
-            var system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 }) { UseKernings = false };
-            system.AddFont(bytes);
-            var metrics = new TrueTypeFont(bytes);
-            float height = metrics.Ascent - metrics.Descent;
-            return new Face(system, metrics, height / metrics.UnitsPerEm, metrics.Ascent / height);
+            var path = Path.Combine(folder, file);
+            var system = new FontSystem(new FontSystemSettings
+            {
+                TextureWidth = 512, TextureHeight = 512, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = new MappedFontLoader(),
+            }) { UseKernings = false };
+            system.AddFont(MappedFontLoader.Key(path));
+            var metrics = new MappedFont(path);
+            return new Face(system, metrics, metrics.HeightPerEm, metrics.AscentShare);
         }).ToArray();
     }
 
@@ -66,11 +84,19 @@ public sealed class TextLayout
     public TextBlock Layout(string text, int pixelSize, float wrapWidth, bool rich = true)
     {
         var key = (text, pixelSize, wrapWidth > 0 ? (int)wrapWidth : 0, rich);
-        if (cache.TryGetValue(key, out var block)) return block;
-        if (cache.Count >= CacheLimit) cache.Clear();
-        var fonts = FontsAt(pixelSize);
-        var runs = rich ? RichText.Parse(text) : [new TextRun(text, null)];
-        return cache[key] = new TextBlock(Break(Characters(runs, fonts), key.Item3), fonts[0].Font.LineHeight);
+        if (byIdentity.TryGetValue(key, out var block)) return block;
+        if (byIdentity.Count >= CacheLimit)
+        {
+            byIdentity.Clear();
+            cache.Clear();
+        }
+        if (!cache.TryGetValue(key, out block))
+        {
+            var fonts = FontsAt(pixelSize);
+            var runs = rich ? RichText.Parse(text) : [new TextRun(text, null)];
+            cache[key] = block = new TextBlock(Break(Characters(runs, fonts), key.Item3), fonts[0].Font.LineHeight);
+        }
+        return byIdentity[key] = block;
     }
 
     /// <summary>Each face at the size whose em matches the main font's, with how far its baseline lies below the main one's.</summary>
@@ -89,7 +115,7 @@ public sealed class TextLayout
     private int FaceOf(int codepoint)
     {
         if (faceOf.TryGetValue(codepoint, out var known)) return known;
-        var index = Array.FindIndex(faces, f => f.File.GlyphIndex(codepoint) != 0);
+        var index = Array.FindIndex(faces, f => f.File.GetGlyphId(codepoint) is not null);
         return faceOf[codepoint] = Math.Max(0, index);
     }
 

@@ -71,6 +71,11 @@ public static class PictureLibrary
         Add("UI/icon_kaji", Buttons.Smithy);
         Add("UI/icon_sakaba", Buttons.Tavern);
         Add("UI/icon_kusuriya", Buttons.Lab);
+        for (var row = 0; row < Combat.MonsterTable.Rows.Count; row++)
+        {
+            var index = row;
+            Add(Chronicle.Bestiary.Picture(row), () => Chronicle.MonsterArt.Paint(index));
+        }
 
         for (var bg = 0; bg < 3; bg++)
         {

@@ -41,6 +41,16 @@ public sealed class GuildChronicle
         Version++;
     }
 
+    /// <summary>A new guild was founded: it starts records of its own (a rehire goes on with the guild's).</summary>
+    public void Founded()
+    {
+        Archive = new Archive();
+        pendingWeek = null;
+        pendingCard = null;
+        dirty = true;
+        Version++;
+    }
+
     // Battle: which monsters the party met and defeated this week.
 
     public void MonsterMet(int monsterNo)

@@ -86,6 +86,8 @@ public sealed class ScrollViewPart
     /// <summary>Height of the content, kept by whoever lays it out (the host measures text).</summary>
     public float ContentHeight;
     public float MaxOffset(float viewportHeight) => Math.Max(0, ContentHeight - viewportHeight);
+    /// <summary>An element of the content to bring to the top; whoever lays the content out scrolls there and clears it.</summary>
+    public Element? JumpTo;
 }
 
 /// <summary>A flat panel drawn behind the element's other parts.</summary>

@@ -45,7 +45,7 @@ public sealed class FileLog(string path) : IDebugLog
 
 /// <summary>
 /// Vibration, URLs and the device's description. Every call is recorded (the scripted mode reports
-/// them); the desktop host hooks in the real effects: a gamepad rumble or a nudge of the picture,
+/// them); the desktop host hooks in the real effects: the tap sound and a gamepad's rumble,
 /// and the desktop's URL handler.
 /// </summary>
 public sealed class Device

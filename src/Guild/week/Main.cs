@@ -30,6 +30,7 @@ public sealed partial class Main(World world) : SceneObject
     {
         if (S.NewGame != 1 || w.first_Start_Main.Staff_Swap_F != 0)
         {
+            if (S.NewGame != 1) w.Chronicle.Founded();
             S.NewGame = 1;
             w.first_Start_Main.Staff_Swap_F = 0;
             SaveGame.Save(S, w.Store);

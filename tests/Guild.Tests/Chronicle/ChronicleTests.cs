@@ -41,6 +41,21 @@ public sealed class ChronicleTests : IDisposable
     }
 
     [Fact]
+    public void A_guild_founded_beside_an_old_archive_starts_records_of_its_own_and_a_loaded_one_keeps_them()
+    {
+        var store = new MemoryPreferenceStore();
+        var first = new Season(11, store, w => w.Chronicle.Open(new ArchiveFile(folder)));
+        first.PlayWeek(1);
+
+        var loaded = new Season(11, store, w => w.Chronicle.Open(new ArchiveFile(folder)));
+        Assert.Single(loaded.W.Chronicle.Archive.Weeks);
+
+        var founded = WithArchiveFile(12);
+        Assert.Empty(founded.W.Chronicle.Archive.Weeks);
+        Assert.Empty(ArchiveFile.Parse(File.ReadAllBytes(Path.Combine(folder, ArchiveFile.FileName)))!.History);
+    }
+
+    [Fact]
     public void A_long_week_is_kept_whole_in_reading_order()
     {
         var season = new Season(4);
@@ -118,7 +133,7 @@ public sealed class ChronicleTests : IDisposable
             (s.Month, s.Week) = (12, 4);
             b.Age = 35;
             office.OnClick(200);
-            season.Run(1);
+            season.Run(0.35);
             office.OnClick(300);
             season.Run(1);
             Assert.Equal(15, season.W.Button_Summary.OKNGCheck);
