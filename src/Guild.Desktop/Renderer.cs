@@ -369,7 +369,7 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         var onScreen = f with { ScaleX = f.ScaleX / size, ScaleY = f.ScaleY / size };
         w *= size;
         h *= size;
-        var block = text.Layout(s, text.PixelSize(style.FontSize, view.Scale * size), style.Wrap ? w : 0, rich);
+        var block = text.Layout(s, text.PixelSizeFor(style, s, view.Scale * size, w), style.Wrap ? w : 0, rich);
         var top = valign switch
         {
             TextVAlign.Top => -h / 2,

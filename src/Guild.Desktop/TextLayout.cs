@@ -80,6 +80,15 @@ public sealed class TextLayout
     /// <summary>The main font's size in pixels for a canvas font size (the em) at a scale.</summary>
     public int PixelSize(float canvasFontSize, float scale) => Math.Max(1, (int)MathF.Round(canvasFontSize * scale * faces[0].EmToFontSize));
 
+    /// <summary>The pixel size for a label: its own, or for a label that shrinks to fit, the largest at which its widest line fits the width.</summary>
+    public int PixelSizeFor(TextLabel label, string text, float scale, float width)
+    {
+        var size = PixelSize(label.FontSize, scale);
+        if (!label.ShrinkToFit) return size;
+        while (size > 1 && Layout(text, size, 0).Lines.Select(l => l.Width).DefaultIfEmpty(0).Max() > width) size--;
+        return size;
+    }
+
     /// <summary>Lines of a text at a pixel size, its colour tags read when rich; a width of 0 or less means no wrapping.</summary>
     public TextBlock Layout(string text, int pixelSize, float wrapWidth, bool rich = true)
     {

@@ -54,6 +54,8 @@ public sealed class TextLabel
     public TextVAlign VAlign = TextVAlign.Top;
     /// <summary>Lines wrap at the element's width.</summary>
     public bool Wrap = true;
+    /// <summary>A one-line text wider than the element is set in a smaller font until it fits (the header's money).</summary>
+    public bool ShrinkToFit;
 }
 
 /// <summary>A button: a click is a press and a release on the same button.</summary>

@@ -43,7 +43,7 @@ internal static class TextFit
 
     private static string? Misfit(TextLabel label, string text, float width, float height, float scale)
     {
-        var block = Fonts.Layout(text, Fonts.PixelSize(label.FontSize, scale), label.Wrap ? width * scale : 0);
+        var block = Fonts.Layout(text, Fonts.PixelSizeFor(label, text, scale, width * scale), label.Wrap ? width * scale : 0);
         var held = LinesHeld(height * scale, block.LineHeight);
         // A closing line break leaves an empty last line, which shows nothing.
         var lines = block.Lines.Count;
