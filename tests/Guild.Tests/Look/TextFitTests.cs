@@ -35,6 +35,24 @@ public class TextFitTests
         }
     }
 
+    [Theory]
+    [InlineData(500, new[] { 2, 21 })]
+    [InlineData(10, new[] { 1, 11 })]
+    [InlineData(400, new[] { 2 })]
+    public void The_rewarded_trainings_fit(int reward, int[] commands)
+    {
+        var o = LongNamedOffice(9_999_999_999_999);
+        (o.S.kiwami_F, o.S.Staff_adad) = (1, 9);
+        foreach (var c in commands)
+        {
+            o.Click(c);
+            o.Run(1);
+        }
+        o.W.Scene!.Get<GoogleAdsReward>().OnClick(reward);
+        o.Run(o.W.Ads.LoadSeconds + o.W.Ads.VideoSeconds + 2);
+        AssertFits(o.W, "after the rewarded video " + reward);
+    }
+
     [Fact]
     public void The_rehire_road_fits_at_every_step()
     {
