@@ -283,7 +283,8 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
             TextVAlign.Bottom => h / 2 - block.Height,
             _ => -block.Height / 2,
         };
-        for (var i = 0; i < block.Lines.Count; i++)
+        var (first, end) = LinesInView(f, top, block);
+        for (var i = first; i < end; i++)
         {
             var line = block.Lines[i];
             var left = align switch
@@ -295,6 +296,19 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
             foreach (var run in line.Runs)
                 Glyphs(f, block.Font, run.Text, left + run.X, top + i * block.LineHeight, run.Color is { } c ? Premultiplied(c) : ink);
         }
+    }
+
+    /// <summary>The lines that can show inside the clip: a long week's log is drawn a screenful at a time.</summary>
+    private (int First, int End) LinesInView(Frame f, float top, TextBlock block)
+    {
+        var count = block.Lines.Count;
+        if (f.Rotation != 0 || f.ScaleY <= 0 || block.LineHeight <= 0) return (0, count);
+        var clip = clips.Peek();
+        var step = block.LineHeight * f.ScaleY;
+        var firstTop = f.Centre.Y + top * f.ScaleY;
+        var first = (int)MathF.Floor((clip.Top - firstTop) / step);
+        var end = (int)MathF.Ceiling((clip.Bottom - firstTop) / step);
+        return (Math.Clamp(first, 0, count), Math.Clamp(end, 0, count));
     }
 
     private void Glyphs(Frame f, SpriteFontBase font, string s, float x, float y, Color colour)

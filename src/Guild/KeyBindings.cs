@@ -62,15 +62,16 @@ public static class KeyBindings
     public static string Canonical(string key) => SameAs.TryGetValue(key, out var same) ? same : key;
 
     /// <summary>
-    /// Lists whose buttons the focus ring steps through with Tab, innermost first. While none is shown Tab
-    /// keeps its own binding (the ranking board's tab).
+    /// Lists whose buttons the focus ring steps through with Tab, innermost first, each with the parts of the
+    /// screen that are stepped through with it (the adventurer screen takes the roster's cards too, since a
+    /// bought item is given by tapping one). While none is shown Tab keeps its own binding (the ranking board's tab).
     /// </summary>
-    public static readonly (string Scene, string Path)[] FocusLists =
+    public static readonly (string Scene, string Path, string[] With)[] FocusLists =
     [
-        (Founding, "GAME_UI"),
-        (Office, "ItemList"), (Office, "hiyakuList"), (Office, "SkillList"), (Office, "CrewSkillList"),
-        (Office, "CrewDetails"), (Office, "StaffDetails"), (Office, "Setting"),
-        (Office, "Staff_Button"), (Office, "Sisetsu_Button"), (Office, "Result_UI"),
+        (Founding, "GAME_UI", []),
+        (Office, "ItemList", []), (Office, "hiyakuList", []), (Office, "SkillList", []), (Office, "CrewSkillList", []),
+        (Office, "CrewDetails", []), (Office, "StaffDetails", []), (Office, "Setting", []),
+        (Office, "Staff_Button", ["StaffList"]), (Office, "Sisetsu_Button", []), (Office, "Result_UI", []),
     ];
 
     /// <summary>What each screen's key overlay lists: the key and what it does there.</summary>
@@ -114,17 +115,20 @@ public static class KeyBindings
         return null;
     }
 
-    /// <summary>The innermost focus list shown now, or null.</summary>
-    public static Element? OpenList(World world)
+    /// <summary>The buttons the focus ring steps over now: those of the innermost focus list shown, then its companions', or none.</summary>
+    public static List<Element> FocusRing(World world)
     {
-        if (world.Scene is not { } scene) return null;
-        foreach (var (sceneName, path) in FocusLists)
-            if (sceneName == scene.Name && world.Find(path) is { } list && Layout.IsDrawn(list) && FocusableIn(world, list).Any())
-                return list;
-        return null;
+        if (world.Scene is not { } scene) return [];
+        foreach (var (sceneName, path, with) in FocusLists)
+        {
+            if (sceneName != scene.Name || world.Find(path) is not { } list || !Layout.IsDrawn(list)) continue;
+            var buttons = with.Select(world.Find).OfType<Element>().Prepend(list).SelectMany(group => FocusableIn(world, group)).ToList();
+            if (buttons.Count > 0) return buttons;
+        }
+        return [];
     }
 
-    /// <summary>The buttons of a list that a tap at their centre would reach, in tree order.</summary>
-    public static IEnumerable<Element> FocusableIn(World world, Element list) =>
+    /// <summary>The buttons inside a list that a tap at their centre would reach, in tree order.</summary>
+    private static IEnumerable<Element> FocusableIn(World world, Element list) =>
         list.SelfAndDescendants().Where(e => e != list && e.Button is not null && TapPoint(world, e) is not null);
 }

@@ -50,17 +50,20 @@ public sealed class Keyboard(World world)
             Edit(key);
             return;
         }
-        if (key is "Tab" or BackTab && KeyBindings.OpenList(world) is { } list)
+        if (key is "Tab" or BackTab && KeyBindings.FocusRing(world) is { Count: > 0 } ring)
         {
-            StepFocus(list, key == BackTab ? -1 : 1);
+            StepFocus(ring, key == BackTab ? -1 : 1);
             return;
         }
-        if (KeyBindings.Canonical(key) == "Enter" && Focus is { } focused)
+        var focused = Focus;
+        // Any other key takes the ring away, and so does pressing its button: what that opens (a question, a
+        // list) has its own keys, and a ring left behind would keep Enter from them.
+        focus = null;
+        if (KeyBindings.Canonical(key) == "Enter" && focused is not null)
         {
             Click(focused);
             return;
         }
-        focus = null;
         if (KeyBindings.Target(world, key) is not { } target) return;
         world.PointerDown(target.X, target.Y);
         // A button that acts while held keeps its press until the key comes up; any other is clicked now.
@@ -110,9 +113,8 @@ public sealed class Keyboard(World world)
         else if (key == "Backspace") world.Backspace();
     }
 
-    private void StepFocus(Element list, int step)
+    private void StepFocus(List<Element> buttons, int step)
     {
-        var buttons = KeyBindings.FocusableIn(world, list).ToList();
         var at = Focus is { } f ? buttons.IndexOf(f) : -1;
         // From no ring, Tab starts at the first button and Shift+Tab at the last.
         if (at < 0) at = step > 0 ? -1 : 0;
