@@ -9,20 +9,32 @@ namespace Guild.Platform;
 /// The preference store on disk: one small JSON file in the player's data folder, read once when the
 /// store is made and written whole by <see cref="Flush"/> at the end of a frame that changed it.
 /// <para>
-/// A write never leaves a half-written save behind: the bytes go to a temporary file beside it, are
-/// forced to the disk, and the temporary file is renamed over the save in one step, then the folder
-/// itself is forced to the disk. Before that, the save being replaced is copied the same way to
-/// save.json.bak, so one older game is always kept.
+/// A write never leaves a half-written save behind: the new bytes go to a temporary file beside it and
+/// are forced to the disk, the save being replaced is copied the same way for the backup, then the new
+/// file is renamed over the save, the copy over save.json.bak, and the folder itself is forced to the
+/// disk. The backup so always holds the last save that differed from the one in place; a save that
+/// changes nothing is not written at all.
 /// </para>
 /// <para>
-/// A save that cannot be read is never written over: it is renamed aside with the time in its name,
-/// the backup is read instead, and a notice tells the player what happened and where the file is.
+/// A save that cannot be understood, for whatever reason, is never written over: it is renamed aside
+/// with the time in its name, the backup is read instead, and a notice tells the player what happened
+/// and where the file is. A save that cannot be read at all (the disk answers with an error) is left
+/// where it is, and nothing is written during that run.
+/// </para>
+/// <para>
+/// The store assumes it is the only writer in the folder; <see cref="DataFolderLock"/> sees to that.
 /// </para>
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     public const string FileName = "save.json";
     private const int FormatVersion = 1;
+    /// <summary>A save is a few kilobytes; anything far bigger is no save of ours and is not read whole.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+    /// <summary>A read the disk refused is tried this many times before the save counts as unreadable.</summary>
+    private const int ReadAttempts = 3;
+    /// <summary>Temporary files are named after the file they become, then this, then a unique part.</summary>
+    private const string TempMark = ".tmp";
 
     /// <summary>After a failed write the store waits this long, or for the next change, before it tries again.</summary>
     public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(5);
@@ -34,8 +46,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private long writtenChanges;
     private long? failedChanges;
     private DateTimeOffset failedAt;
-    /// <summary>Set when a save that could not be read could not be moved aside either: writing would destroy it.</summary>
+    /// <summary>Set when writing would destroy a file the player may still need (one that could not be read or moved aside).</summary>
     private string? writeRefusal;
+    /// <summary>What stands at the save's path as far as this store knows: the bytes it read or last wrote there, null for nothing.</summary>
+    private byte[]? inPlace;
+    /// <summary>The file the entries were read from and its bytes, kept for <see cref="KeepAside"/>.</summary>
+    private (string Path, byte[] Bytes)? loaded;
 
     public FilePreferenceStore(string folder) : this(folder, new DiskStoreFiles(), TimeProvider.System) { }
 
@@ -51,8 +67,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
-    private string TempPath => FilePath + ".tmp";
-    private string BackupTempPath => BackupPath + ".tmp";
 
     /// <summary>Messages for the player, in the order they arose; the list only grows, so a host shows those it has not shown yet.</summary>
     public IReadOnlyList<string> Notices => notices;
@@ -83,6 +97,23 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     }
 
     /// <summary>
+    /// The last word before the game closes: unsaved entries are written once more, whatever the retry
+    /// pause. Returns null when everything is on the disk, else what the player must be told.
+    /// </summary>
+    public string? SaveBeforeClosing()
+    {
+        try
+        {
+            Save();
+            return null;
+        }
+        catch (IOException e)
+        {
+            return $"最後のプレイを保存できませんでした（{e.Message}）。ディスク上には、その前に保存したゲームが残っています。";
+        }
+    }
+
+    /// <summary>
     /// Writes the entries now if they changed. Throws an <see cref="IOException"/> when the write failed:
     /// the file then still holds the old game whole, or the new one if only the last folder sync failed.
     /// </summary>
@@ -92,37 +123,79 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         if (writeRefusal is not null) throw new IOException(writeRefusal);
         var changes = Changes;
         var bytes = Serialize();
+        if (inPlace is not null && bytes.AsSpan().SequenceEqual(inPlace))
+        {
+            writtenChanges = changes;
+            failedChanges = null;
+            return;
+        }
+        var written = new List<string>();
         try
         {
-            if (files.Exists(FilePath)) WriteReplacing(BackupPath, BackupTempPath, files.Read(FilePath));
-            WriteReplacing(FilePath, TempPath, bytes);
+            var newSave = WriteTemporary(FileName, bytes, written);
+            var newBackup = inPlace is null ? null : WriteTemporary(FileName + ".bak", inPlace, written);
+            files.Move(newSave, FilePath);
+            written.Remove(newSave);
+            inPlace = bytes;
+            if (newBackup is not null)
+            {
+                files.Move(newBackup, BackupPath);
+                written.Remove(newBackup);
+            }
             files.SyncFolder(folder);
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException(e.Message, e);
+            // A full disk is the usual cause; the temporary files left would only take more room.
+            foreach (var path in written)
+            {
+                try { files.Delete(path); }
+                catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            }
+            throw e as IOException ?? new IOException(e.Message, e);
         }
         writtenChanges = changes;
         failedChanges = null;
     }
 
-    private void WriteReplacing(string path, string tempPath, byte[] bytes)
+    /// <summary>Writes bytes to a new temporary file for <paramref name="name"/> and forces them to the disk; returns its path.</summary>
+    private string WriteTemporary(string name, byte[] bytes, List<string> written)
     {
+        var path = Path.Combine(folder, name + TempMark + "-" + Guid.NewGuid().ToString("N")[..12]);
+        written.Add(path);
+        using var file = files.Create(path);
+        file.Write(bytes);
+        file.Sync();
+        return path;
+    }
+
+    /// <summary>
+    /// Keeps a copy of the file the entries were read from, as "save.json.replaced-20250101T120000Z" for the
+    /// label "replaced", before it is written over; returns the copy's path, or null when nothing was read.
+    /// When the copy cannot be made, nothing is written during this run, for the file must not be lost.
+    /// </summary>
+    public override string? KeepAside(string label)
+    {
+        if (loaded is not { } source) return null;
+        var aside = FreeName($"{source.Path}.{label}-{Stamp()}");
+        var written = new List<string>();
         try
         {
-            using (var file = files.Create(tempPath))
-            {
-                file.Write(bytes);
-                file.Sync();
-            }
-            files.Move(tempPath, path);
+            var copy = WriteTemporary(Path.GetFileName(aside), source.Bytes, written);
+            files.Move(copy, aside);
+            files.SyncFolder(folder);
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A full disk is the usual cause; the half-written temporary file only takes more room.
-            try { files.Delete(tempPath); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            throw;
+            foreach (var path in written)
+            {
+                try { files.Delete(path); }
+                catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            }
+            writeRefusal = $"{source.Path} could not be copied aside ({e.Message}); it is not written over";
+            notices.Add($"{source.Path} の控えを作れませんでした（{e.Message}）。このファイルを上書きしないよう、今回のプレイは保存されません。");
+            return null;
         }
     }
 
@@ -153,39 +226,60 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     private void Open()
     {
-        var save = Read(FilePath, out var saved);
+        var save = Read(FilePath, out var saved, out var savedBytes);
+        TidyTemporaries(save == Problem.None ? savedBytes : null);
         if (save == Problem.None)
         {
-            Take(saved!);
+            Take(saved!, FilePath, savedBytes!);
+            inPlace = savedBytes;
             return;
         }
-        var backup = Read(BackupPath, out var backedUp);
+        var backup = Read(BackupPath, out var backedUp, out var backupBytes);
         if (save == Problem.Missing && backup == Problem.Missing) return;
+
+        if (save == Problem.Unreadable)
+        {
+            // The disk may only be having a bad moment: the save stays where it is, and nothing overwrites it.
+            writeRefusal = $"{FilePath} could not be read; it is not written over";
+            if (backup == Problem.None) Take(backedUp!, BackupPath, backupBytes!);
+            notices.Add("セーブデータを読み込めませんでした。" + (backup == Problem.None ? "ひとつ前のバックアップから再開しますが、" : "")
+                        + $"元のファイル {FilePath} を上書きしないよう、今回のプレイは保存されません。");
+            return;
+        }
 
         var keptAside = new List<string>();
         if (save != Problem.Missing) SetAside(FilePath, keptAside);
-        if (backup == Problem.None) Take(backedUp!);
+        if (backup == Problem.None) Take(backedUp!, BackupPath, backupBytes!);
         else if (backup != Problem.Missing) SetAside(BackupPath, keptAside);
         notices.Add(Notice(save, backup, keptAside));
     }
 
-    private void Take(Dictionary<string, object> read)
+    private void Take(Dictionary<string, object> read, string path, byte[] bytes)
     {
         foreach (var (key, value) in read) entries[key] = value;
+        loaded = (path, bytes);
     }
 
-    private Problem Read(string path, out Dictionary<string, object>? read)
+    private Problem Read(string path, out Dictionary<string, object>? read, out byte[]? bytes)
     {
         read = null;
-        byte[] bytes;
-        try
+        bytes = null;
+        if (!files.Exists(path)) return Problem.Missing;
+        for (var attempt = 1; ; attempt++)
         {
-            if (!files.Exists(path)) return Problem.Missing;
-            bytes = files.Read(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Problem.Unreadable;
+            try
+            {
+                bytes = files.Read(path, MaxFileBytes);
+                break;
+            }
+            catch (InvalidDataException)
+            {
+                return Problem.Damaged;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (attempt == ReadAttempts) return Problem.Unreadable;
+            }
         }
         read = Parse(bytes);
         return read is null ? Problem.Damaged : Problem.None;
@@ -199,7 +293,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v) || v != FormatVersion
+                || !root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out var v) || v != FormatVersion
                 || !root.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("texts", out var texts) || texts.ValueKind != JsonValueKind.Object)
                 return null;
@@ -210,18 +305,57 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 if (p.Value.ValueKind != JsonValueKind.String || !read.TryAdd(p.Name, p.Value.GetString()!)) return null;
             return read;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
+            // Besides broken JSON: a text or key that is not valid UTF-8, or an escaped half of a surrogate pair.
             return null;
         }
+    }
+
+    /// <summary>
+    /// Removes the temporary files an interrupted save left. One of them may be the finished copy of the
+    /// save that a cut-off save was replacing: it becomes the backup, which it would have become.
+    /// </summary>
+    private void TidyTemporaries(byte[]? saveInPlace)
+    {
+        var backupPrefix = FileName + ".bak" + TempMark;
+        foreach (var name in files.List(folder).Where(n => n.StartsWith(FileName, StringComparison.Ordinal) && n.Contains(TempMark, StringComparison.Ordinal)).ToList())
+        {
+            var path = Path.Combine(folder, name);
+            try
+            {
+                if (saveInPlace is not null && name.StartsWith(backupPrefix, StringComparison.Ordinal)
+                    && files.Read(path, MaxFileBytes) is var copy && Parse(copy) is not null && !copy.AsSpan().SequenceEqual(saveInPlace))
+                {
+                    files.Move(path, BackupPath);
+                    files.SyncFolder(folder);
+                }
+                else
+                {
+                    files.Delete(path);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                // Left for the next start; it is never read as a save.
+            }
+        }
+    }
+
+    private string Stamp() => time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+
+    /// <summary>The name itself, or with "-2", "-3" … added when a file of that name is there already.</summary>
+    private string FreeName(string name)
+    {
+        var free = name;
+        for (var n = 2; files.Exists(free); n++) free = $"{name}-{n.ToString(CultureInfo.InvariantCulture)}";
+        return free;
     }
 
     /// <summary>Renames an unusable file to "save.json.damaged-20250101T120000Z" (a free name) and makes the rename durable.</summary>
     private void SetAside(string path, List<string> keptAside)
     {
-        var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; files.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        var aside = FreeName($"{path}.damaged-{Stamp()}");
         try
         {
             files.Move(path, aside);
@@ -240,7 +374,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         var what = save switch
         {
             Problem.Missing => "セーブデータが見つかりませんでした。",
-            Problem.Unreadable => "セーブデータを読み込めませんでした。",
             _ => "セーブデータが壊れていました。",
         };
         var then = backup switch
