@@ -22,7 +22,6 @@ public sealed class GuildGame : Game
     private static readonly TimeSpan IdleSleep = TimeSpan.FromMilliseconds(250), BusySleep = TimeSpan.FromMilliseconds(16);
 
     private readonly World world;
-    private readonly StoreNotices storeNotices;
     private readonly ScriptRunner? script;
     private readonly string logPath;
     private readonly GraphicsDeviceManager graphics;
@@ -62,10 +61,9 @@ public sealed class GuildGame : Game
 
     public int ExitCode { get; private set; }
 
-    public GuildGame(World world, StoreNotices storeNotices, CommandLine options, ScriptRunner? script, string logPath)
+    public GuildGame(World world, CommandLine options, ScriptRunner? script, string logPath)
     {
         this.world = world;
-        this.storeNotices = storeNotices;
         this.script = script;
         this.logPath = logPath;
         graphics = new GraphicsDeviceManager(this)
@@ -147,7 +145,6 @@ public sealed class GuildGame : Game
             }
             if (script is null) world.Frame(gameTime.ElapsedGameTime.TotalSeconds);
             else RunScript();
-            storeNotices.CopyNew(world);
             music?.Update();
             if (rumbleUntil > 0 && Now >= rumbleUntil)
             {

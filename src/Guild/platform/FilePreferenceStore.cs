@@ -69,7 +69,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public string BackupPath => FilePath + ".bak";
 
     /// <summary>Messages for the player, in the order they arose; the list only grows, so a host shows those it has not shown yet.</summary>
-    public IReadOnlyList<string> Notices => notices;
+    public override IReadOnlyList<string> Notices => notices;
 
     public bool HasUnsavedChanges => Changes != writtenChanges;
 

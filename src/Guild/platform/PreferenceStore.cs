@@ -22,6 +22,8 @@ public interface IPreferenceStore
     /// time, before it is written over; returns where the copy is, or null when there is nothing to keep.
     /// </summary>
     string? KeepAside(string label);
+    /// <summary>Messages for the player, in the order they arose; the list only grows.</summary>
+    IReadOnlyList<string> Notices { get; }
 }
 
 /// <summary>The store of tests: entries in memory only. The file store keeps its entries the same way.</summary>
@@ -40,6 +42,7 @@ public class MemoryPreferenceStore : IPreferenceStore
     public IReadOnlyList<KeyValuePair<string, object>> Entries => entries.ToList();
     public virtual void Flush() { }
     public virtual string? KeepAside(string label) => null;
+    public virtual IReadOnlyList<string> Notices => [];
 
     /// <summary>
     /// A half of a surrogate pair on its own cannot be stored as UTF-8 and would come back as U+FFFD;

@@ -15,13 +15,16 @@ public sealed class MemoryLog : IDebugLog
 /// <summary>Writes the diagnostic lines to a file beside the save (and keeps the last ones for the bug-report command).</summary>
 public sealed class FileLog(string path) : IDebugLog
 {
+    /// <summary>A line longer than this is cut: a text from a damaged save must not fill the disk a board rebuild at a time.</summary>
+    public const int MaxLineLength = 1024;
+
     public string Path { get; } = path;
 
     public void Log(string line)
     {
         try
         {
-            File.AppendAllText(Path, DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + line + "\n");
+            File.AppendAllText(Path, DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + Cut(line) + "\n");
         }
         catch (IOException)
         {
@@ -30,6 +33,13 @@ public sealed class FileLog(string path) : IDebugLog
         catch (UnauthorizedAccessException)
         {
         }
+    }
+
+    internal static string Cut(string line)
+    {
+        if (line.Length <= MaxLineLength) return line;
+        var keep = char.IsHighSurrogate(line[MaxLineLength - 1]) ? MaxLineLength - 1 : MaxLineLength;
+        return line[..keep] + $"…（あと {(line.Length - keep).ToString(System.Globalization.CultureInfo.InvariantCulture)} 文字）";
     }
 }
 
