@@ -12,12 +12,34 @@ public sealed record CommandLine
     public string? Script { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>Print the flags (or the version) and do nothing else.</summary>
+    public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>The largest window side the graphics drivers are sure to give a surface for.</summary>
     public const int MaxWindowSide = 8192;
 
     public const string Usage =
-        "usage: Guild.Desktop [--data-dir DIR] [--seed N] [--headless] [--script FILE|-] [--window WxH] [--fullscreen]";
+        "usage: guild-revo [--data-dir DIR] [--seed N] [--headless] [--script FILE|-] [--window WxH] [--fullscreen] [--help] [--version]";
+
+    /// <summary>Every flag with one line each, as --help prints them.</summary>
+    public static readonly (string Flag, string Meaning)[] Flags =
+    [
+        ("--data-dir DIR", "where the save, its backup and the log live (default $XDG_DATA_HOME/guild-revo)"),
+        ("--seed N", "seed of the game's random source, for reproducible runs"),
+        ("--headless", "no window and no graphics device; needs --script"),
+        ("--script FILE|-", "run the commands of FILE (- reads standard input) on a fixed 1/60 s clock"),
+        ("--window WxH", "window size in pixels (default about 540 x 960, never larger than the screen)"),
+        ("--fullscreen", "start in full screen (F11 or Alt+Enter switches)"),
+        ("--help", "print this list and exit"),
+        ("--version", "print the version and exit"),
+    ];
+
+    public static string HelpText =>
+        Usage + "\n\n" + string.Join("\n", Flags.Select(f => "  " + f.Flag.PadRight(18) + f.Meaning)) + "\n";
+
+    public static string VersionText =>
+        "guild-revo " + (typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0");
 
     /// <summary>Reads the flags; a malformed command line throws an <see cref="ArgumentException"/> with a message for the user.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -34,9 +56,12 @@ public sealed record CommandLine
                 "--script" => result with { Script = Value() },
                 "--window" => result with { Window = ParseSize(Value()) },
                 "--fullscreen" => result with { Fullscreen = true },
+                "--help" or "-h" => result with { Help = true },
+                "--version" => result with { Version = true },
                 _ => throw new ArgumentException($"unknown flag \"{args[i]}\""),
             };
         }
+        if (result.Help || result.Version) return result;
         if (result.Headless && result.Script is null) throw new ArgumentException("--headless needs --script");
         return result;
     }

@@ -41,7 +41,7 @@ public sealed class MusicOut(AudioPlayer player, IDebugLog log) : IDisposable
             // NoAudioHardwareException when there is no device, but a missing or broken sound library
             // fails in other ways: music is never worth stopping the game for.
             unavailable = true;
-            log.Log("no sound: " + e.Message);
+            log.Log(e is NoAudioHardwareException ? "no sound device; playing silently" : "no sound, playing silently: " + e.Message);
         }
     }
 

@@ -1,38 +1,102 @@
+using System.Globalization;
 using Guild.Platform;
 
 namespace Guild.Desktop;
 
 /// <summary>
-/// What the host itself shows above the scene: the player's notices, one at a time with an OK button,
-/// and the plain message of an error the game cannot go on from. Both are small element trees drawn like a scene.
+/// What the window itself shows above the scene, each a small element tree drawn like a scene: the plain
+/// message of an error the game cannot go on from, the list of keys, the frame times and the focus ring.
 /// </summary>
-public sealed class NoticeOverlay
+public static class FatalMessage
 {
-    private readonly Element message;
+    public const string CopyButton = "Copy";
 
-    public NoticeOverlay()
+    public static Element Build(string logPath, Action copyDetails)
     {
-        Root = new Element("Notice", Layout.CanvasWidth, Layout.CanvasHeight);
-        var panel = Root.Panel("Panel", 0, 0, 960, 760, Ui.Paper, Ui.DarkWood);
-        message = panel.Label("Message", 0, 80, 880, 520, "", 38, TextAlign.Left, TextVAlign.Top);
-        Ok = panel.Button("OK", 0, -280, 360, 120, "OK", null, 52);
+        var root = new Element("Fatal", Layout.CanvasWidth, Layout.CanvasHeight) { Panel = new PanelPart { Fill = Ui.Ink, BorderWidth = 0, CornerRadius = 0 } };
+        var panel = root.Panel("Panel", 0, 0, 980, 760, Ui.Paper, Ui.DarkWood);
+        panel.Label("Title", 0, 290, 900, 80, "エラーが発生しました", 52, TextAlign.Center, color: Ui.DarkWood);
+        panel.Label("Message", 0, 0, 900, 440,
+            "思いがけないエラーのため、ゲームを続けられません。\n\n最後に保存した記録は無事です。もう一度起動すると、そこから続けられます。\n\n"
+            + "くわしい内容は次のファイルに書き出しました：\n" + logPath,
+            36, TextAlign.Left, TextVAlign.Top);
+        panel.Button(CopyButton, 0, -280, 560, 120, "詳細をコピーする", copyDetails, 44);
+        return root;
+    }
+}
+
+/// <summary>F1 or ?: the keys of the current screen, over the game until it is pressed again.</summary>
+public static class KeyOverlay
+{
+    public static Element Build(string? scene)
+    {
+        var rows = KeyBindings.Help.Where(h => h.Scene == scene || h.Scene == "").ToList();
+        var root = new Element("Keys", Layout.CanvasWidth, Layout.CanvasHeight) { Panel = new PanelPart { Fill = Ui.Ink.WithAlpha(150), BorderWidth = 0, CornerRadius = 0 } };
+        const float rowHeight = 76;
+        var height = rows.Count * rowHeight + 200;
+        var panel = root.Panel("Panel", 0, 0, 960, height, Ui.Paper, Ui.DarkWood);
+        panel.Label("Title", 0, height / 2 - 70, 900, 70, "キー操作", 46, TextAlign.Center, color: Ui.DarkWood);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var y = height / 2 - 160 - i * rowHeight;
+            panel.Label("Key_" + i, -250, y, 400, rowHeight, rows[i].Key, 34, TextAlign.Left, color: Ui.Wood);
+            panel.Label("Meaning_" + i, 190, y, 540, rowHeight, rows[i].Meaning, 34);
+        }
+        return root;
+    }
+}
+
+/// <summary>F3: frames per second, the last frame's update and draw times, and the managed memory.</summary>
+public sealed class FrameTimes
+{
+    private readonly Element text;
+    private int frames;
+    private double windowStart = double.NaN, fps;
+
+    public FrameTimes()
+    {
+        Root = new Element("FrameTimes", Layout.CanvasWidth, Layout.CanvasHeight);
+        var panel = Root.Panel("Panel", -Layout.CanvasWidth / 2 + 250, Layout.CanvasHeight / 2 - 110, 480, 200, Ui.Ink.WithAlpha(200), Ui.Ink);
+        text = panel.Label("Text", 0, 0, 450, 180, "", 30, TextAlign.Left, TextVAlign.Middle, Ui.Paper);
     }
 
     public Element Root { get; }
-    public Element Ok { get; }
+    public bool Shown;
 
-    public void Show(string text) => message.Text = text;
+    /// <summary>Counts a frame and writes what it took; the frame rate is counted over each second.</summary>
+    public void Update(double now, double updateMs, double drawMs)
+    {
+        frames++;
+        if (double.IsNaN(windowStart)) windowStart = now;
+        if (now - windowStart >= 1)
+        {
+            fps = frames / (now - windowStart);
+            frames = 0;
+            windowStart = now;
+        }
+        if (!Shown) return;
+        var inv = CultureInfo.InvariantCulture;
+        text.Text = string.Create(inv, $"{fps:0.0} fps\n更新 {updateMs:0.00} ms\n描画 {drawMs:0.00} ms\nメモリ {GC.GetTotalMemory(false) / (1024.0 * 1024):0.0} MB");
+    }
 }
 
-public static class FatalMessage
+/// <summary>The ring drawn around the button the focus is on: four bars just outside its edges.</summary>
+public static class FocusRing
 {
-    public static Element Build(string logPath)
+    private const float Gap = 6, Thickness = 8;
+
+    public static Element Around(Element button)
     {
-        var root = new Element("Fatal", Layout.CanvasWidth, Layout.CanvasHeight) { Panel = new PanelPart { Fill = Ui.Ink, BorderWidth = 0, CornerRadius = 0 } };
-        var panel = root.Panel("Panel", 0, 0, 960, 720, Ui.Paper, Ui.DarkWood);
-        panel.Label("Message", 0, 0, 880, 640,
-            "エラーが発生したため、ゲームを続けられません。\nゲームを終了して、もう一度起動してください。\n\n記録はこちらにあります：\n" + logPath,
-            38, TextAlign.Left, TextVAlign.Middle);
+        var (left, bottom, right, top) = Layout.Bounds(button);
+        float x = (left + right) / 2, y = (bottom + top) / 2;
+        float width = right - left + 2 * (Gap + Thickness), height = top - bottom + 2 * (Gap + Thickness);
+        var root = new Element("Focus", Layout.CanvasWidth, Layout.CanvasHeight);
+        void Bar(string name, float bx, float by, float w, float h) =>
+            root.Add(name, bx, by, w, h, e => e.Panel = new PanelPart { Fill = Ui.Sky, Border = Ui.Sky, BorderWidth = 0, CornerRadius = 0 });
+        Bar("Top", x, y + (height - Thickness) / 2, width, Thickness);
+        Bar("Bottom", x, y - (height - Thickness) / 2, width, Thickness);
+        Bar("Left", x - (width - Thickness) / 2, y, Thickness, height);
+        Bar("Right", x + (width - Thickness) / 2, y, Thickness, height);
         return root;
     }
 }

@@ -7,8 +7,11 @@ public static class Program
 {
     public const string GameFolder = "guild-revo";
     public const string LogFile = "guild.log";
-    /// <summary>The exit code of a game that could not start: a bad command line, an unusable data folder, a second copy.</summary>
+    /// <summary>The exit code of a game that could not start: a bad command line, no display, an unusable data folder, a second copy.</summary>
     public const int StartFailed = 2;
+
+    public const string NoDisplay =
+        "guild-revo: no display found (DISPLAY and WAYLAND_DISPLAY name none that opens); to run without a window use --headless --script FILE";
 
     public static int Main(string[] args)
     {
@@ -19,8 +22,20 @@ public static class Program
         }
         catch (ArgumentException e)
         {
+            // Only a command typed in a terminal can be wrong, so the answer goes there and to no window.
+            Console.Error.WriteLine("guild-revo: " + e.Message);
             Console.Error.WriteLine(CommandLine.Usage);
-            return CannotStart(e.Message, $"起動オプションに誤りがあります：{e.Message}", window: !args.Contains("--headless"), scripted: args.Contains("--script"));
+            return StartFailed;
+        }
+        if (options.Help || options.Version)
+        {
+            Console.Write(options.Help ? CommandLine.HelpText : CommandLine.VersionText + "\n");
+            return 0;
+        }
+        if (!options.Headless && !HasDisplay())
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return StartFailed;
         }
 
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default(GameFolder));
@@ -32,7 +47,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return CannotStart($"the data folder {dataDir} cannot be created: {e.Message}",
+            return CannotStart($"guild-revo: the data folder {dataDir} cannot be created: {e.Message}",
                 $"データフォルダ {dataDir} を作れないため、ゲームを始められません（{e.Message}）。", window, scripted);
         }
 
@@ -43,7 +58,7 @@ public static class Program
         {
             folderLock = DataFolderLock.TryAcquire(dataDir);
             if (folderLock is null)
-                return CannotStart($"the game is already running on the data folder {dataDir}",
+                return CannotStart($"guild-revo: the game is already running on the data folder {dataDir}",
                     $"このデータフォルダ（{dataDir}）では、すでにゲームが起動しています。", window, scripted);
         }
         catch (IOException e)
@@ -55,14 +70,19 @@ public static class Program
 
         using (folderLock)
         {
+            // A data folder given on the command line keeps its own log, so that a test or a bug report has everything in one place.
+            var logPath = Path.Combine(options.DataDir is null ? XdgFolder.Resolve("XDG_STATE_HOME", Path.Combine(".local", "state"), GameFolder) : dataDir, LogFile);
             // The log is opened before the store, so that the path any message names is there.
-            var logPath = Path.Combine(dataDir, LogFile);
             var log = new FileLog(logPath);
             log.Log($"start in {dataDir}" + (lockFailure is null ? "" : $" without the folder lock ({lockFailure})"));
             try
             {
                 var store = new FilePreferenceStore(dataDir);
-                var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log);
+                var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log)
+                {
+                    CanDraw = FontCharacters.Load(TextLayout.FontFiles.Select(f => Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder, f))).Has,
+                };
+                world.Chronicle.Open(new Chronicle.ArchiveFile(dataDir));
                 world.Boot();
                 using var scriptInput = OpenScript(options.Script);
                 var runner = scriptInput is null ? null : new ScriptRunner(world, scriptInput, Console.Out, options.Headless, Console.Error);
@@ -87,6 +107,11 @@ public static class Program
         return StartFailed;
     }
 
+    private static bool HasDisplay() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        || (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.CanOpen());
+
     private static TextReader? OpenScript(string? script) => script switch
     {
         null => null,
@@ -98,7 +123,10 @@ public static class Program
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int RunWindow(World world, CommandLine options, ScriptRunner? runner, string logPath)
     {
-        using var game = new GuildGame(world, options, runner, logPath);
+        QuietAudio.Silence();
+        SdlWindow.NameClass();
+        var windowFile = Path.Combine(XdgFolder.Resolve("XDG_CONFIG_HOME", ".config", GameFolder), WindowPlacement.FileName);
+        using var game = new GuildGame(world, options, runner, logPath, windowFile);
         game.Run();
         return game.ExitCode;
     }

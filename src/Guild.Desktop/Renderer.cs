@@ -65,15 +65,29 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
 
     public void DrawTree(Element root) => Draw(root, Affine.Local(root), root.Height, ButtonLook.Normal);
 
+    /// <summary>Draws a tree of our own through another view of the same window (a side column beside the canvas).</summary>
+    public void DrawTree(Element root, CanvasView at)
+    {
+        var canvas = view;
+        view = at;
+        DrawTree(root);
+        view = canvas;
+    }
+
     private void Draw(Element e, Affine m, float height, ButtonLook look)
     {
         if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return;
         if (e.Button is not null) look = look == ButtonLook.Disabled || !e.Button.Interactable ? ButtonLook.Disabled : Max(look, lookOf(e));
         var frame = FrameOf(m);
-        if (OnCanvas(m, e.Width, height)) DrawParts(e, frame, height, look);
+        if (OnCanvas(m, e.Width, height) && InClip(m, e.Width, height)) DrawParts(e, frame, height, look);
         if (e.Scroll is { } scroll)
         {
-            scroll.ContentHeight = ContentHeight(scroll.Content);
+            scroll.ContentHeight = ContentHeight(scroll.Content, scroll.JumpTo, out var jumpTop);
+            if (scroll.JumpTo is not null)
+            {
+                if (jumpTop is { } top) scroll.Offset = Math.Clamp(scroll.Content.Height / 2 - top, 0, scroll.MaxOffset(height));
+                scroll.JumpTo = null;
+            }
             PushClip(m, e.Width, height);
         }
         var flowTop = height / 2;
@@ -101,13 +115,18 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         return (local with { F = local.F + centre }, h);
     }
 
-    /// <summary>The height of a scroll view's content in canvas units: down to the lowest thing in it, at least its own height.</summary>
-    private float ContentHeight(Element content)
+    /// <summary>
+    /// The height of a scroll view's content in canvas units: down to the lowest thing in it, at least its own height;
+    /// and where the top edge of one element of it lies (content units, y up), when one is asked for.
+    /// </summary>
+    private float ContentHeight(Element content, Element? find, out float? foundTop)
     {
         var lowest = content.Height / 2;
+        float? top = null;
         void Visit(Element e, Affine m, float height)
         {
             if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return;
+            if (e == find) top = m.F + height / 2;
             foreach (var (_, y) in Corners(m, e.Width, height)) lowest = MathF.Min(lowest, y);
             var flowTop = height / 2;
             foreach (var child in e.Children)
@@ -117,6 +136,7 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
             }
         }
         Visit(content, Affine.Identity, content.Height);
+        foundTop = top;
         return MathF.Max(content.Height, content.Height / 2 - lowest);
     }
 
@@ -129,11 +149,20 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
     private static (float X, float Y)[] Corners(Affine m, float w, float h) =>
         [m.Apply(-w / 2, -h / 2), m.Apply(w / 2, -h / 2), m.Apply(-w / 2, h / 2), m.Apply(w / 2, h / 2)];
 
-    private static bool OnCanvas(Affine m, float w, float h)
+    private bool OnCanvas(Affine m, float w, float h)
     {
         var c = Corners(m, w, h);
-        return c.Max(p => p.X) > -Layout.CanvasWidth / 2 && c.Min(p => p.X) < Layout.CanvasWidth / 2
-            && c.Max(p => p.Y) > -Layout.CanvasHeight / 2 && c.Min(p => p.Y) < Layout.CanvasHeight / 2;
+        return c.Max(p => p.X) > -view.Width / 2 && c.Min(p => p.X) < view.Width / 2
+            && c.Max(p => p.Y) > -view.Height / 2 && c.Min(p => p.Y) < view.Height / 2;
+    }
+
+    /// <summary>Does any of the element fall inside the current clip? A long log scrolled out of its view is not drawn.</summary>
+    private bool InClip(Affine m, float w, float h)
+    {
+        var corners = Corners(m, w, h).Select(p => view.ToWindow(p.X, p.Y)).ToArray();
+        var clip = clips.Peek();
+        return corners.Max(p => p.X) + nudge.X >= clip.Left && corners.Min(p => p.X) + nudge.X <= clip.Right
+            && corners.Max(p => p.Y) + nudge.Y >= clip.Top && corners.Min(p => p.Y) + nudge.Y <= clip.Bottom;
     }
 
     private Frame FrameOf(Affine m)
@@ -254,7 +283,8 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
             TextVAlign.Bottom => h / 2 - block.Height,
             _ => -block.Height / 2,
         };
-        for (var i = 0; i < block.Lines.Count; i++)
+        var (first, end) = LinesInView(f, top, block);
+        for (var i = first; i < end; i++)
         {
             var line = block.Lines[i];
             var left = align switch
@@ -266,6 +296,19 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
             foreach (var run in line.Runs)
                 Glyphs(f, block.Font, run.Text, left + run.X, top + i * block.LineHeight, run.Color is { } c ? Premultiplied(c) : ink);
         }
+    }
+
+    /// <summary>The lines that can show inside the clip: a long week's log is drawn a screenful at a time.</summary>
+    private (int First, int End) LinesInView(Frame f, float top, TextBlock block)
+    {
+        var count = block.Lines.Count;
+        if (f.Rotation != 0 || f.ScaleY <= 0 || block.LineHeight <= 0) return (0, count);
+        var clip = clips.Peek();
+        var step = block.LineHeight * f.ScaleY;
+        var firstTop = f.Centre.Y + top * f.ScaleY;
+        var first = (int)MathF.Floor((clip.Top - firstTop) / step);
+        var end = (int)MathF.Ceiling((clip.Bottom - firstTop) / step);
+        return (Math.Clamp(first, 0, count), Math.Clamp(end, 0, count));
     }
 
     private void Glyphs(Frame f, SpriteFontBase font, string s, float x, float y, Color colour)

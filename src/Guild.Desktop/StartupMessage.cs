@@ -56,7 +56,7 @@ public sealed class StartupMessage : Game
 
     protected override void Update(GameTime gameTime)
     {
-        var keys = Keyboard.GetState();
+        var keys = Microsoft.Xna.Framework.Input.Keyboard.GetState();
         var mouse = Mouse.GetState();
         var released = lastLeft == ButtonState.Pressed && mouse.LeftButton == ButtonState.Released;
         lastLeft = mouse.LeftButton;

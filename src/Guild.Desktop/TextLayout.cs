@@ -35,12 +35,28 @@ public sealed class TextLayout
     private readonly float emToFontSize;
     private readonly Dictionary<DynamicSpriteFont, Dictionary<int, float>> advances = [];
     private readonly Dictionary<(string Text, int Size, int Width, bool Rich), TextBlock> cache = [];
+    /// <summary>
+    /// The same blocks by the text's identity: a label keeps its string until its text changes, so a long
+    /// week's log is found again each frame without reading its hundred thousand characters.
+    /// </summary>
+    private readonly Dictionary<(string Text, int Size, int Width, bool Rich), TextBlock> byIdentity = new(SameText.Instance);
+
+    private sealed class SameText : IEqualityComparer<(string Text, int Size, int Width, bool Rich)>
+    {
+        public static readonly SameText Instance = new();
+
+        public bool Equals((string Text, int Size, int Width, bool Rich) a, (string Text, int Size, int Width, bool Rich) b) =>
+            ReferenceEquals(a.Text, b.Text) && a.Size == b.Size && a.Width == b.Width && a.Rich == b.Rich;
+
+        public int GetHashCode((string Text, int Size, int Width, bool Rich) k) =>
+            HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Text), k.Size, k.Width, k.Rich);
+    }
 
     public TextLayout(string folder)
     {
         // The first font draws every glyph it has; the second fills in rarer characters a player may type.
-        fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 }) { UseKernings = false };
-        foreach (var file in FontFiles) fonts.AddFont(File.ReadAllBytes(Path.Combine(folder, file)));
+        fonts = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = new MappedFontLoader() }) { UseKernings = false };
+        foreach (var file in FontFiles) fonts.AddFont(MappedFontLoader.Key(Path.Combine(folder, file)));
         const int probe = 100;
         emToFontSize = probe / Advance(fonts.GetFont(probe), 'あ');
     }
@@ -51,11 +67,19 @@ public sealed class TextLayout
     public TextBlock Layout(string text, int pixelSize, float wrapWidth, bool rich = true)
     {
         var key = (text, pixelSize, wrapWidth > 0 ? (int)wrapWidth : 0, rich);
-        if (cache.TryGetValue(key, out var block)) return block;
-        if (cache.Count >= CacheLimit) cache.Clear();
-        var font = fonts.GetFont(pixelSize);
-        var runs = rich ? RichText.Parse(text) : [new TextRun(text, null)];
-        return cache[key] = new TextBlock(Break(Characters(runs, font), key.Item3), font.LineHeight, font);
+        if (byIdentity.TryGetValue(key, out var block)) return block;
+        if (byIdentity.Count >= CacheLimit)
+        {
+            byIdentity.Clear();
+            cache.Clear();
+        }
+        if (!cache.TryGetValue(key, out block))
+        {
+            var font = fonts.GetFont(pixelSize);
+            var runs = rich ? RichText.Parse(text) : [new TextRun(text, null)];
+            cache[key] = block = new TextBlock(Break(Characters(runs, font), key.Item3), font.LineHeight, font);
+        }
+        return byIdentity[key] = block;
     }
 
     private readonly record struct Character(string Text, int Codepoint, Rgba? Color, float Advance);

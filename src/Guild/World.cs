@@ -17,6 +17,10 @@ public sealed class World
         Scheduler = new Scheduler(Clock);
         Tweens = new Tweener(Clock);
         Ads = new LocalAdService(this);
+        Overlays = new Overlays(this);
+        Keyboard = new Keyboard(this);
+        Quitting = new Quitting(this);
+        Chronicle = new Chronicle.GuildChronicle(this);
         Scenes.Register(SceneNames.FirstStart, () => FirstStartScene.Build(this));
         Scenes.Register(SceneNames.Main, () => MainScene.Build(this));
         TakeStoreNotices();
@@ -40,6 +44,20 @@ public sealed class World
     public Device Device { get; } = new();
     public AudioPlayer Audio { get; } = new();
     public LocalAdService Ads { get; }
+    public Overlays Overlays { get; }
+    public Keyboard Keyboard { get; }
+    public Quitting Quitting { get; }
+    /// <summary>The guild's records beside the game (the week archive, history, bestiary and hall); it never changes the game.</summary>
+    public Chronicle.GuildChronicle Chronicle { get; }
+
+    /// <summary>
+    /// Whether the shipped fonts draw a character. The host sets it from its fonts; a world without one
+    /// takes every character as drawable.
+    /// </summary>
+    public Func<System.Text.Rune, bool> CanDraw { get; set; } = _ => true;
+    private Chronicle.ChronicleView? records;
+    /// <summary>The records on screen: side columns or the 記録 panel. Made on first use, so worlds that never show them pay nothing.</summary>
+    public Chronicle.ChronicleView Records => records ??= new Chronicle.ChronicleView(this);
 
     /// <summary>Messages the player must read (a damaged save, say); the host shows them on top of everything and takes each away once read.</summary>
     public readonly List<string> Notices = [];
@@ -75,7 +93,9 @@ public sealed class World
     {
         // A field of the scene that went takes no more typing.
         if (Scenes.SwapIfPending()) Unfocus();
-        Clock.Advance(seconds);
+        // Holding Space (or the pointer) hurries the results and the conversation; every step still runs in order.
+        var hurry = Keyboard.Hurrying && (Scene?.Name == SceneNames.FirstStart || Quitting.ResultsUnsaved || Quitting.ResultsShown);
+        Clock.Advance(hurry ? seconds * Keyboard.HurryFactor : seconds);
         Scheduler.RunDue();
         Tweens.Step();
         Scenes.UpdateObjects();
@@ -135,18 +155,40 @@ public sealed class World
 
     private Element? pressed;
 
-    /// <summary>The top-most drawn button under a canvas point, or null.</summary>
-    public Element? HitTest(float x, float y) => Scene is null ? null : HitTest(Scene.Root, x, y);
+    /// <summary>
+    /// What takes a tap at a canvas point: the top-most drawn element there, if it is a button or an input
+    /// field or lies inside one. A panel, picture or label on top stops the tap (null), and so does a
+    /// button that cannot be used or is on its way out of view.
+    /// </summary>
+    public Element? HitTest(float x, float y)
+    {
+        var taker = TopElementAt(x, y);
+        while (taker is not null && taker.Button is null && taker.Input is null) taker = taker.Parent;
+        if (taker is null || taker.Button is { Interactable: false }) return null;
+        return Layout.IsLeavingView(taker, Tweens) ? null : taker;
+    }
 
-    private static Element? HitTest(Element e, float x, float y)
+    /// <summary>The top-most drawn element under a canvas point that is not see-through, or null.</summary>
+    public Element? TopElementAt(float x, float y) => Scene is null ? null : TopElementAt(Scene.Root, Affine.Local(Scene.Root), x, y);
+
+    /// <summary>Walks the tree front to back with each element's map to the canvas built on the way down.</summary>
+    private static Element? TopElementAt(Element e, Affine toCanvas, float x, float y)
     {
         if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return null;
-        if (e.Scroll is not null && !Layout.Contains(e, x, y)) return null;
+        var inside = Layout.Contains(toCanvas, e, x, y);
+        if (e.Scroll is not null && !inside) return null;
         for (var i = e.Children.Count - 1; i >= 0; i--)
-            if (HitTest(e.Children[i], x, y) is { } hit) return hit;
-        var takesInput = (e.Button is { Interactable: true }) || e.Input is not null;
-        return takesInput && Layout.OnCanvas(e) && Layout.Contains(e, x, y) ? e : null;
+        {
+            var child = e.Children[i];
+            if (TopElementAt(child, toCanvas.Then(Affine.Local(child)), x, y) is { } hit) return hit;
+        }
+        return inside && StopsTaps(e) && Layout.OnCanvas(toCanvas, e) ? e : null;
     }
+
+    /// <summary>Anything the player sees there: a panel, a picture, a label with text, a button or a field.</summary>
+    private static bool StopsTaps(Element e) =>
+        !e.SeeThrough && (e.Button is not null || e.Input is not null || e.Panel is not null || e.Picture is not null
+            || e.Label is { HasText: true });
 
     public void PointerDown(float x, float y)
     {

@@ -50,6 +50,11 @@ public static class PictureLibrary
         Add("UI/Button_Shisetsu", () => Badges.FacilityButton(offer: false));
         Add("UI/Button_Shisetsu_R", () => Badges.FacilityButton(offer: true));
         Add("UI/kiwami", Badges.PremiumTag);
+        for (var row = 0; row < Combat.MonsterTable.Rows.Count; row++)
+        {
+            var index = row;
+            Add(Chronicle.Bestiary.Picture(row), () => Chronicle.MonsterArt.Paint(index));
+        }
 
         for (var bg = 0; bg < 3; bg++)
         {

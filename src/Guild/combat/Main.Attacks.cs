@@ -115,6 +115,7 @@ public sealed partial class Main
         var money = S.SelectMonster_money;
         S.DefeatedMonster++;
         S.DefeatedMonsterALL++;
+        w.Chronicle.MonsterDefeated(S.SelectMonsterNo);
         S.Result_Text_G += money;
         S.BS.Append("   <color=#ff4444>");
         S.BS.Append(S.SelectMonsterNAME);

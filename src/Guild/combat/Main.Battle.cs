@@ -8,7 +8,7 @@ public sealed partial class Main
     public const int LastFloor = 159;
     public const int RelicMax = 11;
 
-    private const string FloorRule = "\n<color=#444400>=============================</color>\n";
+    internal const string FloorRule = "\n<color=#444400>=============================</color>\n";
     private const string PartyRule = "<color=#444400>----------------------------</color>\n";
     private const string RelicLine = "\n\n <color=#FF0000>★★ レリックを発見した！ ★★</color>\n\n";
     private const int MonsterActor = 3;
@@ -93,6 +93,7 @@ public sealed partial class Main
     {
         S.SelectMonsterNo = S.CurrentKaisou - 1;
         Monster_Select();
+        w.Chronicle.MonsterMet(S.SelectMonsterNo);
         S.kariGLDPT = S.SelectMonster_HP / 20;
         S.BS.Append("\n\n");
         S.BS.Append(S.SelectMonsterNAME);

@@ -41,7 +41,9 @@ public sealed partial class Main
 
         var entries = new List<Info>(RivalGuilds.All.Count + 1);
         for (var i = 0; i < RivalGuilds.All.Count; i++) entries.Add(new Info(RivalGuilds.All[i].Name, rivalPoints[i]));
-        entries.Add(new Info(S.GLDNAME, guildPoints));
+        // The guild's own row is known by the entry itself: a guild named like a rival is still ranked where it stands.
+        var own = new Info(S.GLDNAME, guildPoints);
+        entries.Add(own);
 
         // A stable sort on the points themselves: guilds with equal points keep their list order, so a
         // rival stays above the player's guild, and no subtraction can overflow on far-apart points.
@@ -58,7 +60,7 @@ public sealed partial class Main
             ranks.Append(StringWidthConverter.ConvertToFullWidth(t.ToString(inv))).Append(":\n");
             names.Append(entry.name.PadLeft(8, '\u3000')).Append('\n');
             points.Append(entry.point.ToString(inv).PadLeft(10)).Append('\n');
-            if (entry.name == S.GLDNAME) place = t;
+            if (ReferenceEquals(entry, own)) place = t;
         }
 
         if (GuildBoardText is not null) GuildBoardText.Text = title;

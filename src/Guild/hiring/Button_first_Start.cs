@@ -80,6 +80,9 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
         }),
     };
 
+    /// <summary>Whether a tap on the message window goes on from this step of the conversation.</summary>
+    public static bool HasNextLine(int step) => WindowSteps.ContainsKey(step);
+
     /// <summary>A tap on the crew card moves it on to the next receptionist, and the secretary says what her skill does.</summary>
     private static readonly Dictionary<string, (string Next, string Line)> CrewCycle = new(StringComparer.Ordinal)
     {
@@ -105,12 +108,13 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
                 Confirm(step);
                 break;
             case NG:
-                if (step == 202) Decline();
+                if (step == 202 && !Rehiring) Decline();
                 break;
             case CrewCard:
-                if (step <= 99 && CrewCycle.TryGetValue(S.crew_A_FileName, out var crew))
+                if (step <= 99 && !Rehiring && CrewCycle.TryGetValue(S.crew_A_FileName, out var crew))
                 {
                     S.crew_A_FileName = crew.Next;
+                    first_Start_Main.TakeCrew(S);
                     Say(crew.Line);
                 }
                 break;
@@ -154,15 +158,18 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
         Fields.OP_Kaiwa = 21;
     }
 
+    private bool Rehiring => Fields.Staff_Swap_F == 1;
+
     /// <summary>
     /// A candidate card draws again while the party is being chosen; during a rehire only the card of the
-    /// slot being filled does, at any step.
+    /// slot being filled does, until the hire is confirmed.
     /// </summary>
     private void CandidateTapped(StaffSlot slot, int step)
     {
         var selecting = w.Button_Summary.SelectingStaff;
-        if ((selecting == "" || selecting == slot.Key) && ((step > 100 && step < 200) || selecting == slot.Key))
-            Scout(w, slot);
+        var choosingParty = step > 100 && step < 200 && selecting == "";
+        var choosingReplacement = selecting == slot.Key && step is first_Start_Main.RehireStep or 202;
+        if (choosingParty || choosingReplacement) Scout(w, slot);
     }
 
     private void Say(string line)
@@ -214,6 +221,7 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
         slot.Hp = slot.MaxHp;
         slot.Kaisou = 0;
         slot.Salary = Salary(slot, s.Crew_Negotiation);
+        first_Start_Main.TakeCastMember(slot);
     }
 
     /// <summary>A year's salary: twice the four statuses less the receptionist's Negotiation, but never below 100.</summary>

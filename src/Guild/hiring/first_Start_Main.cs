@@ -106,26 +106,45 @@ public sealed class first_Start_Main(World world) : SceneObject
         if (y is { } toY) w.Tweens.MoveY(e, toY, 0);
     }
 
+    /// <summary>On the rehire road the receptionist stays as she has grown, whatever step the conversation is at.</summary>
+    private bool Rehiring => Fields.Staff_Swap_F == 1;
+
     public override void Update()
     {
         var step = Fields.OP_Kaiwa;
-        if (step < 100) ScoutCrew();
+        if (w.Ui("ScoutCrew/CrewList/TapHint") is { } hint) hint.Active = ChoosingCrew(step);
+        if (step < 100 && !Rehiring) ScoutCrew();
         else if ((step > 100 && step < 200) || w.Button_Summary.SelectingStaff != "") ScoutStaff();
     }
 
-    /// <summary>The crew card: the receptionist on it, her name, skill and ranks; her row of the crew table becomes the crew.</summary>
+    /// <summary>A tap on the crew card moves on to the next receptionist only before she is confirmed, and never on the rehire road.</summary>
+    public bool ChoosingCrew(int step) => step <= 99 && !Rehiring;
+
+    /// <summary>Her row of the crew table becomes the crew: written as soon as the card changes, so a confirmation in the same frame hires her.</summary>
+    public static void TakeCrew(GameState s)
+    {
+        if (Tables.Receptionist(s.crew_A_FileName) is not { } crew) return;
+        s.crewName = crew.Name;
+        s.Crew_Reception = crew.Reception;
+        s.Crew_Forensics = crew.Forensics;
+        s.Crew_business = crew.Business;
+        s.Crew_Negotiation = crew.Negotiation;
+        s.Crew_Skill_Name = crew.SkillName;
+    }
+
+    /// <summary>A candidate's name and tone of speech follow the file number drawn for the slot.</summary>
+    public static void TakeCastMember(StaffSlot slot)
+    {
+        if (Tables.Adventurer(slot.FileName) is not { } member) return;
+        slot.Name = member.Name;
+        slot.Tone = member.Tone;
+    }
+
+    /// <summary>The crew card: the receptionist on it, her name, skill and ranks.</summary>
     public void ScoutCrew()
     {
         w.SetPicture("CrewList/CrewList_pict", "chara/crew/crew_" + S.crew_A_FileName);
-        if (Tables.Receptionist(S.crew_A_FileName) is { } crew)
-        {
-            S.crewName = crew.Name;
-            S.Crew_Reception = crew.Reception;
-            S.Crew_Forensics = crew.Forensics;
-            S.Crew_business = crew.Business;
-            S.Crew_Negotiation = crew.Negotiation;
-            S.Crew_Skill_Name = crew.SkillName;
-        }
+        TakeCrew(S);
         CrewNameText = w.Ui("CrewList_Name_Text");
         CrewList_Skill_Text = w.Ui("CrewList_Skill_Text");
         if (CrewNameText is not null) CrewNameText.Text = S.crewName;
@@ -144,11 +163,7 @@ public sealed class first_Start_Main(World world) : SceneObject
         foreach (var slot in S.Staff)
         {
             w.SetPicture(Card(slot) + "Scout_pict", "chara/staff/staff_" + slot.FileName);
-            if (Tables.Adventurer(slot.FileName) is { } member)
-            {
-                slot.Name = member.Name;
-                slot.Tone = member.Tone;
-            }
+            TakeCastMember(slot);
         }
         foreach (var slot in S.Staff) CandidateCard(slot);
     }

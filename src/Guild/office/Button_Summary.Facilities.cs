@@ -32,29 +32,28 @@ public sealed partial class Button_Summary
     {
         var facility = FacilityOf(command);
         S.Status_F = 1;
-        MoveX("GAME_UI/Window", 0, T);
         var cost = facility.Cost(S);
-        string text;
-        if (facility.Grade(S) >= TopGrade) text = "この施設は最高グレードです！";
-        else if (S.Money >= cost)
-        {
-            text = facility.Question + Price(cost) + "Ｇ必要ですがアップグレードしますか？";
-            Shared.OKNGCheck = command;
-            w.Scheduler.Delay(T, () => MoveX("OKNGButton", 0, T * 2));
-        }
-        else text = facility.Shortage + Price(cost) + "Ｇが必要です";
-        if (WindowText is { } label) label.Text = text;
+        if (facility.Grade(S) >= TopGrade) Notice("この施設は最高グレードです！");
+        else if (S.Money >= cost) Question(facility.Question + Price(cost) + "Ｇ必要ですがアップグレードしますか？", command, T);
+        else Notice(ShortageText(facility, S));
     }
 
-    /// <summary>OK on 25 to 27: pay and raise the grade by one; the panel then shows the new grade and the next price.</summary>
+    private static string ShortageText(Facility facility, GameState s) => facility.Shortage + Price(facility.Cost(s)) + "Ｇが必要です";
+
+    /// <summary>
+    /// OK on 25 to 27: pay and raise the grade by one; the panel then shows the new grade and the next price.
+    /// The money is counted again, since it may have gone since the question.
+    /// </summary>
     private void Upgrade(int command)
     {
         var facility = FacilityOf(command);
-        if (facility.Grade(S) < TopGrade)
+        if (facility.Grade(S) >= TopGrade) CloseWindow();
+        else if (S.Money < facility.Cost(S)) Notice(ShortageText(facility, S));
+        else
         {
             S.Money -= facility.Cost(S);
             facility.Grade(S)++;
+            CloseWindow();
         }
-        CloseWindow();
     }
 }

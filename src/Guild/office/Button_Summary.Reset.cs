@@ -76,6 +76,8 @@ public sealed partial class Button_Summary
     {
         double d = start_only == 1 ? 0 : T;
         S.Status_F = 1;
+        // The window goes with everything else, so nothing it asked can still be answered.
+        EndQuestion();
         foreach (var pose in RestingPlaces) Rest(pose, d);
         w.GuildCounterBG.BG = 1;
         // The growth page leaves only after the rest has started moving: T later, over T.
@@ -102,7 +104,12 @@ public sealed partial class Button_Summary
         if (pose.ScaleY is { } sy) w.Tweens.ScaleY(e, sy, d);
         if (pose.ScaleZ is { } sz) w.Tweens.ScaleZ(e, sz, d);
         if (pose.Rotation is { } r) w.Tweens.Rotate(e, r, d);
-        if (pose.EmptyLabel) e.Text = "";
+        if (pose.EmptyLabel)
+        {
+            // A line still being typed would otherwise write itself back over the emptied label.
+            w.Tweens.StopText(e);
+            e.Text = "";
+        }
     }
 
     /// <summary>Command 1: the adventurer screen slides in from the left.</summary>

@@ -25,9 +25,13 @@ public sealed partial class Button_Summary
         new("ResultGuildPointText", o => { o.BookGuildPoints(); return "ギルドポイント　+ " + Number(o.S.thisGLDpoint) + "pt"; }, 0.1, 1.0),
     ];
 
+    /// <summary>From the go command until the week's points are booked and saved; closing the window meanwhile loses the week.</summary>
+    public bool ResultsUnsaved { get; private set; }
+
     /// <summary>Command 100: the week's counters start afresh, the driver is asked to play it, and the result panel slides in.</summary>
     private void WeekStart()
     {
+        ResultsUnsaved = true;
         S.Staff_adad++;
         S.ClearWeekCounters();
         if (S.ChallengeArea != 0)
@@ -89,6 +93,7 @@ public sealed partial class Button_Summary
         S.GLDpoint += S.thisGLDpoint;
         S.GLDpoint_this += S.thisGLDpoint;
         S.save_F = 1;
+        ResultsUnsaved = false;
     }
 
     /// <summary>Where each record-page command sends the panel's parts.</summary>

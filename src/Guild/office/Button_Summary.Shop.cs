@@ -90,6 +90,7 @@ public sealed partial class Button_Summary
     /// <summary>Commands 51 to 58 and 71 to 74: the purchase is asked, or the player hears the money is short.</summary>
     private void AskShopItem(int command)
     {
+        CancelHeldPurchase();
         var item = ShopItemOf(command);
         var years = item.IsPotion
             ? "冒険者の年齢を" + item.Years.ToString(CultureInfo.InvariantCulture) + "歳若返らせる事ができます"
@@ -99,6 +100,17 @@ public sealed partial class Button_Summary
                 + (item.IsPotion ? "\n" + years + "\n20歳以下にはなりませんのでご注意ください" : ""), command);
         else
             NoticeWithAnswer(item.IsPotion ? item.Name + "ですね！\n" + years + "\nが・・・所持金が不足しています" : "所持金が不足しています", 50);
+    }
+
+    /// <summary>
+    /// A new purchase question calls off an item or a skill still waiting for its adventurer: one held
+    /// price never pays for two things, and the one called off is never charged.
+    /// </summary>
+    private void CancelHeldPurchase()
+    {
+        if (S.Buy_Item == "" && S.Buy_Skill == "") return;
+        (S.Buy_Item, S.Buy_Skill, S.Money_kari) = ("", "", 0);
+        Scale("Staff_Button/Return", 1, 1, 0, T / 10);
     }
 
     /// <summary>OK on 51 to 58, 71 to 74: the price waits to be paid until the item is used, and the window asks for whom.</summary>

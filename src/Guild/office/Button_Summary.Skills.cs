@@ -70,6 +70,7 @@ public sealed partial class Button_Summary
     /// <summary>Commands 61 to 68: the offer of one skill, or what it does and that the money is short.</summary>
     private void AskSkill(int command)
     {
+        CancelHeldPurchase();
         var offer = SkillShop.Single(o => o.Command == command);
         if (S.Money < offer.Price) NoticeWithAnswer(offer.ShortText, 60);
         else Question(offer.ShopText, command);
@@ -148,6 +149,7 @@ public sealed partial class Button_Summary
     /// <summary>Commands 401 to 404: the question whether the receptionist changes to this skill, or a notice that she has it.</summary>
     private void AskCrewSkill(int command)
     {
+        CancelHeldPurchase();
         var offer = CrewSkills.Single(o => o.Command == command);
         if (S.Crew_Skill_Name == offer.Name) NoticeWithAnswer("今のスキルですね", 60);
         else Question(offer.Opening + S.crewName + "さんのスキルを変更しますか？", command);

@@ -2,26 +2,61 @@ namespace Guild;
 
 public sealed partial class Button_Summary
 {
-    /// <summary>A question: the window slides in with its text, the OK/NG pair follows T / 3 later.</summary>
-    private void Question(string text, int check)
+    /// <summary>
+    /// Counts the window's showings: every question, notice, closing and reset is a new one. A delayed
+    /// slide-in of the answers belongs to the showing that asked for it and does nothing after it.
+    /// </summary>
+    private int windowShowing;
+
+    /// <summary>The window slides in with a text; whatever it was asking before is over.</summary>
+    private void ShowWindow(string text)
     {
+        windowShowing++;
+        Shared.OKNGCheck = 0;
         MoveX("GAME_UI/Window", 0, T);
         if (WindowText is { } label) label.Text = text;
-        w.Scheduler.Delay(T / 3, () => MoveX("OKNGButton", 0, T * 2));
-        Shared.OKNGCheck = check;
     }
+
+    /// <summary>A question: the window slides in with its text, the OK/NG pair follows after a pause.</summary>
+    private void Question(string text, int check, double pause)
+    {
+        ShowWindow(text);
+        Shared.OKNGCheck = check;
+        var showing = windowShowing;
+        w.Scheduler.Delay(pause, () =>
+        {
+            if (windowShowing == showing) MoveX("OKNGButton", 0, T * 2);
+        });
+    }
+
+    /// <summary>A question whose OK/NG pair follows T / 3 later.</summary>
+    private void Question(string text, int check) => Question(text, check, T / 3);
 
     /// <summary>A notice the player answers: the window and the OK/NG pair come in together.</summary>
     private void NoticeWithAnswer(string text, int check)
     {
-        MoveX("GAME_UI/Window", 0, T);
-        if (WindowText is { } label) label.Text = text;
+        ShowWindow(text);
         MoveX("OKNGButton", 0, T * 2);
         Shared.OKNGCheck = check;
     }
 
+    /// <summary>A notice with nothing to answer: any pair still out leaves.</summary>
+    private void Notice(string text)
+    {
+        ShowWindow(text);
+        MoveX("OKNGButton", 4000, T);
+    }
+
+    /// <summary>Nothing is asked any more: a pair on its way in stays out.</summary>
+    private void EndQuestion()
+    {
+        windowShowing++;
+        Shared.OKNGCheck = 0;
+    }
+
     private void CloseWindow()
     {
+        EndQuestion();
         Move("GAME_UI/Window", -2000, -500, T);
         Move("OKNGButton", 4000, 0, T);
     }
@@ -29,7 +64,8 @@ public sealed partial class Button_Summary
     /// <summary>Command 3: OK on the pending question.</summary>
     private void AnswerOK()
     {
-        switch (Shared.OKNGCheck)
+        var asked = Shared.OKNGCheck;
+        switch (asked)
         {
             case 14:
                 UI_Default();
@@ -60,14 +96,17 @@ public sealed partial class Button_Summary
                 GiveSkill(S.Staff[Shared.OKNGCheck - 1021]);
                 break;
         }
-        Answered();
+        Answered(asked);
     }
 
     /// <summary>Command 4: NG on the pending question. The year-end notices (14, 15) can only be closed with OK.</summary>
     private void AnswerNG()
     {
-        switch (Shared.OKNGCheck)
+        var asked = Shared.OKNGCheck;
+        switch (asked)
         {
+            case 14 or 15:
+                return;
             case 16:
                 w.Button_first_Start.Staff_Rehire = 0;
                 CloseWindow();
@@ -87,12 +126,17 @@ public sealed partial class Button_Summary
                 CloseCrewSkillList(withWindow: true);
                 break;
         }
-        Answered();
+        Answered(asked);
     }
 
-    private void Answered()
+    /// <summary>After any answer the OK/NG pair leaves, unless the answer asked something new.</summary>
+    private void Answered(int asked)
     {
-        Shared.OKNGCheck = 0;
+        if (Shared.OKNGCheck == asked)
+        {
+            EndQuestion();
+            MoveX("OKNGButton", 4000, T);
+        }
         S.Status_F = 1;
     }
 
@@ -106,6 +150,7 @@ public sealed partial class Button_Summary
     /// <summary>OK on a retirement or a release: the office clears away and the founding scene hires the replacement.</summary>
     private void StartRehire()
     {
+        if (S.SlotByKey(Shared.SelectingStaff) is { } leaving) w.Chronicle.Leaving(leaving, released: Shared.OKNGCheck == 16);
         w.Button_first_Start.Staff_Rehire = 1;
         MoveX("GAME_UI/Window", -1000, T);
         MoveX("Staff_Button", -1800, T);

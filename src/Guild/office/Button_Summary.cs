@@ -53,8 +53,30 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
 
     public void Scene_First_start() => w.Scenes.Load(SceneNames.FirstStart);
 
+    /// <summary>
+    /// The sequence command that last ran (the week, the next week, the next month, an answer) and the
+    /// frame it ran in. The same command runs again only once the screen it opened is at rest, however
+    /// fast the taps come.
+    /// </summary>
+    private (int Command, long Frame)? lastSequence;
+
+    private static bool StartsSequence(int num) => num is 3 or 100 or 200 or 300;
+
+    private bool StillRunning(int num)
+    {
+        if (lastSequence is not { } last) return false;
+        if (last.Frame == w.FrameCount || w.Tweens.AnyMotion) return last.Command == num;
+        lastSequence = null;
+        return false;
+    }
+
     public void OnClick(int num)
     {
+        if (StartsSequence(num))
+        {
+            if (StillRunning(num)) return;
+            lastSequence = (num, w.FrameCount);
+        }
         if (S.Vibration == 1) w.Device.Vibrate(45);
         switch (num)
         {

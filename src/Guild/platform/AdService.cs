@@ -8,6 +8,7 @@ namespace Guild.Platform;
 public sealed class LocalAdService(World world)
 {
     public const string OverlayName = "AdOverlay";
+    public const string CloseQuestion = "途中で閉じると報酬はもらえません。閉じますか？";
     public const string BannerName = "AdBanner";
     public const float BannerHeight = 56;
 
@@ -51,7 +52,8 @@ public sealed class LocalAdService(World world)
         if (!IsLoaded || overlay is not null || world.Scene is null) return;
         IsLoaded = false;
         var id = ++showing;
-        overlay = BuildOverlay(world.Scene.Root, () => Finish(id, rewarded: false));
+        var ends = world.Clock.Time + VideoSeconds;
+        overlay = BuildOverlay(world.Scene.Root, () => Math.Max(0, ends - world.Clock.Time), () => Finish(id, rewarded: false));
         Opening?.Invoke();
         Started?.Invoke();
         world.Scheduler.Delay(VideoSeconds, () => Finish(id, rewarded: true));
@@ -66,15 +68,26 @@ public sealed class LocalAdService(World world)
         Closed?.Invoke();
     }
 
-    private static Element BuildOverlay(Element root, Action dismiss)
+    /// <summary>
+    /// The video card: it counts down the seconds left, and its close button asks first, since a video
+    /// closed before its end earns nothing.
+    /// </summary>
+    private static Element BuildOverlay(Element root, Func<double> secondsLeft, Action dismiss)
     {
         var o = root.Panel(OverlayName, 0, 0, Layout.CanvasWidth, Layout.CanvasHeight, Ui.Ink.WithAlpha(230), Ui.Ink);
         o.Button = new ButtonPart();
         var card = o.Panel("Card", 0, 80, 900, 600, Ui.Parchment);
         card.Label("Title", 0, 180, 820, 100, "ギルドからのお知らせ", 56, TextAlign.Center);
         card.Label("Text", 0, 0, 820, 220, "世界樹の塔へ挑む冒険者を募集中！\n訓練の成果をお楽しみに。", 40, TextAlign.Center);
-        card.Label("Wait", 0, -200, 820, 80, "再生中…", 36, TextAlign.Center);
-        o.Button("Close", 380, 820, 220, 110, "閉じる", dismiss, 40);
+        var wait = card.Label("Wait", 0, -200, 820, 80, "", 36, TextAlign.Center);
+        wait.Label!.Bind(() => "再生中…　あと" + ((int)Math.Ceiling(secondsLeft() - 1e-9)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "秒");
+
+        var confirm = o.Panel("Confirm", 0, -420, 900, 300, Ui.Paper);
+        confirm.Active = false;
+        confirm.Label("Text", 0, 70, 840, 110, CloseQuestion, 36, TextAlign.Center);
+        confirm.Button("Button_Close", -210, -75, 360, 100, "閉じる", dismiss, 40);
+        confirm.Button("Button_Watch", 210, -75, 360, 100, "見続ける", () => confirm.Active = false, 40, Ui.Leaf);
+        o.Button("Close", 380, 820, 220, 110, "閉じる", () => confirm.Active = true, 40);
         return o;
     }
 

@@ -5,12 +5,15 @@ public readonly record struct Affine(float A, float B, float C, float D, float E
 {
     public static readonly Affine Identity = new(1, 0, 0, 1, 0, 0);
 
-    public static Affine Local(Element e)
+    public static Affine Local(Element e) => Local(e, e.X, e.Y, e.ScaleX, e.ScaleY, e.Rotation);
+
+    /// <summary>The element's map into its parent had it this position, scale and rotation (where a running tween will leave it, say).</summary>
+    public static Affine Local(Element e, float x, float y, float scaleX, float scaleY, float rotation)
     {
-        var r = e.Rotation * MathF.PI / 180f;
+        var r = rotation * MathF.PI / 180f;
         var cos = MathF.Cos(r);
         var sin = MathF.Sin(r);
-        return new Affine(cos * e.ScaleX, sin * e.ScaleX, -sin * e.ScaleY, cos * e.ScaleY, e.X, e.Y + ScrollShift(e));
+        return new Affine(cos * scaleX, sin * scaleX, -sin * scaleY, cos * scaleY, x, y + ScrollShift(e));
     }
 
     /// <summary>A scroll view's content moves up by how far it is scrolled, for drawing and hit tests alike.</summary>
@@ -54,17 +57,21 @@ public static class Layout
     public const float CanvasWidth = 1080, CanvasHeight = 1920;
 
     /// <summary>The element's rectangle on the canvas, as the bounds of its four corners.</summary>
-    public static (float Left, float Bottom, float Right, float Top) Bounds(Element e)
+    public static (float Left, float Bottom, float Right, float Top) Bounds(Element e) => Bounds(Affine.ToCanvas(e), e);
+
+    /// <summary>The element's rectangle under a given map to the canvas.</summary>
+    public static (float Left, float Bottom, float Right, float Top) Bounds(Affine m, Element e)
     {
-        var m = Affine.ToCanvas(e);
         float hw = e.Width / 2, hh = e.Height / 2;
         var pts = new[] { m.Apply(-hw, -hh), m.Apply(hw, -hh), m.Apply(-hw, hh), m.Apply(hw, hh) };
         return (pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y));
     }
 
-    public static bool OnCanvas(Element e)
+    public static bool OnCanvas(Element e) => OnCanvas(Affine.ToCanvas(e), e);
+
+    public static bool OnCanvas(Affine m, Element e)
     {
-        var (l, b, r, t) = Bounds(e);
+        var (l, b, r, t) = Bounds(m, e);
         return r > -CanvasWidth / 2 && l < CanvasWidth / 2 && t > -CanvasHeight / 2 && b < CanvasHeight / 2;
     }
 
@@ -72,10 +79,32 @@ public static class Layout
     public static bool IsDrawn(Element e) => e.IsShown && OnCanvas(e);
 
     /// <summary>Is the canvas point inside the element's rectangle?</summary>
-    public static bool Contains(Element e, float x, float y)
+    public static bool Contains(Element e, float x, float y) => Contains(Affine.ToCanvas(e), e, x, y);
+
+    /// <summary>Is the canvas point inside the element's rectangle under a given map to the canvas?</summary>
+    public static bool Contains(Affine toCanvas, Element e, float x, float y)
     {
-        if (Affine.ToCanvas(e).Inverse() is not { } inv) return false;
+        if (toCanvas.Inverse() is not { } inv) return false;
         var (lx, ly) = inv.Apply(x, y);
         return MathF.Abs(lx) <= e.Width / 2 && MathF.Abs(ly) <= e.Height / 2;
+    }
+
+    /// <summary>
+    /// Is the element on its way out of view: a running move, scale or rotation of it or of a parent
+    /// ends with it off the canvas or folded to zero?
+    /// </summary>
+    public static bool IsLeavingView(Element e, Tweener tweens)
+    {
+        var moving = false;
+        var folded = false;
+        var m = Affine.Identity;
+        for (var p = e; p is not null; p = p.Parent)
+        {
+            moving |= tweens.IsAnimating(p);
+            var end = tweens.EndPose(p);
+            folded |= end.ScaleX == 0 || end.ScaleY == 0;
+            m = Affine.Local(p, end.X, end.Y, end.ScaleX, end.ScaleY, end.Rotation).Then(m);
+        }
+        return moving && (folded || !OnCanvas(m, e));
     }
 }

@@ -45,6 +45,9 @@ public sealed class TextLabel
     /// a long week is not copied out of its pages unless the page is opened.
     /// </summary>
     public void Bind(Func<string> textSource) => source = textSource;
+
+    /// <summary>Has text to show, as far as can be told without copying a bound source out.</summary>
+    public bool HasText => source is not null || text.Length > 0;
     public float FontSize = 40;
     public Rgba Color = Rgba.Hex("#2B2436");
     public TextAlign Align = TextAlign.Left;
@@ -83,6 +86,8 @@ public sealed class ScrollViewPart
     /// <summary>Height of the content, kept by whoever lays it out (the host measures text).</summary>
     public float ContentHeight;
     public float MaxOffset(float viewportHeight) => Math.Max(0, ContentHeight - viewportHeight);
+    /// <summary>An element of the content to bring to the top; whoever lays the content out scrolls there and clears it.</summary>
+    public Element? JumpTo;
 }
 
 /// <summary>A flat panel drawn behind the element's other parts.</summary>
@@ -120,6 +125,11 @@ public sealed class Element
     public float Width, Height;
     /// <summary>Shown or hidden as a whole (an inactive element and its children are not drawn).</summary>
     public bool Active = true;
+    /// <summary>
+    /// A decoration that lets taps pass to what lies under it. Everything else that is drawn stops a tap
+    /// (a panel, a picture, a label with text), so mark only what must not.
+    /// </summary>
+    public bool SeeThrough;
 
     public string? Picture;
     public Rgba PictureTint = Rgba.White;

@@ -33,8 +33,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public const int MaxFileBytes = 16 * 1024 * 1024;
     /// <summary>A read the disk refused is tried this many times before the save counts as unreadable.</summary>
     private const int ReadAttempts = 3;
-    /// <summary>Temporary files are named after the file they become, then this, then a unique part.</summary>
-    private const string TempMark = ".tmp";
 
     /// <summary>After a failed write the store waits this long, or for the next change, before it tries again.</summary>
     public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(5);
@@ -129,44 +127,30 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             failedChanges = null;
             return;
         }
-        var written = new List<string>();
+        string? newSave = null, newBackup = null;
         try
         {
-            var newSave = WriteTemporary(FileName, bytes, written);
-            var newBackup = inPlace is null ? null : WriteTemporary(FileName + ".bak", inPlace, written);
+            newSave = files.WriteTemporary(FilePath, bytes);
+            if (inPlace is not null) newBackup = files.WriteTemporary(BackupPath, inPlace);
             files.Move(newSave, FilePath);
-            written.Remove(newSave);
+            newSave = null;
             inPlace = bytes;
             if (newBackup is not null)
             {
                 files.Move(newBackup, BackupPath);
-                written.Remove(newBackup);
+                newBackup = null;
             }
             files.SyncFolder(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A full disk is the usual cause; the temporary files left would only take more room.
-            foreach (var path in written)
-            {
-                try { files.Delete(path); }
-                catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            }
+            // The temporary files left would only take more room on a disk that is likely full.
+            if (newSave is not null) files.TryDelete(newSave);
+            if (newBackup is not null) files.TryDelete(newBackup);
             throw e as IOException ?? new IOException(e.Message, e);
         }
         writtenChanges = changes;
         failedChanges = null;
-    }
-
-    /// <summary>Writes bytes to a new temporary file for <paramref name="name"/> and forces them to the disk; returns its path.</summary>
-    private string WriteTemporary(string name, byte[] bytes, List<string> written)
-    {
-        var path = Path.Combine(folder, name + TempMark + "-" + Guid.NewGuid().ToString("N")[..12]);
-        written.Add(path);
-        using var file = files.Create(path);
-        file.Write(bytes);
-        file.Sync();
-        return path;
     }
 
     /// <summary>
@@ -177,22 +161,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public override string? KeepAside(string label)
     {
         if (loaded is not { } source) return null;
-        var aside = FreeName($"{source.Path}.{label}-{Stamp()}");
-        var written = new List<string>();
+        var aside = files.AsideName(source.Path, label, time.GetUtcNow());
         try
         {
-            var copy = WriteTemporary(Path.GetFileName(aside), source.Bytes, written);
-            files.Move(copy, aside);
+            files.WriteReplacing(aside, source.Bytes);
             files.SyncFolder(folder);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            foreach (var path in written)
-            {
-                try { files.Delete(path); }
-                catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            }
             writeRefusal = $"{source.Path} could not be copied aside ({e.Message}); it is not written over";
             notices.Add($"{source.Path} の控えを作れませんでした（{e.Message}）。このファイルを上書きしないよう、今回のプレイは保存されません。");
             return null;
@@ -318,13 +295,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     /// </summary>
     private void TidyTemporaries(byte[]? saveInPlace)
     {
-        var backupPrefix = FileName + ".bak" + TempMark;
-        foreach (var name in files.List(folder).Where(n => n.StartsWith(FileName, StringComparison.Ordinal) && n.Contains(TempMark, StringComparison.Ordinal)).ToList())
+        var backupCopy = FileName + ".bak" + StoreFileSteps.TempMark;
+        foreach (var name in files.List(folder).Where(StoreFileSteps.IsTemporary).ToList())
         {
             var path = Path.Combine(folder, name);
             try
             {
-                if (saveInPlace is not null && name.StartsWith(backupPrefix, StringComparison.Ordinal)
+                if (saveInPlace is not null && name.StartsWith(backupCopy, StringComparison.Ordinal)
                     && files.Read(path, MaxFileBytes) is var copy && Parse(copy) is not null && !copy.AsSpan().SequenceEqual(saveInPlace))
                 {
                     files.Move(path, BackupPath);
@@ -342,25 +319,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
-    private string Stamp() => time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-
-    /// <summary>The name itself, or with "-2", "-3" … added when a file of that name is there already.</summary>
-    private string FreeName(string name)
-    {
-        var free = name;
-        for (var n = 2; files.Exists(free); n++) free = $"{name}-{n.ToString(CultureInfo.InvariantCulture)}";
-        return free;
-    }
-
     /// <summary>Renames an unusable file to "save.json.damaged-20250101T120000Z" (a free name) and makes the rename durable.</summary>
     private void SetAside(string path, List<string> keptAside)
     {
-        var aside = FreeName($"{path}.damaged-{Stamp()}");
         try
         {
-            files.Move(path, aside);
-            files.SyncFolder(folder);
-            keptAside.Add(aside);
+            keptAside.Add(files.SetAside(path, time.GetUtcNow()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

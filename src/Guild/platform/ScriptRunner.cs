@@ -11,6 +11,10 @@ public abstract record ScriptRequest;
 public sealed record RunFrames(int Count) : ScriptRequest;
 /// <summary>Write a PNG of the window as it is drawn now, then report through <see cref="ScriptRunner.ScreenshotTaken"/>.</summary>
 public sealed record TakeScreenshot(string File) : ScriptRequest;
+/// <summary>Run this many frames as fast as they go and report how long each took, through <see cref="ScriptRunner.FramesTimed"/>.</summary>
+public sealed record TimeFrames(int Count) : ScriptRequest;
+/// <summary>Hand the window to the player's own loop for this many seconds of real time, then go on.</summary>
+public sealed record PlayIdle(double Seconds) : ScriptRequest;
 /// <summary>The script is over; the process ends with this code.</summary>
 public sealed record ScriptEnded(int ExitCode) : ScriptRequest;
 
@@ -80,6 +84,21 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
 
     private string? pendingFailure;
 
+    /// <summary>The host's answer to a timing request: how long each frame took, in milliseconds.</summary>
+    public void FramesTimed(IReadOnlyList<double> milliseconds)
+    {
+        var sorted = milliseconds.Order().ToArray();
+        double Quantile(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        WriteJson(j =>
+        {
+            j.WriteNumber("frames", sorted.Length);
+            j.WriteNumber("mean_ms", Math.Round(sorted.Length == 0 ? 0 : sorted.Average(), 3));
+            j.WriteNumber("median_ms", Math.Round(Quantile(0.5), 3));
+            j.WriteNumber("p95_ms", Math.Round(Quantile(0.95), 3));
+            j.WriteNumber("max_ms", Math.Round(sorted.Length == 0 ? 0 : sorted[^1], 3));
+        });
+    }
+
     /// <summary>Runs the whole script without a window on the fixed-step clock; returns the exit code.</summary>
     public int RunHeadless()
     {
@@ -89,6 +108,17 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             {
                 case RunFrames f:
                     for (var i = 0; i < f.Count; i++) world.Frame(FrameSeconds);
+                    break;
+                case TimeFrames t:
+                    var watch = new System.Diagnostics.Stopwatch();
+                    var times = new double[t.Count];
+                    for (var i = 0; i < t.Count; i++)
+                    {
+                        watch.Restart();
+                        world.Frame(FrameSeconds);
+                        times[i] = watch.Elapsed.TotalMilliseconds;
+                    }
+                    FramesTimed(times);
                     break;
                 case ScriptEnded end:
                     return end.ExitCode;
@@ -121,6 +151,28 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             case "tap":
                 Tap(rest.Trim());
                 return null;
+            case "click":
+                ClickAt(rest, counted: false);
+                return null;
+            case "clicks":
+                ClickAt(rest, counted: true);
+                return null;
+            case "key":
+                world.Keyboard.Tap(KeyName(rest));
+                return ClosedRun();
+            case "hold":
+                world.Keyboard.Press(KeyName(rest));
+                return ClosedRun();
+            case "release":
+                world.Keyboard.Release(KeyName(rest));
+                return null;
+            case "crash":
+                // An error inside the game's own frame, as a fault in a rule would raise it: checks the error screen and the log.
+                world.Scheduler.Delay(0, () => throw new InjectedFault(rest.Trim().Length > 0 ? rest.Trim() : "an error injected by the script"));
+                return null;
+            case "close":
+                world.Quitting.Request();
+                return ClosedRun();
             case "type":
                 RequireFocus("type").TypeText(rest);
                 return null;
@@ -148,6 +200,17 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             case "store":
                 Store();
                 return null;
+            case "timing":
+                return new TimeFrames(ParseCount(rest));
+            case "idle":
+                if (headless) throw new ScriptException("idle needs a window; the game runs headless");
+                var idle = double.Parse(rest.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                if (idle < 0) throw new ScriptException("idle takes a number of seconds of 0 or more");
+                WriteJson(j => j.WriteNumber("idle", idle));
+                return new PlayIdle(idle);
+            case "records":
+                Records(rest.Trim());
+                return null;
             case "screenshot":
                 if (headless) throw new ScriptException("screenshot needs a window; the game runs headless");
                 if (rest.Trim().Length == 0) throw new ScriptException("screenshot takes a file name");
@@ -163,6 +226,17 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
                 }
                 throw new ScriptException($"unknown command \"{command}\"");
         }
+    }
+
+    private static string KeyName(string text) =>
+        text.Trim() is { Length: > 0 } name ? name : throw new ScriptException("key takes the name of a key");
+
+    /// <summary>The run ends when the game has been closed (the window's close request, Ctrl+Q).</summary>
+    private ScriptEnded? ClosedRun()
+    {
+        if (!world.Quitting.Closed) return null;
+        ended = true;
+        return new ScriptEnded(0);
     }
 
     private static int ParseInt(string text) =>
@@ -190,6 +264,66 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
         });
     }
 
+    /// <summary>Opens a page of the records, closes the panel, or hovers the history chart; then says what is shown.</summary>
+    private void Records(string args)
+    {
+        var view = world.Records;
+        var words = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        bool? hit = null;
+        if (words is ["close"]) view.Close();
+        else if (words is ["tap", var path]) hit = view.Tap(path);
+        else if (words is ["hover", var at] && double.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out var share)) view.HoverHistory((float)share);
+        else if (words.Length == 1 && Enum.TryParse<Chronicle.RecordsTab>(words[0], ignoreCase: true, out var tab) && !char.IsDigit(words[0][0])) view.Open(tab);
+        else throw new ScriptException("records takes story, history, forecast, bestiary, hall, close, tap PATH or hover FRACTION");
+        view.Update();
+        WriteJson(j =>
+        {
+            j.WriteString("records", view.Tab.ToString().ToLowerInvariant());
+            j.WriteNumber("columns", view.ColumnWidth);
+            j.WriteBoolean("panel", view.Panel is not null);
+            if (hit is { } reached) j.WriteBoolean("hit", reached);
+        });
+    }
+
+    private static float ParseCoordinate(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v : throw new ScriptException($"\"{text}\" is not a number");
+
+    /// <summary>
+    /// Presses and releases the pointer at a canvas point (centre origin, y up), once or N times within
+    /// one frame, and reports what lay on top there and what each click reached.
+    /// </summary>
+    private void ClickAt(string rest, bool counted)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var usage = counted ? "clicks takes X Y N" : "click takes X Y";
+        if (parts.Length != (counted ? 3 : 2)) throw new ScriptException(usage);
+        var (x, y) = (ParseCoordinate(parts[0]), ParseCoordinate(parts[1]));
+        var count = counted ? ParseInt(parts[2]) : 1;
+        if (count < 1) throw new ScriptException(usage + " with N of 1 or more");
+        var top = world.TopElementAt(x, y)?.FullPath;
+        var clicked = new List<string?>();
+        for (var i = 0; i < count; i++)
+        {
+            world.PointerDown(x, y);
+            clicked.Add(world.PointerUp(x, y)?.FullPath);
+        }
+        WriteJson(j =>
+        {
+            j.WriteNumber("x", x);
+            j.WriteNumber("y", y);
+            j.WriteString("top", top);
+            if (!counted)
+            {
+                j.WriteString("clicked", clicked[0]);
+                return;
+            }
+            j.WriteStartArray("clicked");
+            foreach (var c in clicked) j.WriteStringValue(c);
+            j.WriteEndArray();
+        });
+    }
+
     private void Click(string controller, int num)
     {
         var handler = world.Scene?.Objects.OfType<IClickHandler>().FirstOrDefault(h => h.ControllerName == controller)
@@ -197,15 +331,23 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
         handler.OnClick(num);
     }
 
-    /// <summary>The game state record, the controllers' class-wide fields and, while the main scene is shown, its working fields.</summary>
+    private (Main? Main, FieldDirectory Directory)? fields;
+
+    /// <summary>
+    /// The game state record, the controllers' class-wide fields and, while the main scene is shown, its
+    /// working fields. The directory is kept until another main scene comes, so a name costs one lookup.
+    /// </summary>
     private FieldDirectory Fields()
     {
+        var main = world.Scene?.Find<Main>();
+        if (fields is { } kept && kept.Main == main) return kept.Directory;
         var d = new FieldDirectory(NamedField.FieldsOf(world.State));
         d.Add(NamedField.FieldsOf(world.Button_Summary, "Button_Summary."));
         d.Add(NamedField.FieldsOf(world.Button_first_Start, "Button_first_Start."));
         d.Add(NamedField.FieldsOf(world.first_Start_Main, "first_Start_Main."));
         d.Add(NamedField.FieldsOf(world.GuildCounterBG, "GuildCounterBG."));
-        if (world.Scene?.Find<Main>() is { } main) d.Add(NamedField.FieldsOf(main));
+        if (main is not null) d.Add(NamedField.FieldsOf(main));
+        fields = (main, d);
         return d;
     }
 
@@ -311,6 +453,9 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             warnings?.WriteLine($"warning: no element at \"{world.MissingLookups[reportedMissing]}\"");
     }
 }
+
+/// <summary>The error the scripted `crash` command raises inside a frame.</summary>
+public sealed class InjectedFault(string message) : Exception(message);
 
 /// <summary>A script command that cannot be carried out.</summary>
 public sealed class ScriptException(string message) : Exception(message);

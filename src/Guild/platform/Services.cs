@@ -12,18 +12,27 @@ public sealed class MemoryLog : IDebugLog
     public void Log(string line) => Lines.Add(line);
 }
 
-/// <summary>Writes the diagnostic lines to a file beside the save (and keeps the last ones for the bug-report command).</summary>
+/// <summary>
+/// Writes the diagnostic lines to a file. At <see cref="RotateBytes"/> the file becomes "NAME.1" (replacing
+/// the one before) and a new one begins, so the log never grows without end and the last lines are kept.
+/// </summary>
 public sealed class FileLog(string path) : IDebugLog
 {
+    public const long RotateBytes = 1024 * 1024;
     /// <summary>A line longer than this is cut: a text from a damaged save must not fill the disk a board rebuild at a time.</summary>
     public const int MaxLineLength = 1024;
 
     public string Path { get; } = path;
+    public string OldPath => Path + ".1";
 
     public void Log(string line)
     {
         try
         {
+            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            var file = new FileInfo(Path);
+            if (file.Exists && file.Length >= RotateBytes) File.Move(Path, OldPath, overwrite: true);
             File.AppendAllText(Path, DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + Cut(line) + "\n");
         }
         catch (IOException)

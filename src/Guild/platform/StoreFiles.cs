@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 using Microsoft.Win32.SafeHandles;
 
 namespace Guild.Platform;
@@ -209,5 +211,80 @@ internal static class Posix
     {
         var errno = Marshal.GetLastPInvokeError();
         return new IOException($"{call} failed on {what}: {Marshal.GetPInvokeErrorMessage(errno)} (errno {errno})", errno);
+    }
+}
+
+/// <summary>The steps every stored file is kept safe with: temporary copies, whole replacement, and setting a file aside.</summary>
+public static class StoreFileSteps
+{
+    /// <summary>What a temporary file adds to the name of the file it becomes, before a unique part: "save.json.tmp-0123456789ab".</summary>
+    public const string TempMark = ".tmp-";
+
+    /// <summary>Whether a name is one of our temporary files (or one from before they had unique names), left by a run that was cut off.</summary>
+    public static bool IsTemporary(string name) =>
+        Regex.IsMatch(name, @"\.tmp-[0-9a-f]{12}$", RegexOptions.CultureInvariant) || name is "save.json.tmp" or "save.json.bak.tmp" or "archive.json.tmp";
+
+    /// <summary>
+    /// Writes bytes to a new temporary file for <paramref name="path"/>, forced to the disk, and returns its
+    /// path. The name is unique, so no other writer's file is ever emptied; a failed write removes the file.
+    /// </summary>
+    public static string WriteTemporary(this IStoreFiles files, string path, byte[] bytes)
+    {
+        var tempPath = path + TempMark + Guid.NewGuid().ToString("N")[..12];
+        try
+        {
+            using var file = files.Create(tempPath);
+            file.Write(bytes);
+            file.Sync();
+            return tempPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk is the usual cause; the half-written temporary file only takes more room.
+            files.TryDelete(tempPath);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Replaces a file whole: the bytes go to a temporary file beside it, are forced to the disk, and the
+    /// temporary file is renamed over the old one in one step. A failed write leaves the old file.
+    /// </summary>
+    public static void WriteReplacing(this IStoreFiles files, string path, byte[] bytes)
+    {
+        var tempPath = files.WriteTemporary(path, bytes);
+        try
+        {
+            files.Move(tempPath, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            files.TryDelete(tempPath);
+            throw;
+        }
+    }
+
+    public static void TryDelete(this IStoreFiles files, string path)
+    {
+        try { files.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A free name for a file kept aside: "save.json.damaged-20250101T120000Z", with "-2", "-3" … when that is taken.</summary>
+    public static string AsideName(this IStoreFiles files, string path, string label, DateTimeOffset now)
+    {
+        var stamp = now.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.{label}-{stamp}";
+        for (var n = 2; files.Exists(aside); n++) aside = $"{path}.{label}-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        return aside;
+    }
+
+    /// <summary>Renames an unusable file to "name.damaged-20250101T120000Z" (a free name), makes the rename durable, and returns the new path.</summary>
+    public static string SetAside(this IStoreFiles files, string path, DateTimeOffset now)
+    {
+        var aside = files.AsideName(path, "damaged", now);
+        files.Move(path, aside);
+        files.SyncFolder(Path.GetDirectoryName(path)!);
+        return aside;
     }
 }

@@ -35,6 +35,21 @@ public sealed class Tweener(IClock clock)
 
     public int RunningCount => running.Count;
 
+    /// <summary>Something is still moving, scaling or turning (text reveals aside): the screen is not at rest.</summary>
+    public bool AnyMotion => running.Keys.Any(k => k.Item2 != TweenProperty.Text);
+
+    /// <summary>Is the element itself moving, scaling or turning?</summary>
+    public bool IsAnimating(Element e) => Motions.Any(p => running.ContainsKey((e, p)));
+
+    private static readonly TweenProperty[] Motions =
+        [TweenProperty.MoveX, TweenProperty.MoveY, TweenProperty.ScaleX, TweenProperty.ScaleY, TweenProperty.ScaleZ, TweenProperty.Rotate];
+
+    /// <summary>Where the element's running tweens will leave it; its present values where none runs.</summary>
+    public (float X, float Y, float ScaleX, float ScaleY, float Rotation) EndPose(Element e) =>
+        (End(e, TweenProperty.MoveX), End(e, TweenProperty.MoveY), End(e, TweenProperty.ScaleX), End(e, TweenProperty.ScaleY), End(e, TweenProperty.Rotate));
+
+    private float End(Element e, TweenProperty p) => running.TryGetValue((e, p), out var t) ? t.To : Get(e, p);
+
     public void MoveX(Element e, float x, double duration, Easing easing = Easing.InSine) => Start(e, TweenProperty.MoveX, x, duration, easing);
     public void MoveY(Element e, float y, double duration, Easing easing = Easing.InSine) => Start(e, TweenProperty.MoveY, y, duration, easing);
 
@@ -69,6 +84,9 @@ public sealed class Tweener(IClock clock)
         if (duration <= 0) Step();
     }
 
+    /// <summary>Ends a running text reveal where it stands, so that a label emptied now stays empty.</summary>
+    public void StopText(Element e) => running.Remove((e, TweenProperty.Text));
+
     /// <summary>The text reveal at the game's usual pace: 0.1 second per character of the new text.</summary>
     public void RevealText(Element e, string text) => TypeText(e, text, 0.1 * RichText.VisibleLength(text));
 
@@ -80,6 +98,13 @@ public sealed class Tweener(IClock clock)
             Set(e, property, to);
             return;
         }
+        // Asked again for where it is already going or already is (a panel told to grow in every redraw):
+        // the curve goes on, or nothing moves.
+        if (running.TryGetValue((e, property), out var current))
+        {
+            if (current.To == to && current.Easing == easing) return;
+        }
+        else if (Get(e, property) == to) return;
         running[(e, property)] = new Tween
         {
             Target = e, Property = property, Start = clock.Time, Duration = duration, Easing = easing,

@@ -18,6 +18,9 @@ public static partial class FirstStartScene
             e.Input = new InputFieldPart { Hint = GameState.DefaultGuildName };
             e.Label = new TextLabel { FontSize = 46, VAlign = TextVAlign.Middle, Wrap = false, Color = Ui.Ink };
         });
+        var refused = game.Panel(InputManager.RefusedPath.Split('/')[^1], 110, 752, 520, 60, Ui.Paper, Rgba.Hex("#D64545"));
+        refused.Active = false;
+        refused.Label("Text", 0, 0, 500, 54, InputManager.RefusedLine, 30, TextAlign.Center);
     }
 
     /// <summary>The secretary's message window: a tap on it goes on with the conversation.</summary>

@@ -20,8 +20,11 @@ public static partial class MainScene
 
     private static string Two(int n) => n.ToString("00", CultureInfo.InvariantCulture);
 
-    /// <summary>The whole office, in drawing order: the counter behind, the screens, the boards, the header, the message window on top.</summary>
-    private static Element BuildOffice(Element canvas, Button_Summary office)
+    /// <summary>Where the December review prompt is drawn: over the office's screens, under every board that opens over them.</summary>
+    private const string ReviewPromptPlace = "ReviewPrompt";
+
+    /// <summary>The whole office, in drawing order: the counter behind, the screens, the review prompt, the boards, the header, the message window on top.</summary>
+    private static void BuildOffice(Element canvas, Button_Summary office)
     {
         // The counter slides aside as the side screens come in; plain dark wood shows beyond it.
         canvas.Panel = new PanelPart { Fill = Ui.DarkWood, Border = Ui.DarkWood, BorderWidth = 0, CornerRadius = 0 };
@@ -33,12 +36,13 @@ public static partial class MainScene
         BuildMainButtons(ui, office);
         BuildStaffScreen(ui, office);
         BuildFacilityScreen(ui, office);
+        // The results and the monthly board cover the prompt while they are up, so both stay readable.
+        ui.Node(ReviewPromptPlace, 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
         BuildRelicBoard(ui, office);
         BuildStaffResults(BuildResultPanel(ui, office));
         BuildMonthlyBoards(ui, office);
         BuildHeader(canvas);
         BuildMessageWindow(canvas, office);
-        return ui;
     }
 
     private static void BuildHeader(Element canvas)
@@ -112,7 +116,7 @@ public static partial class MainScene
         details.ScaleY = 0;
         details.Picture("staffList_pict", -420, 85, 170, 170, "chara/staff/staff_000");
         details.Label("staffList_Lank", -420, -30, 220, 44, "", 24, TextAlign.Center);
-        details.Button("training", -420, -110, 190, 80, "特訓", null, 34, Ui.Leaf);
+        details.Button("training", -420, -110, 190, 80, "特訓（動画）", null, 28, Ui.Leaf);
         details.Label("staffList_Name", -90, 185, 380, 50, "", 36);
         details.Label("staffList_Age_Text", -130, 135, 300, 40, "", 28);
         details.Label("staffList_Salary_Text", -90, 90, 380, 40, "", 28);
@@ -147,7 +151,8 @@ public static partial class MainScene
         enemy.Label("Text", 0, 0, 460, 70, "", 38, TextAlign.Center);
 
         main.Command(office, "Button_Start", 0, -520, 760, 150, "今週を始める", 100, 60, Ui.Leaf);
-        main.Picture("kiwami", 1800, -655, 260, 80, "UI/kiwami");
+        main.Picture("kiwami", 1800, -655, 260, 80, "UI/kiwami")
+            .Label("Text", 14, 0, 220, 70, "極・研修（動画）", 24, TextAlign.Center);
 
         main.Command(office, "Button_Staff", -390, -790, 240, 180, "冒険者", 1, 44, Ui.Parchment);
         var facilities = main.Add("Button_Sisetsu", -130, -790, 240, 180, e =>
@@ -181,7 +186,9 @@ public static partial class MainScene
         }
         setting.Command(office, "Button_Close", 0, -190, 300, 90, "閉じる", 6, 36);
 
+        // The enemy's card covers the target button that opened it, so a tap on the card closes it again.
         var enemyData = main.Panel("EnemyData", 0, -20, 700, 280, Ui.Paper);
+        enemyData.Button = new ButtonPart { Click = () => office.OnClick(93) };
         enemyData.ScaleY = 0;
         enemyData.Label("EnemyStatus", 0, 0, 640, 250, "", 36);
     }
@@ -258,7 +265,7 @@ public static partial class MainScene
             button.Picture("Status", 115, 50, 64, 64, "UI/rank/G");
         }
         screen.Command(office, "CrewTraining", -200, -775, 360, 100, "育成方針", 21, 36);
-        screen.Button("CrewSkillBuyButton", 200, -775, 360, 100, "スキル変更", null, 36);
+        screen.Button("CrewSkillBuyButton", 200, -775, 360, 100, "スキル変更（動画）", null, 34);
         screen.Command(office, "CrewSkillBuyButton_close", 2000, -775, 360, 100, "閉じる", 409, 36);
         // The receptionist's panel comes after her buttons so that, unfolded, its own close button lies on top of them.
         BuildCrew(screen, office);
@@ -352,7 +359,9 @@ public static partial class MainScene
 
         board.ScrollView("Activity_Result_Scroll View", 2000, 160, 960, 1160, out var content);
         var activity = content.Node("Activity_Result", 0, 0, 920, 1160);
-        for (var k = 1; k <= Combat.BattleLog.PageCount; k++)
+        // Label 1 holds the page being written and each full page moves one label on, so the oldest page
+        // has the highest number: stacked from 11 down to 1, the view read from its top tells the week in order.
+        for (var k = Combat.BattleLog.PageCount; k >= 1; k--)
             activity.Label("Activity_Result_Text_" + k, 0, 0, 920, 0, "", 30, TextAlign.Left, TextVAlign.Top);
 
         board.Command(office, "GrowthRecord", -2000, -620, 420, 110, "成長記録", 201);

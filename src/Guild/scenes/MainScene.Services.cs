@@ -21,36 +21,32 @@ public static partial class MainScene
         scene.Objects.Add(review);
         scene.Objects.Add(reward);
         scene.Objects.Add(new GoogleAdsBanner(world));
-        scene.Objects.Add(new GuildCounterBG(world, canvas));
+        scene.Objects.Add(new GuildCounterBG(world, canvas.Children.First(e => e.Name == "guild_counter")));
         scene.Objects.Add(new MainSoundScript(world));
     }
 
     private sealed record ReviewPanel(string Name, string Question, (string Caption, int Num)[] Answers, (string Caption, int Num)? Aside);
 
+    // Every answer ends the December prompts for good, so none of them says "later".
     private static readonly ReviewPanel[] ReviewPanels =
     [
-        new("Review01", "ギルドの運営は楽しんでいますか？", [("楽しい！", 1), ("いまいち…", 0)], ("あとで", 2)),
+        new("Review01", "ギルドの運営は楽しんでいますか？", [("楽しい！", 1), ("いまいち…", 0)], ("答えない", 2)),
         new("Review02", "ありがとうございます！\nよろしければストアで\n評価をお願いします。", [("評価する", 3), ("やめておく", 4)], null),
         new("Review03", "ご不満な点をぜひお聞かせください。\n今後の改善に役立てます。", [("メールを送る", 5), ("やめておく", 4)], null),
     ];
 
     /// <summary>
-    /// The prompt's three panels in one place, drawn over the office: the question of Review01, then
-    /// either the store page (Review02) or the feedback mail (Review03).
+    /// The prompt's three panels in one place: the question of Review01, then either the store page
+    /// (Review02) or the feedback mail (Review03).
     /// </summary>
     private static void BuildReviewPrompt(Element canvas, Button_Review review)
     {
-        var first = canvas.SelfAndDescendants().First(e => e.Name == "Review01");
-        var parent = first.Parent!;
-        // Moved to the end of its parent so that the prompt is drawn, and tapped, over the office's panels.
-        parent.Add(first);
+        var place = canvas.SelfAndDescendants().First(e => e.Name == ReviewPromptPlace);
         foreach (var p in ReviewPanels)
         {
-            var panel = p.Name == first.Name ? first : parent.Panel(p.Name, first.X, first.Y, first.Width, first.Height);
+            var panel = place.Panel(p.Name, 0, 150, 900, 420);
             panel.ScaleY = 0;
-            if (panel.Children.FirstOrDefault(c => c.Name == "Text") is not { } text)
-                text = panel.Label("Text", 0, 80, 840, 160, "", 40, TextAlign.Center);
-            text.Text = p.Question;
+            panel.Label("Text", 0, 80, 840, 160, p.Question, 40, TextAlign.Center);
             for (var i = 0; i < p.Answers.Length; i++)
             {
                 var (caption, num) = p.Answers[i];

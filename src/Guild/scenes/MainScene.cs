@@ -12,11 +12,7 @@ public static partial class MainScene
     {
         var office = new Button_Summary(world);
         var canvas = new Element("Canvas", Layout.CanvasWidth, Layout.CanvasHeight);
-        var ui = BuildOffice(canvas, office);
-
-        var review = ui.Panel("Review01", 0, 150, 900, 420);
-        review.ScaleY = 0;
-        review.Label("Text", 0, 80, 840, 160, "", 40, TextAlign.Center);
+        BuildOffice(canvas, office);
 
         var scene = new Scene(SceneNames.Main, canvas);
         scene.Objects.Add(new Main(world));

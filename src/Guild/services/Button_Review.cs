@@ -51,12 +51,16 @@ public sealed class Button_Review(World world) : SceneObject, IClickHandler
         w.State.review_F = 1;
     }
 
-    /// <summary>Opens a mail to the guild's feedback address, with the device written under the player's own words.</summary>
+    /// <summary>
+    /// Opens a mail to the guild's feedback address, with the device written under the player's own words.
+    /// A mail link's body ends its lines with CR LF, as mail does.
+    /// </summary>
     public void OpenMailer()
     {
-        var body = "\n\n---------以下の内容はそのままで---------\n\n"
-            + "Device   : " + w.Device.DeviceModel + "\n"
-            + "OS       : " + w.Device.OperatingSystem + "\n";
+        const string newline = "\r\n";
+        var body = newline + newline + "---------以下の内容はそのままで---------" + newline + newline
+            + "Device   : " + w.Device.DeviceModel + newline
+            + "OS       : " + w.Device.OperatingSystem + newline;
         w.Device.OpenUrl("mailto:" + BuildSettings.FeedbackMailAddress
             + "?subject=" + Uri.EscapeDataString(MailSubject)
             + "&body=" + Uri.EscapeDataString(body));

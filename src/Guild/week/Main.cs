@@ -33,9 +33,11 @@ public sealed partial class Main(World world) : SceneObject
             // Only the stored NewGame decides a founding; a readable game it replaces is still kept.
             if (S.NewGame != 1 && w.Store.KeepAside("replaced") is { } replaced)
                 w.Notify($"新しいギルドを始めたため、それまでのセーブデータは {replaced} に残しました。");
+            if (S.NewGame != 1) w.Chronicle.Founded();
             S.NewGame = 1;
             w.first_Start_Main.Staff_Swap_F = 0;
             SaveGame.Save(S, w.Store);
+            w.Chronicle.Saved();
         }
         else
         {
@@ -70,8 +72,8 @@ public sealed partial class Main(World world) : SceneObject
     {
         ReviewPrompt();
         UI_Text_Setting();
-        if (S.WeekEnd == 1) Week_End();
-        else if (S.REST == 1) Rest();
+        if (S.WeekEnd == 1) w.Chronicle.Record(Week_End);
+        else if (S.REST == 1) w.Chronicle.Record(Rest);
         if (S.Status_F == 1)
         {
             Status_Staff();
@@ -89,6 +91,7 @@ public sealed partial class Main(World world) : SceneObject
         if (S.save_F == 1)
         {
             SaveGame.Save(S, w.Store);
+            w.Chronicle.Saved();
             S.save_F = 0;
             GuildBoardLank_this();
         }

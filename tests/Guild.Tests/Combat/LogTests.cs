@@ -107,6 +107,17 @@ public class LogTests
         Assert.Equal("", a.Office.Text("Activity_Result_Text_7"));
         Assert.False(Shown(a, 3));
     }
+    [Fact]
+    public void A_long_week_reads_from_its_first_line_to_its_last_down_the_activity_view()
+    {
+        var a = new Arena();
+        for (var k = 1; k <= 11; k++) a.S.BS.SetText(k, k <= 7 ? "page " + k : "");
+        a.Main.SeparateLogNo = 2;
+        a.Main.SeparateLogA();
+        var content = a.W.Find(MainScene.ActivityResultPath)!;
+        var shown = content.Children.Where(c => c.Active && c.Text != "").Select(c => c.Text);
+        Assert.Equal(["page 7", "page 6", "page 5", "page 4", "page 3", "page 2", "page 1"], shown);
+    }
 }
 
 public class BattleLogPagesTests

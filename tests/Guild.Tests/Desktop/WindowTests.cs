@@ -44,6 +44,107 @@ public class WindowTests
         Assert.Equal("Main", lines[1].GetProperty("scene").GetString());
     }
 
+    [Fact]
+    public void F11_and_Alt_Enter_switch_to_a_borderless_full_screen_with_the_game_letterboxed_and_back()
+    {
+        using var folder = new TempFolder();
+        string full = Path.Combine(folder.Path, "full.png"), back = Path.Combine(folder.Path, "back.png");
+        var script = Path.Combine(folder.Path, "full.txt");
+        File.WriteAllText(script, $"wait 0.5\nkey F11\nframes 5\nscreenshot {full}\nkey Alt+Enter\nframes 5\nscreenshot {back}\n");
+
+        var run = Run(WithDisplay(["--data-dir", folder.Path, "--script", script, "--window", $"{Width}x{Height}"]));
+
+        Assert.True(run.Code == 0, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
+        var (width, height, pixels) = Png.Read(full);
+        Assert.True(width > Width && height >= Height, $"full screen is {width} x {height}");
+        // The canvas keeps its shape: bars of the backdrop at the sides, the game in the middle.
+        const uint backdrop = 0x2B2436;
+        Assert.Equal(backdrop, pixels[height / 2 * width] >> 8 & 0xFFFFFF);
+        Assert.NotEqual(backdrop, pixels[height / 2 * width + width / 2] >> 8 & 0xFFFFFF);
+        var (backWidth, backHeight, _) = Png.Read(back);
+        Assert.Equal((Width, Height), (backWidth, backHeight));
+    }
+
+    [Theory]
+    [InlineData("--help", 0)]
+    [InlineData("--version", 0)]
+    [InlineData("--colour", 2)]
+    public void The_command_line_answers_help_version_and_an_unknown_flag(string flag, int code)
+    {
+        var run = Run([flag]);
+
+        Assert.True(run.Code == code, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
+        switch (flag)
+        {
+            case "--help":
+                var lines = run.Output.Split('\n');
+                foreach (var f in new[] { "--data-dir", "--seed", "--headless", "--script", "--window", "--fullscreen", "--help", "--version" })
+                    Assert.Single(lines, l => l.TrimStart().StartsWith(f, StringComparison.Ordinal));
+                break;
+            case "--version":
+                Assert.Matches(@"^guild-revo \d+\.\d+\.\d+\n$", run.Output);
+                break;
+            default:
+                var errors = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                Assert.Equal(2, errors.Length);
+                Assert.Contains("--colour", errors[0]);
+                Assert.StartsWith("usage:", errors[1]);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":1999")]
+    public void Without_a_display_the_game_says_so_in_one_line_and_how_to_run_headless(string? display)
+    {
+        using var folder = new TempFolder();
+        var run = Run(["--data-dir", folder.Path], environment: new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(2, run.Code);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no display", line);
+        Assert.Contains("--headless", line);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fatal_error_is_told_plainly_and_its_details_go_to_the_log(bool headless)
+    {
+        using var folder = new TempFolder();
+        var script = Path.Combine(folder.Path, "crash.txt");
+        var shot = Path.Combine(folder.Path, "error.png");
+        File.WriteAllText(script, "frames 2\ncrash a fault in a rule\nframes 2\n" + (headless ? "" : $"screenshot {shot}\n"));
+        string[] args = ["--data-dir", folder.Path, "--script", script];
+
+        var run = Run(headless ? ["--headless", .. args] : WithDisplay(args));
+
+        Assert.True(run.Code == 1, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("a fault in a rule", run.Errors);
+        Assert.Contains(Path.Combine(folder.Path, "guild.log"), run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+        var log = File.ReadAllText(Path.Combine(folder.Path, "guild.log"));
+        Assert.Contains("fatal: Guild.Platform.InjectedFault: a fault in a rule", log);
+        Assert.Contains("   at ", log);
+        if (!headless) Assert.True(File.Exists(shot), "the error screen was not drawn to a screenshot");
+    }
+
+    [Fact]
+    public void A_script_closes_the_window_as_its_close_button_does_saving_at_rest()
+    {
+        using var folder = new TempFolder();
+        var script = Path.Combine(folder.Path, "close.txt");
+        File.WriteAllText(script, Hiring.Founding.Script + "wait 1\nkey Left\nclose\nstate\n");
+
+        var run = Run(WithDisplay(["--data-dir", folder.Path, "--script", script]));
+
+        Assert.True(run.Code == 0, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
+        // The run ended at the close: nothing after it ran, and the target chosen since the founding is saved.
+        Assert.Equal("", run.Output);
+        Assert.Contains("\"ChallengeArea\":0", File.ReadAllText(Path.Combine(folder.Path, "save.json")).Replace(" ", ""));
+    }
+
     /// <summary>
     /// The command that gives the game a display: the current one, else a virtual one from xvfb-run.
     /// With neither the test fails (in CI too, where it must never be skipped).
@@ -60,7 +161,7 @@ public class WindowTests
     private sealed record Result(int Code, string Output, string Errors);
 
     /// <summary>Runs the game: the arguments after the program (or a whole wrapped command when it starts with xvfb-run).</summary>
-    private static Result Run(string[] args, string? input = null)
+    private static Result Run(string[] args, string? input = null, Dictionary<string, string?>? environment = null)
     {
         var wrapped = args.Length > 0 && args[0] == "xvfb-run";
         var start = new ProcessStartInfo(wrapped ? "xvfb-run" : "dotnet")
@@ -72,6 +173,7 @@ public class WindowTests
             StandardErrorEncoding = Encoding.UTF8,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? []) start.Environment[name] = value;
         if (!wrapped) start.ArgumentList.Add(RepoFiles.DesktopDll);
         foreach (var a in wrapped ? args[1..] : args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;

@@ -27,8 +27,8 @@ public sealed class RankingTests
     [InlineData("ギルドrevo", 852234, 6)]   // level with 幻想組: the rival keeps the higher place
     [InlineData("ギルドrevo", 852235, 5)]
     [InlineData("ギルドrevo", 0, 9)]
-    [InlineData("幻想組", 10, 9)]           // a rival's name: the later match in board order gives the place
-    [InlineData("幻想組", 6000000, 6)]
+    [InlineData("幻想組", 10, 9)]           // a rival's name: the guild's own row gives the place, not the name
+    [InlineData("幻想組", 6000000, 1)]
     public void The_all_time_board_places_the_guild(string name, int points, int place)
     {
         var o = new OfficeWorld();

@@ -23,6 +23,7 @@ public sealed class RehireTests
             b.Age = 36;
             (o.S.Month, o.S.Week) = (12, 4);
             o.Click(200);
+            o.Run(0.35);
             o.Click(300);
         }
         else

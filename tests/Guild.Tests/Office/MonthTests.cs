@@ -83,6 +83,7 @@ public sealed class MonthTests
             (slot.attack, slot.Physical, slot.Dex, slot.intelli, slot.Age, slot.limitAge, slot.Salary) = (100, 120, 80, 100, 20 + slot.Index, 35, 5000);
         (o.S.StaffA.Name, o.S.StaffB.Name, o.S.StaffC.Name) = ("ハロルト", "アレクサンドラ", "ノア");
         o.Click(200);
+        o.Run(0.35);
         o.Click(300);
 
         Assert.Equal([21, 22, 23], o.S.Staff.Select(s => s.Age));
@@ -99,6 +100,7 @@ public sealed class MonthTests
         for (var i = 0; i < 8; i++) o.S.rival_this[i] = 100 * (i + 1);
         foreach (var slot in o.S.Staff) (slot.Age, slot.limitAge) = (20, 35);
         o.Click(200);
+        o.Run(0.35);
         o.Click(300);
 
         Assert.Equal((0, 4000), (o.S.GLDpoint_this, o.S.GLDpoint));
@@ -132,6 +134,7 @@ public sealed class MonthTests
         o.W.Button_Summary.SelectingStaff = "";
         foreach (var slot in o.S.Staff) (slot.Age, slot.limitAge, slot.Name) = (ages[slot.Index], limits[slot.Index], "冒険者" + slot.Letter);
         o.Click(200);
+        o.Run(0.35);
         o.Click(300);
 
         Assert.Equal((retiring, selecting), (o.Controller.Retirement, o.W.Button_Summary.SelectingStaff));
@@ -153,11 +156,13 @@ public sealed class MonthTests
         var o = AtMonthEnd(12);
         foreach (var slot in o.S.Staff) (slot.Age, slot.limitAge) = (slot.Index == 1 ? 20 : 34, 33);
         o.Click(200);
+        o.Run(0.35);
         o.Click(300);
         Assert.Equal(1, o.Controller.Retirement);
 
         o.S.StaffA.Age = 18;
         (o.S.Month, o.S.Week) = (12, 4);
+        o.Run(1);
         o.Click(300);
         Assert.Equal((3, "staff_C"), (o.Controller.Retirement, o.W.Button_Summary.SelectingStaff));
     }

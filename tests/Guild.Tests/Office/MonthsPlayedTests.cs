@@ -44,7 +44,7 @@ public sealed class MonthsPlayedTests
             Assert.Equal(money - bill, s.Money);
             bills += bill;
             office.OnClick(300);
-            Run(0.5);
+            Run(1);
         }
 
         Assert.Equal((1, 1, 2), (s.Week, s.Month, s.Year));

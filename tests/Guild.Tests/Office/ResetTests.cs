@@ -121,6 +121,19 @@ public sealed class ResetTests
     }
 
     [Fact]
+    public void Next_while_the_guild_points_are_still_typed_leaves_the_line_empty_for_the_next_week()
+    {
+        var o = new Office();
+        o.StartWeekAs(3, 1, 100, 12345);
+        o.Run(4.3);
+        Assert.StartsWith("ギルドポイント", o.At("ResultGuildPointText").Text);
+        Assert.NotEqual("ギルドポイント　+ 12345pt", o.At("ResultGuildPointText").Text);
+        o.Click(200);
+        o.Run(4);
+        Assert.Equal("", o.At("ResultGuildPointText").Text);
+    }
+
+    [Fact]
     public void Closing_the_detail_panel_unfolds_the_three_cards()
     {
         var o = new Office();

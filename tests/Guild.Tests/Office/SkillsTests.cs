@@ -116,7 +116,7 @@ public sealed class SkillsTests
 
     [Theory]
     [MemberData(nameof(CrewOffers))]
-    public void OK_changes_the_receptionist_skill_for_free_and_leaves_the_pair_where_it_was(string current, int command, string text, int check, string after)
+    public void OK_changes_the_receptionist_skill_for_free_and_the_pair_leaves(string current, int command, string text, int check, string after)
     {
         var o = AtCrewSkills(current);
         var money = o.S.Money;
@@ -127,7 +127,8 @@ public sealed class SkillsTests
         Assert.Equal((after, money), (o.S.Crew_Skill_Name, o.S.Money));
         o.Run(0.4);
         Assert.Equal(-2000f, o.At("GAME_UI/Window").X);
-        if (check != 60) Assert.Equal((0f, 0f, -200f), (o.At("OKNGButton").X, o.At("CrewSkillList").ScaleY, o.At("CrewTraining").X));
+        Assert.Equal(4000f, o.At("OKNGButton").X);
+        if (check != 60) Assert.Equal((0f, -200f), (o.At("CrewSkillList").ScaleY, o.At("CrewTraining").X));
     }
 
     [Fact]

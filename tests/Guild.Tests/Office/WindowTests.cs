@@ -45,6 +45,21 @@ public sealed class WindowTests
         Assert.Equal(SceneNames.FirstStart, o.W.Scenes.Pending);
     }
 
+    [Theory]
+    [InlineData(14)]
+    [InlineData(15)]
+    public void NG_on_a_year_end_notice_does_nothing_and_OK_still_ends_it(int check)
+    {
+        var o = new Office();
+        o.At("GAME_UI/Window").X = 0;
+        o.W.Button_Summary.OKNGCheck = check;
+        o.Click(4);
+        o.Run(0.35);
+        Assert.Equal((check, 0f), (o.W.Button_Summary.OKNGCheck, o.At("GAME_UI/Window").X));
+        o.Click(3);
+        Assert.Equal(0, o.W.Button_Summary.OKNGCheck);
+    }
+
     /// <summary>A pending question, the answer, and what is left: Staff_Rehire, Buy_Item, Buy_Skill, window X, Return's y scale.</summary>
     public static TheoryData<int, int, int, string, string, float, float> Answers => new()
     {
@@ -53,8 +68,6 @@ public sealed class WindowTests
         { 1022, 4, 1, "仙薬", "", -2000, 1 },
         { 50, 3, 1, "仙薬", "怪童", -2000, 0 },
         { 60, 4, 1, "仙薬", "怪童", -2000, 0 },
-        { 14, 4, 1, "仙薬", "怪童", 0, 0 },
-        { 15, 4, 1, "仙薬", "怪童", 0, 0 },
         { 0, 3, 1, "仙薬", "怪童", 0, 0 },
         { 0, 4, 1, "仙薬", "怪童", 0, 0 },
     };

@@ -39,18 +39,30 @@ public class AdServiceTests
         Assert.False(w.Ads.IsLoaded);
     }
 
+    private static void Tap(World w, string path)
+    {
+        var (x, y) = Affine.ToCanvas(w.Find(path)!).Apply(0, 0);
+        w.PointerDown(x, y);
+        w.PointerUp(x, y);
+    }
+
     [Fact]
-    public void A_video_dismissed_early_is_only_closed()
+    public void A_video_counts_down_and_closing_it_early_asks_first_then_earns_nothing()
     {
         var (w, heard) = MainWorldWithAds();
         w.Ads.Request("unit");
         Run(w, 1.1);
         w.Ads.Show();
         Run(w, 1);
-        var close = w.Find(LocalAdService.OverlayName + "/Close")!;
-        var (x, y) = Affine.ToCanvas(close).Apply(0, 0);
-        w.PointerDown(x, y);
-        w.PointerUp(x, y);
+        Assert.Equal("再生中…　あと4秒", w.Find(LocalAdService.OverlayName + "/Card/Wait")!.Text);
+        Tap(w, LocalAdService.OverlayName + "/Close");
+        Assert.True(w.Ads.IsShowing);
+        Assert.Equal(LocalAdService.CloseQuestion, w.Find(LocalAdService.OverlayName + "/Confirm/Text")!.Text);
+        Tap(w, "Confirm/Button_Watch");
+        Assert.False(w.Find(LocalAdService.OverlayName + "/Confirm")!.Active);
+        Tap(w, LocalAdService.OverlayName + "/Close");
+        Tap(w, "Confirm/Button_Close");
+        Assert.False(w.Ads.IsShowing);
         Run(w, 6);
         // The office asks for the next video as soon as one is closed with none ready.
         Assert.Equal(["loaded", "closed", "loaded"], heard);

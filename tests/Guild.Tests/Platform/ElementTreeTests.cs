@@ -91,4 +91,74 @@ public class ElementTreeTests
         w.PointerDown(-80, 0); w.PointerUp(60, 0);
         Assert.Equal(["over", "under"], hits);
     }
+
+    /// <summary>What lies over a button, and whether the button still gets a tap through it.</summary>
+    public static TheoryData<string, bool> Covers => new()
+    {
+        { "panel", false },
+        { "picture", false },
+        { "label", false },
+        { "empty label", true },
+        { "bare node", true },
+        { "see-through panel", true },
+        { "hidden panel", true },
+        { "folded panel", true },
+        { "label inside the button", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void The_top_most_drawn_element_takes_the_tap_and_only_a_button_acts_on_it(string cover, bool reachesButton)
+    {
+        var w = MainWorld();
+        var clicks = 0;
+        var root = w.Scene!.Root;
+        var button = root.Add("B", 0, 0, 200, 200, e => e.Button = new ButtonPart { Click = () => clicks++ });
+        var over = (cover == "label inside the button" ? button : root).Add("Over", 0, 0, 300, 300);
+        switch (cover)
+        {
+            case "panel" or "see-through panel" or "hidden panel" or "folded panel": over.Panel = new PanelPart(); break;
+            case "picture": over.Picture = "UI/rank/S"; break;
+            case "label" or "label inside the button": over.Text = "振動"; break;
+            case "empty label": over.Text = ""; break;
+        }
+        over.SeeThrough = cover == "see-through panel";
+        over.Active = cover != "hidden panel";
+        if (cover == "folded panel") over.ScaleY = 0;
+
+        w.PointerDown(0, 0);
+        var clicked = w.PointerUp(0, 0);
+        Assert.Equal(reachesButton ? 1 : 0, clicks);
+        Assert.Equal(reachesButton ? button : null, clicked);
+    }
+
+    [Theory]
+    [InlineData("off the canvas", false)]
+    [InlineData("folded", false)]
+    [InlineData("the parent off the canvas", false)]
+    [InlineData("into view", true)]
+    [InlineData("along inside the canvas", true)]
+    public void A_button_on_its_way_out_of_view_takes_no_tap(string move, bool taken)
+    {
+        var w = MainWorld();
+        var clicks = 0;
+        var parent = w.Scene!.Root.Node("Screen", 0, 0, 1080, 1920);
+        var button = parent.Add("B", 0, 0, 200, 200, e => e.Button = new ButtonPart { Click = () => clicks++ });
+        switch (move)
+        {
+            case "off the canvas": w.Tweens.MoveX(button, 2000, 0.3); break;
+            case "folded": w.Tweens.ScaleY(button, 0, 0.3); break;
+            case "the parent off the canvas": w.Tweens.MoveY(parent, -2000, 0.3); break;
+            case "into view": button.X = 300; w.Tweens.MoveX(button, 0, 0.3); break;
+            case "along inside the canvas": w.Tweens.MoveX(button, 300, 0.3); break;
+        }
+        for (var frame = 0; frame < 3; frame++)
+        {
+            w.Frame(1 / 60.0);
+            var (x, y) = Affine.ToCanvas(button).Apply(0, 0);
+            w.PointerDown(x, y);
+            w.PointerUp(x, y);
+        }
+        Assert.Equal(taken ? 3 : 0, clicks);
+    }
 }

@@ -34,6 +34,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void Asked_again_every_frame_for_the_same_end_a_scale_still_grows_to_it()
+    {
+        var e = new Element("e") { ScaleY = 0 };
+        for (var frame = 0; frame < 10; frame++)
+        {
+            tweens.ScaleY(e, 1, 0.075);
+            Advance(1 / 60.0);
+        }
+        Assert.Equal((1f, 0), (e.ScaleY, tweens.RunningCount));
+        tweens.ScaleY(e, 1, 0.075);
+        Assert.Equal(0, tweens.RunningCount);
+    }
+
+    [Fact]
     public void A_new_tween_on_the_same_property_replaces_the_old_one_from_the_current_value()
     {
         var e = new Element("e");

@@ -63,7 +63,7 @@ public class DeviceServicesTests
         var ow = new OfficeWorld();
         ow.W.GuildCounterBG.BG = bg;
         ow.Frame();
-        Assert.Equal(picture, ow.W.Scene!.Root.Picture);
+        Assert.Equal(picture, ow.W.Find("guild_counter")!.Picture);
     }
 
     public static TheoryData<int, int, float, float, float, string?> Answers => new()
@@ -131,9 +131,9 @@ public class DeviceServicesTests
         ow.W.Device.OperatingSystem = "Linux 6.8 #1";
         ow.W.Scene!.Get<Button_Review>().OpenMailer();
         Assert.Equal(
-            "mailto:feedback@guild-revo.example?subject=vuvodiz%E3%80%80%E6%84%8F%E8%A6%8B&body=%0A%0A---------"
+            "mailto:feedback@guild-revo.example?subject=vuvodiz%E3%80%80%E6%84%8F%E8%A6%8B&body=%0D%0A%0D%0A---------"
             + "%E4%BB%A5%E4%B8%8B%E3%81%AE%E5%86%85%E5%AE%B9%E3%81%AF%E3%81%9D%E3%81%AE%E3%81%BE%E3%81%BE%E3%81%A7"
-            + "---------%0A%0ADevice%20%20%20%3A%20Desktop%20PC%0AOS%20%20%20%20%20%20%20%3A%20Linux%206.8%20%231%0A",
+            + "---------%0D%0A%0D%0ADevice%20%20%20%3A%20Desktop%20PC%0D%0AOS%20%20%20%20%20%20%20%3A%20Linux%206.8%20%231%0D%0A",
             Assert.Single(ow.W.Device.OpenedUrls));
     }
 

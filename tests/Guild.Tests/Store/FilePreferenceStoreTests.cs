@@ -63,7 +63,7 @@ public class FilePreferenceStoreTests
         using var temp = new TempFolder();
         Directory.CreateDirectory(temp.Path);
         File.WriteAllText(Path.Combine(temp.Path, "save.json.tmp"), new string('x', 10_000));
-        File.WriteAllText(Path.Combine(temp.Path, "save.json.bak.tmp-0123abcd"), "{");
+        File.WriteAllText(Path.Combine(temp.Path, "save.json.bak.tmp-0123456789ab"), "{");
         var store = new FilePreferenceStore(temp.Path);
         store.SetInt("Year", 1);
         store.Save();

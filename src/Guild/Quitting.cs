@@ -1,0 +1,66 @@
+using Guild.Platform;
+using Guild.State;
+
+namespace Guild;
+
+/// <summary>
+/// The window's close request (and Ctrl+Q). With the office at rest the game is saved first, so nothing the
+/// player did since the last week's results is lost; while the week's results are still coming in the
+/// player is asked; in any other sequence the game simply closes and resumes from its last save.
+/// </summary>
+public sealed class Quitting(World world)
+{
+    public const string UnsavedResultsQuestion = "今週の結果はまだ記録されていません。終了しますか？";
+
+    /// <summary>Set once the game may close; the host then ends the run.</summary>
+    public bool Closed { get; private set; }
+
+    public event Action? Closing;
+
+    public void Request()
+    {
+        if (Closed || world.Overlays.Asking) return;
+        if (ResultsUnsaved)
+        {
+            world.Overlays.Ask(UnsavedResultsQuestion, Close);
+            return;
+        }
+        if (AtRest)
+        {
+            SaveGame.Save(world.State, world.Store);
+            world.Store.Flush();
+        }
+        Close();
+    }
+
+    private void Close()
+    {
+        Closed = true;
+        Closing?.Invoke();
+    }
+
+    private Button_Summary? Office => world.Scene?.Name == SceneNames.Main ? world.Scene.Find<Button_Summary>() : null;
+
+    /// <summary>A week has been started and its results are not saved yet.</summary>
+    public bool ResultsUnsaved => Office is { ResultsUnsaved: true };
+
+    /// <summary>The result panel, the month's settlement or the year's end is up.</summary>
+    public bool ResultsShown => Office is not null && ResultBoards.Any(p => world.Find(p) is { } board && Layout.IsDrawn(board));
+
+    private static readonly string[] ResultBoards = ["Result_UI", "MonthlyResult_UI", "YearEnd_Result"];
+
+    /// <summary>
+    /// The office with nothing under way: no week, board, question, notice, purchase waiting for its
+    /// adventurer, rewarded video or rehire.
+    /// </summary>
+    public bool AtRest
+    {
+        get
+        {
+            var s = world.State;
+            return Office is not null && !ResultsShown && world.Notices.Count == 0 && !world.Overlays.Asking
+                   && world.Button_Summary.OKNGCheck == 0 && s.Buy_Item == "" && s.Buy_Skill == ""
+                   && s.WeekEnd == 0 && s.REST == 0 && !world.Ads.IsShowing && world.Button_first_Start.Staff_Rehire == 0;
+        }
+    }
+}

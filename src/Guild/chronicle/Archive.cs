@@ -1,0 +1,96 @@
+using Guild.Combat;
+
+namespace Guild.Chronicle;
+
+/// <summary>What one week left behind: when it was, what the party tried, how it went, and its whole log in reading order.</summary>
+public sealed class WeekRecord
+{
+    public int Year { get; set; }
+    public int Month { get; set; }
+    public int Week { get; set; }
+    /// <summary>The target chosen for the week: 0 rest, n the floor n + 1, 999 the limit.</summary>
+    public int Target { get; set; }
+    public int Floor { get; set; }
+    public int Defeated { get; set; }
+    public long Gold { get; set; }
+    public int Points { get; set; }
+    /// <summary>1 the party fell, 2 target reached, 3 floor 159 cleared, 4 out of time; 0 for a rest week.</summary>
+    public int Return { get; set; }
+    public List<string> Fallen { get; set; } = [];
+    public string Log { get; set; } = "";
+}
+
+/// <summary>The ranking points after one week's results: the guild's and the eight rivals', all-time and this year's.</summary>
+public sealed class HistoryPoint
+{
+    public int Year { get; set; }
+    public int Month { get; set; }
+    public int Week { get; set; }
+    public int Guild { get; set; }
+    public int GuildThisYear { get; set; }
+    public int[] Rivals { get; set; } = [];
+    public int[] RivalsThisYear { get; set; } = [];
+}
+
+/// <summary>An adventurer's career, written when they retire or are released.</summary>
+public sealed class CareerCard
+{
+    public string FileName { get; set; } = "";
+    public string Name { get; set; } = "";
+    public int Age { get; set; }
+    public int YearsServed { get; set; }
+    public int Deepest { get; set; }
+    public int MaxHp { get; set; }
+    public int Attack { get; set; }
+    public int Defence { get; set; }
+    public int Agility { get; set; }
+    public int Dexterity { get; set; }
+    public string SkillName { get; set; } = "";
+    public int SkillLevel { get; set; }
+    public int Defeated { get; set; }
+    /// <summary>True when the master ended the contract; false for a retirement at the age limit.</summary>
+    public bool Released { get; set; }
+    public int LeftInYear { get; set; }
+}
+
+/// <summary>Who holds a slot, since when, and how many monsters the party has defeated with them in it.</summary>
+public sealed class RosterEntry
+{
+    public string FileName { get; set; } = "";
+    public int JoinedInYear { get; set; }
+    public int Defeated { get; set; }
+}
+
+/// <summary>
+/// Everything the guild's records keep beside the save: the last weeks with their logs, the points
+/// week by week, the monsters met and defeated, and the careers of those who left.
+/// </summary>
+public sealed class Archive
+{
+    public const int KeptWeeks = 52;
+    public const int Version = 1;
+
+    public int FormatVersion { get; set; } = Version;
+    public List<WeekRecord> Weeks { get; set; } = [];
+    public List<HistoryPoint> History { get; set; } = [];
+    /// <summary>Per row of the monster table: how many the guild has defeated; a row seen but never beaten holds 0 and is in <see cref="Met"/>.</summary>
+    public int[] Defeated { get; set; } = new int[MonsterTable.Rows.Count];
+    public bool[] Met { get; set; } = new bool[MonsterTable.Rows.Count];
+    public List<CareerCard> Hall { get; set; } = [];
+    public RosterEntry[] Roster { get; set; } = [new(), new(), new()];
+
+    public void AddWeek(WeekRecord week)
+    {
+        Weeks.Add(week);
+        if (Weeks.Count > KeptWeeks) Weeks.RemoveRange(0, Weeks.Count - KeptWeeks);
+    }
+
+    /// <summary>A file that parsed but does not hold what the game writes (a hand edit, another version) is not used.</summary>
+    public bool IsWhole =>
+        FormatVersion == Version && Weeks is not null && History is not null && Hall is not null
+        && Defeated?.Length == MonsterTable.Rows.Count && Met?.Length == MonsterTable.Rows.Count
+        && Roster is { Length: 3 } && Roster.All(r => r is not null)
+        && Weeks.All(w => w is not null && w.Fallen is not null && w.Log is not null)
+        && History.All(h => h is not null && h.Rivals is not null && h.RivalsThisYear is not null)
+        && Hall.All(c => c is not null);
+}

@@ -1,0 +1,216 @@
+using Guild.Platform;
+using Guild.Tests.Office;
+
+namespace Guild.Tests.Desktop;
+
+/// <summary>Keys press the buttons they stand for, through the hit test, on the screen where those buttons show.</summary>
+public class KeyboardTests
+{
+    /// <summary>Wraps every button of the scene so that a test sees which one a key clicked.</summary>
+    private static List<string> RecordClicks(World w)
+    {
+        var clicked = new List<string>();
+        foreach (var e in w.Scene!.Root.SelfAndDescendants().Where(e => e.Button is not null))
+        {
+            var click = e.Button!.Click;
+            var name = e.Name;
+            e.Button.Click = () =>
+            {
+                clicked.Add(name);
+                click?.Invoke();
+            };
+        }
+        return clicked;
+    }
+
+    /// <summary>Brings the office to a screen by the commands its buttons send.</summary>
+    private static readonly Dictionary<string, Action<Office.Office>> Screens = new()
+    {
+        ["main"] = _ => { },
+        ["adventurers"] = o => o.Click(1),
+        ["settings"] = o => o.Click(5),
+        ["question"] = o =>
+        {
+            o.Click(2);
+            o.Run(1);
+            o.Click(25);
+        },
+        ["results coming in"] = o => o.StartWeekAs(3, 1, 10, 5),
+        ["results shown"] = o =>
+        {
+            o.StartWeekAs(3, 1, 10, 5);
+            o.Run(8);
+        },
+    };
+
+    [Theory]
+    [InlineData("main", "Enter", "Button_Start")]
+    [InlineData("main", "Space", "Button_Start")]
+    [InlineData("main", "Escape", null)]
+    [InlineData("main", "1", "Button_Staff")]
+    [InlineData("main", "2", "Button_Sisetsu")]
+    [InlineData("main", "3", "Button_Setting")]
+    [InlineData("main", "R", "Button_relic")]
+    [InlineData("main", "Tab", "GuildLankNextButton")]
+    [InlineData("main", "Left", "Button_Down")]
+    [InlineData("main", "Up", "Button_Up")]
+    [InlineData("main", "F5", null)]
+    [InlineData("adventurers", "Escape", "Return")]
+    [InlineData("adventurers", "Enter", null)]
+    [InlineData("adventurers", "2", null)]
+    [InlineData("settings", "Escape", "Button_Close")]
+    [InlineData("question", "Enter", "Button_OK")]
+    [InlineData("question", "Escape", "Button_NG")]
+    [InlineData("results coming in", "Enter", null)]
+    [InlineData("results coming in", "Escape", null)]
+    [InlineData("results shown", "Enter", "Result_Next")]
+    [InlineData("results shown", "Left", null)]
+    public void A_key_clicks_the_button_it_stands_for_when_that_button_is_shown(string screen, string key, string? expected)
+    {
+        var o = new Office.Office();
+        Screens[screen](o);
+        o.Run(2);
+        var clicked = RecordClicks(o.W);
+
+        o.W.Keyboard.Tap(key);
+
+        Assert.Equal(expected is null ? [] : [expected], clicked);
+    }
+
+    [Fact]
+    public void A_held_arrow_repeats_like_the_long_press()
+    {
+        var o = new Office.Office();
+        o.S.ChallengeArea = 0;
+        var steps = 0;
+        var last = o.S.ChallengeArea;
+        o.W.Keyboard.Press("Right");
+        // The desktop repeats a held key; the button repeats by itself, so the repeats add nothing.
+        o.W.Keyboard.Press("Right");
+        for (var i = 0; i < 90; i++)
+        {
+            o.W.Frame(1 / 60.0);
+            if (o.S.ChallengeArea != last) steps++;
+            last = o.S.ChallengeArea;
+        }
+        o.W.Keyboard.Release("Right");
+
+        // Held 1.5 s: the first step after 1 s, then one every 0.2 s.
+        Assert.Equal(3, steps);
+    }
+
+    [Fact]
+    public void A_notice_and_the_quit_question_take_the_keys_before_the_scene()
+    {
+        var o = new Office.Office();
+        var clicked = RecordClicks(o.W);
+        o.W.Notices.Add("お知らせ");
+
+        o.W.Keyboard.Tap("Enter");
+
+        Assert.Empty(o.W.Notices);
+        Assert.Empty(clicked);
+
+        o.StartWeekAs(3, 1, 10, 5);
+        o.W.Quitting.Request();
+        o.W.Keyboard.Tap("Escape");
+        Assert.False(o.W.Quitting.Closed);
+        Assert.False(o.W.Overlays.Asking);
+        o.W.Quitting.Request();
+        o.W.Keyboard.Tap("Enter");
+        Assert.True(o.W.Quitting.Closed);
+    }
+
+    [Fact]
+    public void Enter_alone_founds_a_guild_and_Tab_moves_the_ring_over_the_cards()
+    {
+        var w = new World(new MemoryPreferenceStore(), new SeededRandom(7));
+        w.Boot();
+        w.Frame(1 / 60.0);
+        // The name field has the focus: Enter ends the edit and presses nothing.
+        var clicked = RecordClicks(w);
+        w.Keyboard.Tap("Enter");
+        Assert.Null(w.Focused);
+        Assert.Empty(clicked);
+
+        var crewBefore = "";
+        for (var press = 0; press < 60 && w.Scene?.Name == SceneNames.FirstStart; press++)
+        {
+            if (w.first_Start_Main.OP_Kaiwa == 22 && crewBefore == "")
+            {
+                // The receptionist's card is chosen with the ring: Tab onto it, Enter presses it.
+                crewBefore = w.State.crew_A_FileName;
+                while (w.Keyboard.Focus?.Name != "CrewList") w.Keyboard.Tap("Tab");
+                w.Keyboard.Tap("Enter");
+                Assert.NotEqual(crewBefore, w.State.crew_A_FileName);
+                w.Keyboard.Tap("Tab");
+                while (w.Keyboard.Focus?.Name != "OKNGButton") w.Keyboard.Tap("Tab");
+            }
+            w.Keyboard.Tap("Enter");
+            for (var i = 0; i < 40; i++) w.Frame(1 / 60.0);
+        }
+
+        Assert.Equal(SceneNames.Main, w.Scene?.Name);
+        Assert.NotEqual("", crewBefore);
+        Assert.Empty(w.MissingLookups);
+    }
+
+    /// <summary>Tabs the ring on until it is on the named button, as a player watching the ring would.</summary>
+    private static void RingTo(World w, string name)
+    {
+        for (var i = 0; i < 40 && w.Keyboard.Focus?.Name != name; i++) w.Keyboard.Tap("Tab");
+        Assert.Equal(name, w.Keyboard.Focus?.Name);
+    }
+
+    [Fact]
+    public void The_ring_and_Enter_buy_an_elixir_and_give_it_to_an_adventurer()
+    {
+        var o = new Office.Office();
+        o.S.Money = 50_000;
+        var attack = o.S.StaffB.attack;
+        o.W.Keyboard.Tap("1");
+        o.Run(1);
+
+        RingTo(o.W, "ItemBuyButton");
+        o.W.Keyboard.Tap("Enter");
+        o.Run(1);
+        RingTo(o.W, "ItemButton01");
+        o.W.Keyboard.Tap("Enter");
+        o.Run(1);
+        // The question has its own Enter: the ring went with the press that asked it.
+        Assert.Null(o.W.Keyboard.Focus);
+        o.W.Keyboard.Tap("Enter");
+        o.Run(1);
+        RingTo(o.W, "StaffList_B");
+        o.W.Keyboard.Tap("Enter");
+        o.Run(1);
+        o.W.Keyboard.Tap("Enter");
+        o.Run(1);
+
+        Assert.Equal((40_000, attack + 10, ""), (o.S.Money, o.S.StaffB.attack, o.S.Buy_Item));
+    }
+
+    [Fact]
+    public void Holding_Space_runs_the_results_four_times_as_fast_and_books_the_same_week()
+    {
+        (int Frames, string Money, int Points) Week(bool hurry)
+        {
+            var o = new Office.Office();
+            o.StartWeekAs(3, 1, 10, 5);
+            // Once the go button has left: Space on it would be a second go.
+            o.Run(0.5);
+            if (hurry) o.W.Keyboard.Press("Space");
+            var frames = 0;
+            while (o.W.Quitting.ResultsUnsaved) { o.W.Frame(1 / 60.0); frames++; }
+            o.W.Keyboard.Release("Space");
+            o.Run(0.1);
+            return (frames, o.Store.GetString("moneyS"), o.Store.GetInt("GLDpoint"));
+        }
+
+        var normal = Week(hurry: false);
+        var hurried = Week(hurry: true);
+
+        Assert.True(Math.Abs(hurried.Frames - normal.Frames / 4) <= 2, $"{hurried.Frames} frames hurried, {normal.Frames} not");
+        Assert.Equal((normal.Money, normal.Points), (hurried.Money, hurried.Points));
+    }
+}

@@ -1,0 +1,76 @@
+using Guild.Platform;
+
+namespace Guild.Tests.Desktop;
+
+/// <summary>The window's close request: it saves at rest, asks while the week's results are unsaved, and otherwise leaves the last save alone.</summary>
+public class QuittingTests
+{
+    private static List<KeyValuePair<string, object>> Saved(Office.Office o) => [.. o.Store.Entries];
+
+    [Fact]
+    public void Closing_at_rest_saves_what_was_done_since_the_last_results()
+    {
+        var o = new Office.Office();
+        o.Click(91);
+        o.Click(7);
+        o.S.Money += 500;
+        o.Run(0.5);
+
+        o.W.Quitting.Request();
+
+        Assert.True(o.W.Quitting.Closed);
+        Assert.Equal(o.S.ChallengeArea, o.Store.GetInt("ChallengeArea"));
+        Assert.Equal(o.S.Vibration, o.Store.GetInt("Vibration"));
+        Assert.Equal(o.S.Money.ToString(System.Globalization.CultureInfo.InvariantCulture), o.Store.GetString("moneyS"));
+    }
+
+    [Fact]
+    public void Closing_while_the_results_come_in_asks_and_never_saves_the_half_week()
+    {
+        var o = new Office.Office();
+        o.StartWeekAs(3, 1, 10, 5);
+        o.Run(0.5);
+        var before = Saved(o);
+
+        o.W.Quitting.Request();
+
+        Assert.False(o.W.Quitting.Closed);
+        Assert.True(o.W.Overlays.Asking);
+        Assert.Contains(o.W.Overlays.Top!.SelfAndDescendants(), e => e.Text == Quitting.UnsavedResultsQuestion);
+        o.W.Keyboard.Tap("Enter");
+        Assert.True(o.W.Quitting.Closed);
+        Assert.Equal(before, Saved(o));
+    }
+
+    [Theory]
+    [InlineData("results saved, 次へ waiting")]
+    [InlineData("a question")]
+    [InlineData("a purchase waiting for its adventurer")]
+    public void Closing_in_any_other_sequence_closes_on_the_last_save(string sequence)
+    {
+        var o = new Office.Office();
+        switch (sequence)
+        {
+            case "results saved, 次へ waiting":
+                o.StartWeekAs(3, 1, 10, 5);
+                o.Run(8);
+                break;
+            case "a question":
+                o.Click(2);
+                o.Run(1);
+                o.Click(25);
+                break;
+            default:
+                o.S.Buy_Item = "攻撃の仙薬(小)";
+                break;
+        }
+        o.S.Money += 500;
+        var before = Saved(o);
+
+        o.W.Quitting.Request();
+
+        Assert.True(o.W.Quitting.Closed);
+        Assert.False(o.W.Overlays.Asking);
+        Assert.Equal(before, Saved(o));
+    }
+}
