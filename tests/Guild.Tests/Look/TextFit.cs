@@ -50,7 +50,29 @@ internal static class TextFit
         while (lines > 0 && block.Lines[lines - 1].Runs.Count == 0) lines--;
         if (lines > held) return $"{lines} lines in a box of {held}";
         var widest = block.Lines.Max(l => l.Width);
-        return widest > width * scale + 1 ? $"{widest / scale:0} units wide in a box of {width:0}" : null;
+        if (widest > width * scale + 1) return $"{widest / scale:0} units wide in a box of {width:0}";
+        return label.Wrap ? LoneCharacter(text, block) : null;
+    }
+
+    /// <summary>A paragraph wrapped so that one character stands alone on its last line (a lone 「す」) reads as broken.</summary>
+    private static string? LoneCharacter(string text, TextBlock block)
+    {
+        var line = 0;
+        foreach (var paragraph in RichText.Parse(text).Aggregate("", (all, run) => all + run.Text).Split('\n'))
+        {
+            var wrapped = new List<string>();
+            var length = new System.Globalization.StringInfo(paragraph).LengthInTextElements;
+            for (var seen = 0; line < block.Lines.Count && (seen < length || wrapped.Count == 0); line++)
+            {
+                var shown = string.Concat(block.Lines[line].Runs.Select(r => r.Text));
+                wrapped.Add(shown);
+                seen += new System.Globalization.StringInfo(shown).LengthInTextElements;
+                if (seen >= length) { line++; break; }
+            }
+            if (wrapped.Count > 1 && new System.Globalization.StringInfo(wrapped[^1].Trim()).LengthInTextElements == 1)
+                return $"「{wrapped[^1].Trim()}」 alone on the last line of a paragraph";
+        }
+        return null;
     }
 
     /// <summary>The horizontal scale the element's text is drawn at; a folded parent (scale 0) counts as unfolded.</summary>
