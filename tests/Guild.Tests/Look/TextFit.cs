@@ -57,20 +57,22 @@ internal static class TextFit
     /// <summary>A paragraph wrapped so that one character stands alone on its last line (a lone 「す」) reads as broken.</summary>
     private static string? LoneCharacter(string text, TextBlock block)
     {
+        // Lines are matched to their paragraphs by counting what they show; spaces may vanish at a wrap.
+        static int Shown(string s) => s.EnumerateRunes().Count(r => r.Value != ' ');
         var line = 0;
-        foreach (var paragraph in RichText.Parse(text).Aggregate("", (all, run) => all + run.Text).Split('\n'))
+        foreach (var paragraph in string.Concat(RichText.Parse(text).Select(run => run.Text)).Split('\n'))
         {
-            var wrapped = new List<string>();
-            var length = new System.Globalization.StringInfo(paragraph).LengthInTextElements;
-            for (var seen = 0; line < block.Lines.Count && (seen < length || wrapped.Count == 0); line++)
+            var left = Shown(paragraph);
+            var last = "";
+            var count = 0;
+            do
             {
-                var shown = string.Concat(block.Lines[line].Runs.Select(r => r.Text));
-                wrapped.Add(shown);
-                seen += new System.Globalization.StringInfo(shown).LengthInTextElements;
-                if (seen >= length) { line++; break; }
-            }
-            if (wrapped.Count > 1 && new System.Globalization.StringInfo(wrapped[^1].Trim()).LengthInTextElements == 1)
-                return $"「{wrapped[^1].Trim()}」 alone on the last line of a paragraph";
+                if (line >= block.Lines.Count) return null;
+                last = string.Concat(block.Lines[line++].Runs.Select(r => r.Text));
+                left -= Shown(last);
+                count++;
+            } while (left > 0);
+            if (count > 1 && Shown(last) == 1) return $"「{last.Trim()}」 alone on the last line of a paragraph";
         }
         return null;
     }
