@@ -34,6 +34,7 @@ public sealed class GuildGame : Game
     private readonly Stopwatch clock = Stopwatch.StartNew();
 
     private PictureCache? pictures;
+    private Shapes? shapes;
     private Renderer? renderer;
     private MusicOut? music;
     private SdlMouse? mouseEvents;
@@ -247,7 +248,9 @@ public sealed class GuildGame : Game
     protected override void LoadContent()
     {
         pictures = new PictureCache(GraphicsDevice, world.Log);
-        renderer = new Renderer(GraphicsDevice, new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder)), pictures);
+        shapes = new Shapes(GraphicsDevice);
+        var text = new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder), shapes.Page, shapes.Taken);
+        renderer = new Renderer(GraphicsDevice, shapes, text, pictures);
         if (script is null) music = new MusicOut(world.Audio, world.Log);
         try
         {
@@ -651,6 +654,7 @@ public sealed class GuildGame : Game
     protected override void UnloadContent()
     {
         renderer?.Dispose();
+        shapes?.Dispose();
         pictures?.Dispose();
         music?.Dispose();
         mouseEvents?.Dispose();

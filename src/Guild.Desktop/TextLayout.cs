@@ -2,6 +2,7 @@ using System.Text;
 using FontStashSharp;
 using Guild.Platform;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Guild.Desktop;
 
@@ -52,10 +53,15 @@ public sealed class TextLayout
             HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Text), k.Size, k.Width, k.Rich);
     }
 
-    public TextLayout(string folder)
+    /// <param name="firstPage">the texture the first glyphs go into, beside what <paramref name="taken"/> covers (the panels' shapes)</param>
+    public TextLayout(string folder, Texture2D firstPage, Rectangle taken)
     {
         // The first font draws every glyph it has; the second fills in rarer characters a player may type.
-        fonts = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = new MappedFontLoader() }) { UseKernings = false };
+        fonts = new FontSystem(new FontSystemSettings
+        {
+            TextureWidth = firstPage.Width, TextureHeight = firstPage.Height, ExistingTexture = firstPage, ExistingTextureUsedSpace = taken,
+            FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = new MappedFontLoader(),
+        }) { UseKernings = false };
         foreach (var file in FontFiles) fonts.AddFont(MappedFontLoader.Key(Path.Combine(folder, file)));
         const int probe = 100;
         emToFontSize = probe / Advance(fonts.GetFont(probe), 'あ');
