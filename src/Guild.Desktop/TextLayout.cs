@@ -30,6 +30,9 @@ public sealed class TextLayout
     private const string NoLineStart = "、。，．,.・：:；;？！?!ー―‐〜…‥）)」』】〉》］]｝}ゃゅょっぁぃぅぇぉゎャュョッァィゥェォヮヵヶ";
     private const string NoLineEnd = "（(「『【〈《［[｛{";
     private const int CacheLimit = 2048;
+    /// <summary>Laid-out text kept at most, in characters: several times a limit-mode week's log (over a hundred thousand), the most one frame shows.</summary>
+    private const int CachedCharacterLimit = 1_000_000;
+    private int cachedCharacters;
 
     private readonly FontSystem fonts;
     /// <summary>Font sizes are given as the em (the width of a full-width character); the font system sizes by line height.</summary>
@@ -74,13 +77,17 @@ public sealed class TextLayout
     {
         var key = (text, pixelSize, wrapWidth > 0 ? (int)wrapWidth : 0, rich);
         if (byIdentity.TryGetValue(key, out var block)) return block;
-        if (byIdentity.Count >= CacheLimit)
-        {
-            byIdentity.Clear();
-            cache.Clear();
-        }
+        if (byIdentity.Count >= CacheLimit) byIdentity.Clear();
         if (!cache.TryGetValue(key, out block))
         {
+            if (cache.Count >= CacheLimit || cachedCharacters + text.Length > CachedCharacterLimit)
+            {
+                // Old weeks' logs go; what is on screen now is laid out again on its next frame.
+                cache.Clear();
+                byIdentity.Clear();
+                cachedCharacters = 0;
+            }
+            cachedCharacters += text.Length;
             var font = fonts.GetFont(pixelSize);
             var runs = rich ? RichText.Parse(text) : [new TextRun(text, null)];
             cache[key] = block = new TextBlock(Break(Characters(runs, font), key.Item3), font.LineHeight, font);
