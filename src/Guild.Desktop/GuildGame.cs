@@ -29,14 +29,24 @@ public sealed class GuildGame : Game
     private readonly string windowFile;
     private readonly FrameTimes frameTimes = new();
     private bool keysShown;
-    private (int Width, int Height) windowedSize;
     private double updateMs;
+
+    /// <summary>Where the window opens and whether in full screen: as it was last time, unless the command line says otherwise.</summary>
+    private readonly Point? startPosition;
+    private readonly bool startFullscreen;
+    private bool fullscreen;
+    /// <summary>The window's own size and place, kept while it is in full screen so that leaving it puts the window back.</summary>
+    private (int Width, int Height) windowedSize;
+    private Point windowedPosition;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly RecordsLayers records;
+    private (float X, float Y) pointerPixel;
 
     private PictureCache? pictures;
     private Shapes? shapes;
     private Renderer? renderer;
     private MusicOut? music;
+    private EffectsOut? effects;
     private SdlMouse? mouseEvents;
     private bool resizing;
 
@@ -51,7 +61,7 @@ public sealed class GuildGame : Game
     /// <summary>Set when the game itself ends the run, so that the close request is not asked again.</summary>
     private bool leaving;
 
-    private double nudgeUntil, rumbleUntil;
+    private double rumbleUntil;
     private bool inputThisFrame, resized;
     private readonly FramePacer pacer;
     private Element? lastHovered;
@@ -85,12 +95,10 @@ public sealed class GuildGame : Game
         {
             // A script runs as fast as it can; play waits for the screen.
             SynchronizeWithVerticalRetrace = script is null,
-            // Full screen is a borderless window at the desktop's size; the canvas is letterboxed in it.
-            HardwareModeSwitch = false,
         };
         // A script's window is its own: it neither reads nor writes the player's window file.
         var kept = script is null && options.Window is null ? WindowPlacement.Load(windowFile, SdlWindow.Screens()) : null;
-        windowedSize = FitScreen(options.Window ?? (kept is null ? DefaultSize() : (kept.Width, kept.Height)));
+        windowedSize = options.Window ?? FitScreen(kept is null ? DefaultSize() : (kept.Width, kept.Height));
         graphics.PreferredBackBufferWidth = windowedSize.Width;
         graphics.PreferredBackBufferHeight = windowedSize.Height;
         IsFixedTimeStep = script is null;
@@ -102,23 +110,23 @@ public sealed class GuildGame : Game
         Window.TextInput += (_, e) => OnText(e.Character);
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
+        Deactivated += (_, _) =>
+        {
+            pressedAs.Clear();
+            typed.Enqueue(world.Keyboard.ReleaseAll);
+        };
         startPosition = kept is { X: { } x, Y: { } y } ? new Point(x, y) : null;
         startFullscreen = options.Fullscreen || kept is { Fullscreen: true };
-        world.Keyboard.HostKeys["F11"] = ToggleFullscreen;
-        world.Keyboard.HostKeys["Alt+Enter"] = ToggleFullscreen;
-        world.Keyboard.HostKeys["F1"] = ToggleKeys;
-        world.Keyboard.HostKeys["?"] = ToggleKeys;
-        world.Keyboard.HostKeys["F3"] = () => frameTimes.Shown = !frameTimes.Shown;
+        world.Keyboard.HostTakes = TakeKey;
         world.Quitting.Closing += () => Leave(0);
+        records = new RecordsLayers(world.Records);
+        world.Records.ForecastInBackground = script is null;
         if (script is null)
         {
             world.Device.VibrateEffect = Vibrate;
             world.Device.OpenUrlEffect = OpenUrl;
         }
     }
-
-    private readonly Point? startPosition;
-    private readonly bool startFullscreen;
 
     protected override void Initialize()
     {
@@ -128,7 +136,7 @@ public sealed class GuildGame : Game
         if (startFullscreen) ToggleFullscreen();
     }
 
-    /// <summary>A first window never exceeds the screen it opens on.</summary>
+    /// <summary>A window the game sizes itself never exceeds the screen it opens on.</summary>
     private static (int, int) FitScreen((int Width, int Height) size)
     {
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -169,9 +177,6 @@ public sealed class GuildGame : Game
         SaveWindow();
     }
 
-    private bool fullscreen;
-    private Point windowedPosition;
-
     /// <summary>The screen holding a window position, else the first screen.</summary>
     private static ScreenRect ScreenOf(Point at)
     {
@@ -184,7 +189,28 @@ public sealed class GuildGame : Game
         return screens.FirstOrDefault(s => s.Contains(at.X, at.Y), screens[0]);
     }
 
-    private void ToggleKeys() => keysShown = !keysShown;
+    /// <summary>The window's own keys, before the game sees any.</summary>
+    private bool TakeKey(string name)
+    {
+        switch (name)
+        {
+            case "F11" or "Alt+Enter":
+                ToggleFullscreen();
+                return true;
+            case "F1" or "?":
+                keysShown = !keysShown;
+                return true;
+            case "F3":
+                frameTimes.Shown = !frameTimes.Shown;
+                return true;
+            case "Escape" when keysShown:
+                // Esc closes the key list first; the game does not see it.
+                keysShown = false;
+                return true;
+            default:
+                return false;
+        }
+    }
 
     /// <summary>The window's size, place and full-screen state for the next run; a script's window is not the player's.</summary>
     private void SaveWindow()
@@ -218,7 +244,7 @@ public sealed class GuildGame : Game
             typed.Enqueue(world.Quitting.Request);
             return;
         }
-        if (!leaving || script is null) SaveWindow();
+        SaveWindow();
         base.OnExiting(sender, args);
     }
 
@@ -251,7 +277,12 @@ public sealed class GuildGame : Game
         shapes = new Shapes(GraphicsDevice);
         var text = new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder), shapes.Page, shapes.Taken);
         renderer = new Renderer(GraphicsDevice, shapes, text, pictures);
-        if (script is null) music = new MusicOut(world.Audio, world.Log);
+        if (script is null)
+        {
+            music = new MusicOut(world.Audio, world.Log);
+            // The effects volume is a setting of this machine, kept beside the window's place.
+            effects = new EffectsOut(world.Effects, world.Log, Path.GetDirectoryName(windowFile)!);
+        }
         try
         {
             mouseEvents = new SdlMouse();
@@ -276,6 +307,7 @@ public sealed class GuildGame : Game
         {
             TimeFrame();
             inputThisFrame = false;
+            records.Update(View);
             ReadPointer();
             while (typed.TryDequeue(out var key))
             {
@@ -287,12 +319,13 @@ public sealed class GuildGame : Game
             else if (fatal is null) world.Frame(pacer.Quiet ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds);
             storeNotices.CopyNew(world);
             music?.Update();
+            effects?.Update();
             if (rumbleUntil > 0 && Now >= rumbleUntil)
             {
                 GamePad.SetVibration(PlayerIndex.One, 0, 0);
                 rumbleUntil = 0;
             }
-            var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || Now < nudgeUntil || frameTimes.Shown;
+            var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || frameTimes.Shown;
             InactiveSleepTime = animating ? BusySleep : IdleSleep;
             if (Live) Pace(animating);
             else IsFixedTimeStep = false;
@@ -409,7 +442,13 @@ public sealed class GuildGame : Game
         float toPixelsY = bounds.Height > 0 ? view.WindowHeight / (float)bounds.Height : 1;
         void Apply(SdlMouse.Event e)
         {
-            var (x, y) = view.ToCanvas(e.X * toPixelsX, e.Y * toPixelsY);
+            pointerPixel = (e.X * toPixelsX, e.Y * toPixelsY);
+            if (fatal is null && world.Overlays.Top is null && records.Pointer(view, e.Kind, pointerPixel.X, pointerPixel.Y))
+            {
+                inputThisFrame = true;
+                return;
+            }
+            var (x, y) = view.ToCanvas(pointerPixel.X, pointerPixel.Y);
             MoveTo(x, y);
             if (e.Kind == SdlMouse.Kind.Move) return;
             inputThisFrame = true;
@@ -430,13 +469,17 @@ public sealed class GuildGame : Game
         lastLeft = state.LeftButton;
 
         var overlayUp = fatal is not null || world.Overlays.Top is not null;
-        hovered = overlayUp ? OverlayHit(pointer.X, pointer.Y) : world.HitTest(pointer.X, pointer.Y);
+        hovered = overlayUp ? OverlayHit(pointer.X, pointer.Y)
+            : records.Covers(view, pointerPixel.X, pointerPixel.Y) ? records.Hovered(view, pointerPixel.X, pointerPixel.Y)
+            : world.HitTest(pointer.X, pointer.Y);
 
         var wheel = state.ScrollWheelValue - lastWheel;
         lastWheel = state.ScrollWheelValue;
         if (wheel == 0) return;
         inputThisFrame = true;
-        if (!overlayUp) world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
+        if (overlayUp) return;
+        if (!records.Scroll(view, pointerPixel.X, pointerPixel.Y, -wheel / 120f * WheelNotchUnits))
+            world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
     }
 
     /// <summary>The pointer moved; while it is held on a scroll view, far enough, it drags the content.</summary>
@@ -549,6 +592,7 @@ public sealed class GuildGame : Game
         var ctrl = state.IsKeyDown(Keys.LeftControl) || state.IsKeyDown(Keys.RightControl);
         var shift = state.IsKeyDown(Keys.LeftShift) || state.IsKeyDown(Keys.RightShift);
         if (key == Keys.OemQuestion && shift) return "?";
+        if (key == Keys.Tab && shift) return Guild.Keyboard.BackTab;
         if (!KeyNames.TryGetValue(key, out var name)) return null;
         if (alt && key == Keys.Enter) return "Alt+Enter";
         if (ctrl) return "Ctrl+" + name;
@@ -557,12 +601,12 @@ public sealed class GuildGame : Game
 
     // Device effects of play.
 
+    /// <summary>A button's vibration is a soft tap sound on the desktop, and a short rumble of a gamepad when one is connected.</summary>
     private void Vibrate(int milliseconds)
     {
+        world.Effects.Play(Art.SoundEffects.Tap);
         if (GamePad.GetState(PlayerIndex.One).IsConnected && GamePad.SetVibration(PlayerIndex.One, 1, 1))
             rumbleUntil = Now + milliseconds / 1000.0;
-        else
-            nudgeUntil = Now + Math.Min(milliseconds, 400) / 1000.0;
     }
 
     private void OpenUrl(string url)
@@ -579,13 +623,6 @@ public sealed class GuildGame : Game
         }
     }
 
-    private Vector2 Nudge()
-    {
-        var left = nudgeUntil - Now;
-        if (left <= 0) return Vector2.Zero;
-        return new Vector2(MathF.Sin((float)(Now * 90)) * 6 * MathF.Min(1, (float)left * 8), 0);
-    }
-
     protected override void Draw(GameTime gameTime)
     {
         var started = clock.Elapsed;
@@ -594,7 +631,7 @@ public sealed class GuildGame : Game
         try
         {
             // A scripted screenshot must not depend on the moment it is taken: the caret stays on.
-            r.Begin(View, LookOf, script is not null || (int)(Now * 2) % 2 == 0, Nudge());
+            r.Begin(View, LookOf, script is not null || (int)(Now * 2) % 2 == 0);
             if (fatal is not null) r.DrawTree(fatal);
             else DrawGame(r);
             if (frameTimes.Shown) r.DrawTree(frameTimes.Root);
@@ -619,10 +656,11 @@ public sealed class GuildGame : Game
     private void DrawGame(Renderer r)
     {
         if (world.Scene is { } scene) r.DrawTree(scene.Root);
+        records.Draw(r, View);
         if (world.Keyboard.Focus is { } focused) r.DrawTree(FocusRing.Around(focused));
         if (world.Overlays.Top is { } overlay)
         {
-            r.Fill(new Color(0, 0, 0, 110));
+            r.Fill(Renderer.Backdrop);
             r.DrawTree(overlay);
         }
         if (keysShown) r.DrawTree(KeyOverlay.Build(world.Scene?.Name));
@@ -657,6 +695,7 @@ public sealed class GuildGame : Game
         shapes?.Dispose();
         pictures?.Dispose();
         music?.Dispose();
+        effects?.Dispose();
         mouseEvents?.Dispose();
         base.UnloadContent();
     }

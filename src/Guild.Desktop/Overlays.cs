@@ -14,13 +14,13 @@ public static class FatalMessage
     public static Element Build(string logPath, Action copyDetails)
     {
         var root = new Element("Fatal", Layout.CanvasWidth, Layout.CanvasHeight) { Panel = new PanelPart { Fill = Ui.Ink, BorderWidth = 0, CornerRadius = 0 } };
-        var panel = root.Panel("Panel", 0, 0, 980, 860, Ui.Paper, Ui.DarkWood);
-        panel.Label("Title", 0, 340, 900, 80, "エラーが発生しました", 52, TextAlign.Center, color: Ui.DarkWood);
-        panel.Label("Message", 0, -10, 900, 560,
+        var panel = root.Panel("Panel", 0, 0, 980, 760, Ui.Paper, Ui.DarkWood);
+        panel.Label("Title", 0, 290, 900, 80, "エラーが発生しました", 52, TextAlign.Center, color: Ui.DarkWood);
+        panel.Label("Message", 0, 0, 900, 440,
             "思いがけないエラーのため、ゲームを続けられません。\n\n最後に保存した記録は無事です。もう一度起動すると、そこから続けられます。\n\n"
             + "くわしい内容は次のファイルに書き出しました：\n" + logPath,
             36, TextAlign.Left, TextVAlign.Top);
-        panel.Button(CopyButton, 0, -330, 560, 120, "詳細をコピーする", copyDetails, 44);
+        panel.Button(CopyButton, 0, -280, 560, 120, "詳細をコピーする", copyDetails, 44);
         return root;
     }
 }
@@ -80,15 +80,23 @@ public sealed class FrameTimes
     }
 }
 
-/// <summary>The ring drawn around the button the focus is on.</summary>
+/// <summary>The ring drawn around the button the focus is on: four bars just outside its edges.</summary>
 public static class FocusRing
 {
+    private const float Gap = 6, Thickness = 8;
+
     public static Element Around(Element button)
     {
         var (left, bottom, right, top) = Layout.Bounds(button);
+        float x = (left + right) / 2, y = (bottom + top) / 2;
+        float width = right - left + 2 * (Gap + Thickness), height = top - bottom + 2 * (Gap + Thickness);
         var root = new Element("Focus", Layout.CanvasWidth, Layout.CanvasHeight);
-        root.Add("Ring", (left + right) / 2, (bottom + top) / 2, right - left + 20, top - bottom + 20, e =>
-            e.Panel = new PanelPart { Fill = Rgba.Transparent, Border = Ui.Sky, BorderWidth = 8, CornerRadius = 16 });
+        void Bar(string name, float bx, float by, float w, float h) =>
+            root.Add(name, bx, by, w, h, e => e.Panel = new PanelPart { Fill = Ui.Sky, Border = Ui.Sky, BorderWidth = 0, CornerRadius = 0 });
+        Bar("Top", x, y + (height - Thickness) / 2, width, Thickness);
+        Bar("Bottom", x, y - (height - Thickness) / 2, width, Thickness);
+        Bar("Left", x - (width - Thickness) / 2, y, Thickness, height);
+        Bar("Right", x + (width - Thickness) / 2, y, Thickness, height);
         return root;
     }
 }

@@ -20,7 +20,7 @@ public static class Program
     public const string LogFile = "guild.log";
 
     public const string NoDisplay =
-        "guild-revo: no display found (DISPLAY and WAYLAND_DISPLAY are not set); to run without a window use --headless --script FILE";
+        "guild-revo: no display found (DISPLAY and WAYLAND_DISPLAY name none that opens); to run without a window use --headless --script FILE";
 
     public static int Main(string[] args)
     {
@@ -53,7 +53,10 @@ public static class Program
         try
         {
             var store = new FilePreferenceStore(dataDir);
-            var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log);
+            var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log)
+            {
+                CanDraw = FontCharacters.Load(TextLayout.FontFiles.Select(f => Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder, f))).Has,
+            };
             world.Chronicle.Open(new Chronicle.ArchiveFile(dataDir));
             var notices = new StoreNotices(store);
             notices.CopyNew(world);
@@ -74,8 +77,8 @@ public static class Program
 
     private static bool HasDisplay() =>
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        || (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.CanOpen());
 
     private static TextReader? OpenScript(string? script) => script switch
     {

@@ -50,6 +50,8 @@ public static unsafe class SdlWindow
         SDL_SetHint("SDL_VIDEO_X11_WMCLASS", WindowClass);
         SDL_SetHint("SDL_VIDEO_WAYLAND_WMCLASS", WindowClass);
         SDL_SetHint("SDL_APP_NAME", "世界樹の塔の冒険者ギルド");
+        // On an X display the library would otherwise try Wayland too, which prints its own complaint.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) SDL_SetHint("SDL_VIDEODRIVER", "x11");
     }
 
     public static void SetIcon(nint window, Art.Picture icon)
@@ -74,4 +76,30 @@ public static unsafe class SdlWindow
     }
 
     public static bool CopyToClipboard(string text) => SDL_SetClipboardText(text) == 0;
+}
+
+/// <summary>Whether the X display the environment names can be reached at all.</summary>
+public static class X11Display
+{
+    [DllImport("libX11.so.6", CallingConvention = CallingConvention.Cdecl)]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport("libX11.so.6", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int XCloseDisplay(nint display);
+
+    /// <summary>True when DISPLAY opens; also true when the X library is missing, which the window library will report itself.</summary>
+    public static bool CanOpen()
+    {
+        try
+        {
+            var display = XOpenDisplay(0);
+            if (display == 0) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
 }

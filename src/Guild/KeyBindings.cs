@@ -62,15 +62,16 @@ public static class KeyBindings
     public static string Canonical(string key) => SameAs.TryGetValue(key, out var same) ? same : key;
 
     /// <summary>
-    /// Lists whose buttons the focus ring steps through with Tab, innermost first. While none is shown Tab
-    /// keeps its own binding (the ranking board's tab).
+    /// Lists whose buttons the focus ring steps through with Tab, innermost first, each with the parts of the
+    /// screen that are stepped through with it (the adventurer screen takes the roster's cards too, since a
+    /// bought item is given by tapping one). While none is shown Tab keeps its own binding (the ranking board's tab).
     /// </summary>
-    public static readonly (string Scene, string Path)[] FocusLists =
+    public static readonly (string Scene, string Path, string[] With)[] FocusLists =
     [
-        (Founding, "GAME_UI"),
-        (Office, "ItemList"), (Office, "hiyakuList"), (Office, "SkillList"), (Office, "CrewSkillList"),
-        (Office, "CrewDetails"), (Office, "StaffDetails"), (Office, "Setting"),
-        (Office, "Staff_Button"), (Office, "Sisetsu_Button"), (Office, "Result_UI"),
+        (Founding, "GAME_UI", []),
+        (Office, "ItemList", []), (Office, "hiyakuList", []), (Office, "SkillList", []), (Office, "CrewSkillList", []),
+        (Office, "CrewDetails", []), (Office, "StaffDetails", []), (Office, "Setting", []),
+        (Office, "Staff_Button", ["StaffList"]), (Office, "Sisetsu_Button", []), (Office, "Result_UI", []),
     ];
 
     /// <summary>What each screen's key overlay lists: the key and what it does there.</summary>
@@ -78,14 +79,14 @@ public static class KeyBindings
     [
         (Founding, "Enter / Space", "次のせりふ・決定（○）"),
         (Founding, "Esc", "やり直す（×）"),
-        (Founding, "Tab", "カードを選ぶ（Enterで押す）"),
+        (Founding, "Tab / Shift+Tab", "カードを選ぶ（Enterで押す）"),
         (Office, "Enter / Space", "はい・次へ・今週を始める"),
         (Office, "Space（長押し）", "結果を早送り"),
         (Office, "Esc", "いいえ・閉じる・戻る"),
         (Office, "← → ▲ ▼", "目標階層を変える"),
         (Office, "1 / 2 / 3", "冒険者・施設・設定"),
         (Office, "R", "遺物"),
-        (Office, "Tab", "ランク切替・一覧の中を選ぶ"),
+        (Office, "Tab / Shift+Tab", "ランク切替・一覧の中を選ぶ"),
         ("", "F1 / ?", "このキー一覧"),
         ("", "F3", "フレーム時間"),
         ("", "F11 / Alt+Enter", "全画面"),
@@ -114,17 +115,20 @@ public static class KeyBindings
         return null;
     }
 
-    /// <summary>The innermost focus list shown now, or null.</summary>
-    public static Element? OpenList(World world)
+    /// <summary>The buttons the focus ring steps over now: those of the innermost focus list shown, then its companions', or none.</summary>
+    public static List<Element> FocusRing(World world)
     {
-        if (world.Scene is not { } scene) return null;
-        foreach (var (sceneName, path) in FocusLists)
-            if (sceneName == scene.Name && world.Find(path) is { } list && Layout.IsDrawn(list) && FocusableIn(world, list).Any())
-                return list;
-        return null;
+        if (world.Scene is not { } scene) return [];
+        foreach (var (sceneName, path, with) in FocusLists)
+        {
+            if (sceneName != scene.Name || world.Find(path) is not { } list || !Layout.IsDrawn(list)) continue;
+            var buttons = with.Select(world.Find).OfType<Element>().Prepend(list).SelectMany(group => FocusableIn(world, group)).ToList();
+            if (buttons.Count > 0) return buttons;
+        }
+        return [];
     }
 
-    /// <summary>The buttons of a list that a tap at their centre would reach, in tree order.</summary>
-    public static IEnumerable<Element> FocusableIn(World world, Element list) =>
+    /// <summary>The buttons inside a list that a tap at their centre would reach, in tree order.</summary>
+    private static IEnumerable<Element> FocusableIn(World world, Element list) =>
         list.SelfAndDescendants().Where(e => e != list && e.Button is not null && TapPoint(world, e) is not null);
 }

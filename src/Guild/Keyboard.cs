@@ -12,10 +12,10 @@ public sealed class Keyboard(World world)
     /// <summary>How much faster the results and the conversation run while the player holds Space or the pointer.</summary>
     public const double HurryFactor = 4;
 
-    public const string QuitKey = "Ctrl+Q";
+    public const string QuitKey = "Ctrl+Q", BackTab = "Shift+Tab";
 
-    /// <summary>Keys the window answers itself; headless they do nothing.</summary>
-    public readonly Dictionary<string, Action> HostKeys = new(StringComparer.Ordinal);
+    /// <summary>The window's chance to take a key for itself (full screen, its key list, frame times); true when it did. Headless there is none.</summary>
+    public Func<string, bool>? HostTakes;
 
     /// <summary>Keys held down on a button that repeats while held (the target floor's ▲ ▼), with the point pressed.</summary>
     private readonly Dictionary<string, (float X, float Y)> holding = new(StringComparer.Ordinal);
@@ -34,11 +34,7 @@ public sealed class Keyboard(World world)
     {
         // The desktop repeats a held key; the buttons that repeat do so by themselves.
         if (!down.Add(key)) return;
-        if (HostKeys.TryGetValue(key, out var hostAction))
-        {
-            hostAction();
-            return;
-        }
+        if (HostTakes?.Invoke(key) == true) return;
         if (key == QuitKey)
         {
             world.Quitting.Request();
@@ -54,17 +50,20 @@ public sealed class Keyboard(World world)
             Edit(key);
             return;
         }
-        if (key == "Tab" && KeyBindings.OpenList(world) is { } list)
+        if (key is "Tab" or BackTab && KeyBindings.FocusRing(world) is { Count: > 0 } ring)
         {
-            StepFocus(list);
+            StepFocus(ring, key == BackTab ? -1 : 1);
             return;
         }
-        if (KeyBindings.Canonical(key) == "Enter" && Focus is { } focused)
+        var focused = Focus;
+        // Any other key takes the ring away, and so does pressing its button: what that opens (a question, a
+        // list) has its own keys, and a ring left behind would keep Enter from them.
+        focus = null;
+        if (KeyBindings.Canonical(key) == "Enter" && focused is not null)
         {
             Click(focused);
             return;
         }
-        focus = null;
         if (KeyBindings.Target(world, key) is not { } target) return;
         world.PointerDown(target.X, target.Y);
         // A button that acts while held keeps its press until the key comes up; any other is clicked now.
@@ -76,6 +75,12 @@ public sealed class Keyboard(World world)
     {
         down.Remove(key);
         if (holding.Remove(key, out var at)) world.PointerUp(at.X, at.Y);
+    }
+
+    /// <summary>Every key comes up at once: the window lost the keyboard, and its releases may never come.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var key in down.ToList()) Release(key);
     }
 
     /// <summary>A press and a release, as the scripted `key` command does.</summary>
@@ -108,10 +113,11 @@ public sealed class Keyboard(World world)
         else if (key == "Backspace") world.Backspace();
     }
 
-    private void StepFocus(Element list)
+    private void StepFocus(List<Element> buttons, int step)
     {
-        var buttons = KeyBindings.FocusableIn(world, list).ToList();
         var at = Focus is { } f ? buttons.IndexOf(f) : -1;
-        focus = buttons[(at + 1) % buttons.Count];
+        // From no ring, Tab starts at the first button and Shift+Tab at the last.
+        if (at < 0) at = step > 0 ? -1 : 0;
+        focus = buttons[(at + step + buttons.Count) % buttons.Count];
     }
 }

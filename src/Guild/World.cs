@@ -42,12 +42,22 @@ public sealed class World
     public IDebugLog Log { get; }
     public Device Device { get; } = new();
     public AudioPlayer Audio { get; } = new();
+    public SoundBoard Effects { get; } = new();
     public LocalAdService Ads { get; }
     public Overlays Overlays { get; }
     public Keyboard Keyboard { get; }
     public Quitting Quitting { get; }
     /// <summary>The guild's records beside the game (the week archive, history, bestiary and hall); it never changes the game.</summary>
     public Chronicle.GuildChronicle Chronicle { get; }
+
+    /// <summary>
+    /// Whether the shipped fonts draw a character. The host sets it from its fonts; a world without one
+    /// takes every character as drawable.
+    /// </summary>
+    public Func<System.Text.Rune, bool> CanDraw { get; set; } = _ => true;
+    private Chronicle.ChronicleView? records;
+    /// <summary>The records on screen: side columns or the 記録 panel. Made on first use, so worlds that never show them pay nothing.</summary>
+    public Chronicle.ChronicleView Records => records ??= new Chronicle.ChronicleView(this);
 
     /// <summary>Messages the player must read (a damaged save, say); the scenes show them on top of everything.</summary>
     public readonly List<string> Notices = [];
@@ -141,15 +151,20 @@ public sealed class World
     }
 
     /// <summary>The top-most drawn element under a canvas point that is not see-through, or null.</summary>
-    public Element? TopElementAt(float x, float y) => Scene is null ? null : TopElementAt(Scene.Root, x, y);
+    public Element? TopElementAt(float x, float y) => Scene is null ? null : TopElementAt(Scene.Root, Affine.Local(Scene.Root), x, y);
 
-    private static Element? TopElementAt(Element e, float x, float y)
+    /// <summary>Walks the tree front to back with each element's map to the canvas built on the way down.</summary>
+    private static Element? TopElementAt(Element e, Affine toCanvas, float x, float y)
     {
         if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return null;
-        if (e.Scroll is not null && !Layout.Contains(e, x, y)) return null;
+        var inside = Layout.Contains(toCanvas, e, x, y);
+        if (e.Scroll is not null && !inside) return null;
         for (var i = e.Children.Count - 1; i >= 0; i--)
-            if (TopElementAt(e.Children[i], x, y) is { } hit) return hit;
-        return StopsTaps(e) && Layout.OnCanvas(e) && Layout.Contains(e, x, y) ? e : null;
+        {
+            var child = e.Children[i];
+            if (TopElementAt(child, toCanvas.Then(Affine.Local(child)), x, y) is { } hit) return hit;
+        }
+        return inside && StopsTaps(e) && Layout.OnCanvas(toCanvas, e) ? e : null;
     }
 
     /// <summary>Anything the player sees there: a panel, a picture, a label with text, a button or a field.</summary>

@@ -8,7 +8,7 @@ public sealed partial class Main
     public const int LastFloor = 159;
     public const int RelicMax = 11;
 
-    private const string FloorRule = "\n<color=#444400>=============================</color>\n";
+    internal const string FloorRule = "\n<color=#444400>=============================</color>\n";
     private const string PartyRule = "<color=#444400>----------------------------</color>\n";
     private const string RelicLine = "\n\n <color=#FF0000>★★ レリックを発見した！ ★★</color>\n\n";
     private const int MonsterActor = 3;

@@ -54,18 +54,19 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
     public void Scene_First_start() => w.Scenes.Load(SceneNames.FirstStart);
 
     /// <summary>
-    /// The frame in which the running sequence began (the week, the next week, the next month, an answer),
-    /// or -1. Such a command runs once until the screen it opened is at rest, however fast the taps come.
+    /// The sequence command that last ran (the week, the next week, the next month, an answer) and the
+    /// frame it ran in. The same command runs again only once the screen it opened is at rest, however
+    /// fast the taps come.
     /// </summary>
-    private long sequenceFrame = -1;
+    private (int Command, long Frame)? lastSequence;
 
     private static bool StartsSequence(int num) => num is 3 or 100 or 200 or 300;
 
-    private bool SequenceRunning()
+    private bool StillRunning(int num)
     {
-        if (sequenceFrame < 0) return false;
-        if (sequenceFrame == w.FrameCount || w.Tweens.AnyMotion) return true;
-        sequenceFrame = -1;
+        if (lastSequence is not { } last) return false;
+        if (last.Frame == w.FrameCount || w.Tweens.AnyMotion) return last.Command == num;
+        lastSequence = null;
         return false;
     }
 
@@ -73,8 +74,8 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
     {
         if (StartsSequence(num))
         {
-            if (SequenceRunning()) return;
-            sequenceFrame = w.FrameCount;
+            if (StillRunning(num)) return;
+            lastSequence = (num, w.FrameCount);
         }
         if (S.Vibration == 1) w.Device.Vibrate(45);
         switch (num)

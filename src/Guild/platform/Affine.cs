@@ -79,9 +79,12 @@ public static class Layout
     public static bool IsDrawn(Element e) => e.IsShown && OnCanvas(e);
 
     /// <summary>Is the canvas point inside the element's rectangle?</summary>
-    public static bool Contains(Element e, float x, float y)
+    public static bool Contains(Element e, float x, float y) => Contains(Affine.ToCanvas(e), e, x, y);
+
+    /// <summary>Is the canvas point inside the element's rectangle under a given map to the canvas?</summary>
+    public static bool Contains(Affine toCanvas, Element e, float x, float y)
     {
-        if (Affine.ToCanvas(e).Inverse() is not { } inv) return false;
+        if (toCanvas.Inverse() is not { } inv) return false;
         var (lx, ly) = inv.Apply(x, y);
         return MathF.Abs(lx) <= e.Width / 2 && MathF.Abs(ly) <= e.Height / 2;
     }

@@ -56,6 +56,8 @@ public sealed class TextLabel
     public TextVAlign VAlign = TextVAlign.Top;
     /// <summary>Lines wrap at the element's width.</summary>
     public bool Wrap = true;
+    /// <summary>A one-line text wider than the element is set in a smaller font until it fits (the header's money).</summary>
+    public bool ShrinkToFit;
 }
 
 /// <summary>A button: a click is a press and a release on the same button.</summary>
@@ -88,6 +90,8 @@ public sealed class ScrollViewPart
     /// <summary>Height of the content, kept by whoever lays it out (the host measures text).</summary>
     public float ContentHeight;
     public float MaxOffset(float viewportHeight) => Math.Max(0, ContentHeight - viewportHeight);
+    /// <summary>An element of the content to bring to the top; whoever lays the content out scrolls there and clears it.</summary>
+    public Element? JumpTo;
 }
 
 /// <summary>A flat panel drawn behind the element's other parts.</summary>
@@ -97,6 +101,13 @@ public sealed class PanelPart
     public Rgba Border = Rgba.Hex("#4A2E1A");
     public float BorderWidth = 3;
     public float CornerRadius = 12;
+    /// <summary>
+    /// A pixel-art frame picture laid over the panel's edge in place of its border (the buttons' one
+    /// look); its pressed look is the picture of the same path with "_pressed".
+    /// </summary>
+    public string? Frame;
+    /// <summary>While shown, everything drawn before the panel is dimmed: it is the one thing to deal with.</summary>
+    public bool Modal;
 }
 
 /// <summary>

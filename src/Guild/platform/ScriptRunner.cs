@@ -195,6 +195,9 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
                 if (idle < 0) throw new ScriptException("idle takes a number of seconds of 0 or more");
                 WriteJson(j => j.WriteNumber("idle", idle));
                 return new PlayIdle(idle);
+            case "records":
+                Records(rest.Trim());
+                return null;
             case "screenshot":
                 if (headless) throw new ScriptException("screenshot needs a window; the game runs headless");
                 if (rest.Trim().Length == 0) throw new ScriptException("screenshot takes a file name");
@@ -245,6 +248,27 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
         {
             j.WriteString("tap", path);
             j.WriteBoolean("hit", hit);
+        });
+    }
+
+    /// <summary>Opens a page of the records, closes the panel, or hovers the history chart; then says what is shown.</summary>
+    private void Records(string args)
+    {
+        var view = world.Records;
+        var words = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        bool? hit = null;
+        if (words is ["close"]) view.Close();
+        else if (words is ["tap", var path]) hit = view.Tap(path);
+        else if (words is ["hover", var at] && double.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out var share)) view.HoverHistory((float)share);
+        else if (words.Length == 1 && Enum.TryParse<Chronicle.RecordsTab>(words[0], ignoreCase: true, out var tab) && !char.IsDigit(words[0][0])) view.Open(tab);
+        else throw new ScriptException("records takes story, history, forecast, bestiary, hall, close, tap PATH or hover FRACTION");
+        view.Update();
+        WriteJson(j =>
+        {
+            j.WriteString("records", view.Tab.ToString().ToLowerInvariant());
+            j.WriteNumber("columns", view.ColumnWidth);
+            j.WriteBoolean("panel", view.Panel is not null);
+            if (hit is { } reached) j.WriteBoolean("hit", reached);
         });
     }
 

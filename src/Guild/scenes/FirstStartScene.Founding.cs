@@ -18,6 +18,9 @@ public static partial class FirstStartScene
             e.Input = new InputFieldPart { Hint = GameState.DefaultGuildName };
             e.Label = new TextLabel { FontSize = 46, VAlign = TextVAlign.Middle, Wrap = false, Color = Ui.Ink };
         });
+        var refused = game.Panel(InputManager.RefusedPath.Split('/')[^1], 110, 752, 520, 60, Ui.Paper, Rgba.Hex("#D64545"));
+        refused.Active = false;
+        refused.Label("Text", 0, 0, 500, 54, InputManager.RefusedLine, 30, TextAlign.Center);
     }
 
     /// <summary>The secretary's message window: a tap on it goes on with the conversation.</summary>
@@ -25,7 +28,7 @@ public static partial class FirstStartScene
     {
         var window = game.Panel("Window", 0, -825, 1020, 250, Ui.Paper, Ui.Wood);
         window.Button = new ButtonPart { Click = () => handler.OnClick(Button_first_Start.Window) };
-        window.Label("WindowText", 0, -10, 960, 210, "", 36, TextAlign.Left, TextVAlign.Top);
+        window.Label("WindowText", 0, -12, 960, 222, "", 36, TextAlign.Left, TextVAlign.Top);
         var tag = window.Panel("NameTag", -370, 125, 230, 56, Ui.Wood, Ui.Brass);
         tag.Label("Text", 0, 0, 220, 50, "秘書　revo", 28, TextAlign.Center, color: Ui.Paper);
         window.Label("NextMark", 470, -95, 40, 40, "▼", 26, TextAlign.Center, color: Hint);

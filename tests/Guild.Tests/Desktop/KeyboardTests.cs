@@ -155,6 +155,41 @@ public class KeyboardTests
         Assert.Empty(w.MissingLookups);
     }
 
+    /// <summary>Tabs the ring on until it is on the named button, as a player watching the ring would.</summary>
+    private static void RingTo(World w, string name)
+    {
+        for (var i = 0; i < 40 && w.Keyboard.Focus?.Name != name; i++) w.Keyboard.Tap("Tab");
+        Assert.Equal(name, w.Keyboard.Focus?.Name);
+    }
+
+    [Fact]
+    public void The_ring_and_Enter_buy_an_elixir_and_give_it_to_an_adventurer()
+    {
+        var o = new Office.Office();
+        o.S.Money = 50_000;
+        var attack = o.S.StaffB.attack;
+        o.W.Keyboard.Tap("1");
+        o.Run(1);
+
+        RingTo(o.W, "ItemBuyButton");
+        o.W.Keyboard.Tap("Enter");
+        o.Run(1);
+        RingTo(o.W, "ItemButton01");
+        o.W.Keyboard.Tap("Enter");
+        o.Run(1);
+        // The question has its own Enter: the ring went with the press that asked it.
+        Assert.Null(o.W.Keyboard.Focus);
+        o.W.Keyboard.Tap("Enter");
+        o.Run(1);
+        RingTo(o.W, "StaffList_B");
+        o.W.Keyboard.Tap("Enter");
+        o.Run(1);
+        o.W.Keyboard.Tap("Enter");
+        o.Run(1);
+
+        Assert.Equal((40_000, attack + 10, ""), (o.S.Money, o.S.StaffB.attack, o.S.Buy_Item));
+    }
+
     [Fact]
     public void Holding_Space_runs_the_results_four_times_as_fast_and_books_the_same_week()
     {

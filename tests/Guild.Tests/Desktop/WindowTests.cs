@@ -44,6 +44,28 @@ public class WindowTests
         Assert.Equal("Main", lines[1].GetProperty("scene").GetString());
     }
 
+    [Fact]
+    public void F11_and_Alt_Enter_switch_to_a_borderless_full_screen_with_the_game_letterboxed_and_back()
+    {
+        using var folder = new TempFolder();
+        string full = Path.Combine(folder.Path, "full.png"), back = Path.Combine(folder.Path, "back.png");
+        var script = Path.Combine(folder.Path, "full.txt");
+        File.WriteAllText(script, $"wait 0.5\nkey F11\nframes 5\nscreenshot {full}\nkey Alt+Enter\nframes 5\nscreenshot {back}\n");
+
+        var run = Run(WithDisplay(["--data-dir", folder.Path, "--script", script, "--window", $"{Width}x{Height}"]));
+
+        Assert.True(run.Code == 0, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
+        var (width, height, pixels) = Png.Read(full);
+        Assert.True(width > Width && height >= Height, $"full screen is {width} x {height}");
+        // The canvas keeps its shape, the game in the middle; beside it the side columns, or the painted view
+        // of the town where they do not reach, never the flat backdrop.
+        const uint backdrop = 0x2B2436;
+        Assert.NotEqual(backdrop, pixels[height / 2 * width] >> 8 & 0xFFFFFF);
+        Assert.NotEqual(backdrop, pixels[height / 2 * width + width / 2] >> 8 & 0xFFFFFF);
+        var (backWidth, backHeight, _) = Png.Read(back);
+        Assert.Equal((Width, Height), (backWidth, backHeight));
+    }
+
     [Theory]
     [InlineData("--help", 0)]
     [InlineData("--version", 0)]
@@ -72,11 +94,13 @@ public class WindowTests
         }
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_in_one_line_and_how_to_run_headless()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":1999")]
+    public void Without_a_display_the_game_says_so_in_one_line_and_how_to_run_headless(string? display)
     {
         using var folder = new TempFolder();
-        var run = Run(["--data-dir", folder.Path], environment: new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var run = Run(["--data-dir", folder.Path], environment: new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.Equal(2, run.Code);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));

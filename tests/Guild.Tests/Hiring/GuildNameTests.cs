@@ -21,6 +21,36 @@ public class GuildNameTests
         Assert.Equal(name, InputManager.GuildName(InputManager.FieldText(typed)));
     }
 
+    private static readonly Lazy<Guild.Platform.FontCharacters> ShippedFonts = new(() => Guild.Platform.FontCharacters.Load(
+        new[] { "ZenMaruGothic_400Regular.ttf", "NotoSansJP_400Regular.ttf", "NotoSansSymbols_400Regular.ttf" }
+            .Select(f => Path.Combine(Desktop.RepoFiles.FontFolder, f))));
+
+    [Theory]
+    [InlineData("星屑団", "星屑団", false)]
+    [InlineData("𠮷野家", "𠮷野家", false)]
+    [InlineData("✝ロンド✝", "✝ロンド✝", false)]
+    [InlineData("星한団", "星団", true)]
+    [InlineData("七つの\U0001F31F", "七つの", true)]
+    [InlineData("e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301", "e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301", false)]
+    public void The_field_keeps_only_what_the_shipped_fonts_draw_and_counts_the_columns_drawn(string typed, string field, bool refused)
+    {
+        Assert.Equal(field, InputManager.FieldText(typed, ShippedFonts.Value.Has, out var wasRefused));
+        Assert.Equal(refused, wasRefused);
+    }
+
+    [Fact]
+    public void A_refused_character_is_said_under_the_field_for_a_moment()
+    {
+        var f = new FoundingWorld();
+        f.W.CanDraw = ShippedFonts.Value.Has;
+        f.W.TypeText("星한");
+        Assert.Equal(("星", "星"), (f.S.GLDNAME, f.Ui(InputManager.FieldPath).Input!.Text));
+        Assert.True(f.Ui(InputManager.RefusedPath).Active);
+        Assert.Equal(InputManager.RefusedLine, f.Ui(InputManager.RefusedPath + "/Text").Text);
+        f.Frame((int)(InputManager.RefusedSeconds * 60) + 2);
+        Assert.False(f.Ui(InputManager.RefusedPath).Active);
+    }
+
     [Fact]
     public void Half_of_a_broken_pair_is_left_out()
     {

@@ -188,6 +188,25 @@ public sealed class TapTests
     }
 
     [Fact]
+    public void A_sequence_command_runs_again_only_once_its_screen_is_at_rest()
+    {
+        var o = Opened();
+        o.S.Week = 4;
+        o.Click(200);
+        o.Run(0.1);
+        o.Click(200);
+        o.Click(300);
+        o.Run(0.1);
+        o.Click(300);
+        o.Run(1);
+        Assert.Equal((2, 1), (o.S.Month, o.S.Week));
+        o.StartWeekAs(3, 1, 100, 10);
+        o.Run(6);
+        o.Click(200);
+        Assert.Equal(2, o.S.Week);
+    }
+
+    [Fact]
     public void Clicks_queued_in_one_frame_are_separate_taps_that_obey_the_same_rule()
     {
         var o = Opened(1);
@@ -196,5 +215,30 @@ public sealed class TapTests
         Assert.Null(Tap(o, x, y));
         o.Run(1);
         Assert.Equal(0f, o.At("ItemList").ScaleY - 1.5f);
+    }
+
+    [Theory]
+    [InlineData("main screen", "Canvas")]
+    [InlineData("adventurer screen", "Staff_Button")]
+    [InlineData("facility screen", "Sisetsu_Button")]
+    [InlineData("results", "Result_UI")]
+    public void Every_button_drawn_on_a_screen_at_rest_takes_a_tap_at_its_centre(string screen, string part)
+    {
+        var o = screen switch
+        {
+            "adventurer screen" => Opened(1),
+            "facility screen" => Opened(2),
+            "results" => Screen("results"),
+            _ => Opened(),
+        };
+        var buttons = o.At(part).SelfAndDescendants()
+            .Where(e => e.Button is { Interactable: true } && e.Name != LocalAdService.BannerName && Layout.IsDrawn(e)).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var (x, y) = CentreOf(button);
+            var taker = o.W.HitTest(x, y);
+            Assert.True(taker is not null && (IsInside(taker, button) || IsInside(button, taker)), $"{button.FullPath} is covered by {o.W.TopElementAt(x, y)?.FullPath}");
+        }
     }
 }
