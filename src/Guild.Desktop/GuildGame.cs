@@ -42,6 +42,7 @@ public sealed class GuildGame : Game
     private (float X, float Y) pointerPixel;
 
     private PictureCache? pictures;
+    private Shapes? shapes;
     private Renderer? renderer;
     private MusicOut? music;
     private EffectsOut? effects;
@@ -271,7 +272,9 @@ public sealed class GuildGame : Game
     protected override void LoadContent()
     {
         pictures = new PictureCache(GraphicsDevice, world.Log);
-        renderer = new Renderer(GraphicsDevice, new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder)), pictures);
+        shapes = new Shapes(GraphicsDevice);
+        var text = new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder), shapes.Page, shapes.Taken);
+        renderer = new Renderer(GraphicsDevice, shapes, text, pictures);
         if (script is null)
         {
             music = new MusicOut(world.Audio, world.Log);
@@ -686,6 +689,7 @@ public sealed class GuildGame : Game
     protected override void UnloadContent()
     {
         renderer?.Dispose();
+        shapes?.Dispose();
         pictures?.Dispose();
         music?.Dispose();
         effects?.Dispose();

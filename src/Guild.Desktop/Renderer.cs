@@ -12,7 +12,7 @@ public enum ButtonLook { Normal, Hover, Pressed, Disabled }
 /// Draws an element tree at the window's own scale (no full-size canvas texture in between):
 /// parents first, later siblings on top; a scroll view clips its content; pixel art is point-filtered.
 /// </summary>
-public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCache pictures) : IDisposable
+public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout text, PictureCache pictures) : IDisposable
 {
     private static readonly Color HintInk = new(0x8A, 0x80, 0x78);
     private static readonly Color DisabledGrey = new(0xA0, 0xA0, 0xA0);
@@ -21,7 +21,6 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
     public static readonly Color Backdrop = new(0, 0, 0, 110);
 
     private readonly SpriteBatch batch = new(device);
-    private readonly Shapes shapes = new(device);
     private readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly Stack<Rectangle> clips = new();
     private SamplerState sampler = SamplerState.PointClamp;
@@ -79,7 +78,7 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
 
     /// <summary>A flat colour over the whole window (the dimming behind a modal panel).</summary>
     public void Fill(Color colour) =>
-        batch.Draw(shapes.Pixel, new Rectangle(0, 0, view.WindowWidth, view.WindowHeight), colour);
+        batch.Draw(shapes.Pixel.Texture, new Rectangle(0, 0, view.WindowWidth, view.WindowHeight), shapes.Pixel.Source, colour);
 
     /// <summary>Draws a tree within its root's box: what a screen slides out of view never spills into the bars beside it.</summary>
     public void DrawTree(Element root)
@@ -314,7 +313,7 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         var size = frame.Width;
         float cx = MathF.Min(c * kx, w / 2), cy = MathF.Min(c * ky, h / 2);
         float left = -w / 2, top = -h / 2, right = w / 2 - cx, bottom = h / 2 - cy, midW = w - 2 * cx, midH = h - 2 * cy;
-        Put(f, shapes.Pixel, null, left + kx, top + ky, w - 2 * kx, h - 2 * ky, fill);
+        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, left + kx, top + ky, w - 2 * kx, h - 2 * ky, fill);
         Rectangle Src(int x, int y, int sw, int sh) => new(x, y, sw, sh);
         var far = size - c;
         Put(f, frame, Src(0, 0, c, c), left, top, cx, cy, tint);
@@ -334,17 +333,17 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         var corner = (int)MathF.Round(r * MathF.Max(f.ScaleX, f.ScaleY));
         if (corner < 1)
         {
-            Put(f, shapes.Pixel, null, x, y, w, h, colour);
+            Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, x, y, w, h, colour);
             return;
         }
-        var disc = shapes.Corner(corner);
-        Put(f, shapes.Pixel, null, x + r, y, w - 2 * r, h, colour);
-        Put(f, shapes.Pixel, null, x, y + r, r, h - 2 * r, colour);
-        Put(f, shapes.Pixel, null, x + w - r, y + r, r, h - 2 * r, colour);
-        Put(f, disc, null, x, y, r, r, colour);
-        Put(f, disc, null, x + w - r, y, r, r, colour, SpriteEffects.FlipHorizontally);
-        Put(f, disc, null, x, y + h - r, r, r, colour, SpriteEffects.FlipVertically);
-        Put(f, disc, null, x + w - r, y + h - r, r, r, colour, SpriteEffects.FlipHorizontally | SpriteEffects.FlipVertically);
+        var (disc, source) = shapes.Corner(corner);
+        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, x + r, y, w - 2 * r, h, colour);
+        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, x, y + r, r, h - 2 * r, colour);
+        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, x + w - r, y + r, r, h - 2 * r, colour);
+        Put(f, disc, source, x, y, r, r, colour);
+        Put(f, disc, source, x + w - r, y, r, r, colour, SpriteEffects.FlipHorizontally);
+        Put(f, disc, source, x, y + h - r, r, r, colour, SpriteEffects.FlipVertically);
+        Put(f, disc, source, x + w - r, y + h - r, r, r, colour, SpriteEffects.FlipHorizontally | SpriteEffects.FlipVertically);
     }
 
     private void DrawPicture(Frame f, float w, float h, PictureTexture picture, Color tint, ButtonLook look)
@@ -430,13 +429,12 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         var block = Block(style.FontSize, showHint ? "" : input.Text, 0, rich: false);
         var end = block.Lines.Count > 0 ? block.Lines[^1].Width : 0;
         var lineHeight = Block(style.FontSize, "あ", 0).LineHeight;
-        Put(f, shapes.Pixel, null, -inner / 2 + MathF.Min(end, inner), -lineHeight / 2, CaretWidth * view.Scale, lineHeight, ink);
+        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, -inner / 2 + MathF.Min(end, inner), -lineHeight / 2, CaretWidth * view.Scale, lineHeight, ink);
     }
 
     public void Dispose()
     {
         batch.Dispose();
-        shapes.Dispose();
         clipped.Dispose();
     }
 }

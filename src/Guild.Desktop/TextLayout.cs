@@ -2,6 +2,7 @@ using System.Text;
 using FontStashSharp;
 using Guild.Platform;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Guild.Desktop;
 
@@ -32,6 +33,9 @@ public sealed class TextLayout
     private const string NoLineStart = "、。，．,.・：:；;？！?!ー―‐〜…‥）)」』】〉》］]｝}ゃゅょっぁぃぅぇぉゎャュョッァィゥェォヮヵヶ";
     private const string NoLineEnd = "（(「『【〈《［[｛{";
     private const int CacheLimit = 2048;
+    /// <summary>Laid-out text kept at most, in characters: several times a limit-mode week's log (over a hundred thousand), the most one frame shows.</summary>
+    private const int CachedCharacterLimit = 1_000_000;
+    private int cachedCharacters;
 
     /// <summary>
     /// One font file in its own font system. A font system sizes a font by its whole height (ascent to
@@ -61,16 +65,22 @@ public sealed class TextLayout
             HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Text), k.Size, k.Width, k.Rich);
     }
 
-    public TextLayout(string folder)
+    /// <param name="firstPage">the texture the first glyphs go into, beside what <paramref name="taken"/> covers (the panels'
+    /// shapes); without one (measuring only, as the tests do) the font systems make their own pages</param>
+    public TextLayout(string folder, Texture2D? firstPage = null, Rectangle taken = default)
     {
         // The first font draws every glyph it has; the others fill in rarer characters a player may type, and marks.
-        faces = FontFiles.Select(file =>
+        // The main face's first glyph page is the one the panels' shapes sit in.
+        faces = FontFiles.Select((file, index) =>
         {
             var path = Path.Combine(folder, file);
-            var system = new FontSystem(new FontSystemSettings
+            var settings = new FontSystemSettings
             {
-                TextureWidth = 512, TextureHeight = 512, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = new MappedFontLoader(),
-            }) { UseKernings = false };
+                TextureWidth = Shapes.PageSize, TextureHeight = Shapes.PageSize, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0,
+                FontLoader = new MappedFontLoader(),
+            };
+            if (index == 0 && firstPage is not null) (settings.ExistingTexture, settings.ExistingTextureUsedSpace) = (firstPage, taken);
+            var system = new FontSystem(settings) { UseKernings = false };
             system.AddFont(MappedFontLoader.Key(path));
             var metrics = new MappedFont(path);
             return new Face(system, metrics, metrics.HeightPerEm, metrics.AscentShare);
@@ -94,13 +104,17 @@ public sealed class TextLayout
     {
         var key = (text, pixelSize, wrapWidth > 0 ? (int)wrapWidth : 0, rich);
         if (byIdentity.TryGetValue(key, out var block)) return block;
-        if (byIdentity.Count >= CacheLimit)
-        {
-            byIdentity.Clear();
-            cache.Clear();
-        }
+        if (byIdentity.Count >= CacheLimit) byIdentity.Clear();
         if (!cache.TryGetValue(key, out block))
         {
+            if (cache.Count >= CacheLimit || cachedCharacters + text.Length > CachedCharacterLimit)
+            {
+                // Old weeks' logs go; what is on screen now is laid out again on its next frame.
+                cache.Clear();
+                byIdentity.Clear();
+                cachedCharacters = 0;
+            }
+            cachedCharacters += text.Length;
             var fonts = FontsAt(pixelSize);
             var runs = rich ? RichText.Parse(text) : [new TextRun(text, null)];
             cache[key] = block = new TextBlock(Break(Characters(runs, fonts), key.Item3), fonts[0].Font.LineHeight);

@@ -35,6 +35,8 @@ public sealed class TextLabel
         get => source?.Invoke() ?? text;
         set
         {
+            // The same words keep the same string, so the window finds their laid-out lines by identity.
+            if (source is null && text == value) return;
             source = null;
             text = value ?? "";
         }
