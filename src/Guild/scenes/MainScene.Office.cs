@@ -174,7 +174,8 @@ public static partial class MainScene
         var enemy = target.Panel("EnemyName", 0, -70, 480, 80, Ui.Paper);
         enemy.Label("Text", 0, 0, 460, 70, "", 38, TextAlign.Center);
 
-        main.Command(office, "Button_Start", 0, -520, 760, 150, "今週を始める", 100, 60, Ui.Leaf);
+        // Narrow enough to leave the receptionist standing whole at the counter's left end.
+        main.Command(office, "Button_Start", 0, -520, 640, 150, "今週を始める", 100, 60, Ui.Leaf);
         // The premium offer shows only while it is on (the office sets that each frame), so it never
         // flashes by while the main buttons slide in from the side.
         var kiwami = main.Picture("kiwami", 1800, -655, 288, 88, "UI/kiwami");
