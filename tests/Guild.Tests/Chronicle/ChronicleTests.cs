@@ -4,15 +4,8 @@ using Guild.Platform;
 
 namespace Guild.Tests.Chronicle;
 
-public sealed class ChronicleTests : IDisposable
+public sealed class ChronicleTests : DataFolderTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "guild-chronicle-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
     private Season WithArchiveFile(int seed) => new(seed, beforeBoot: w => w.Chronicle.Open(new ArchiveFile(folder)));
 
     [Fact]
@@ -38,6 +31,21 @@ public sealed class ChronicleTests : IDisposable
         Assert.Equal(season.W.State.GLDpoint, archive.History[^1].Guild);
         Assert.Equal(season.W.State.rival, archive.History[^1].Rivals);
         Assert.Empty(season.W.Notices);
+    }
+
+    [Fact]
+    public void A_guild_founded_beside_an_old_archive_starts_records_of_its_own_and_a_loaded_one_keeps_them()
+    {
+        var store = new MemoryPreferenceStore();
+        var first = new Season(11, store, w => w.Chronicle.Open(new ArchiveFile(folder)));
+        first.PlayWeek(1);
+
+        var loaded = new Season(11, store, w => w.Chronicle.Open(new ArchiveFile(folder)));
+        Assert.Single(loaded.W.Chronicle.Archive.Weeks);
+
+        var founded = WithArchiveFile(12);
+        Assert.Empty(founded.W.Chronicle.Archive.Weeks);
+        Assert.Empty(ArchiveFile.Parse(File.ReadAllBytes(Path.Combine(folder, ArchiveFile.FileName)))!.History);
     }
 
     [Fact]

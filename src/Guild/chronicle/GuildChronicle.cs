@@ -22,6 +22,7 @@ public sealed class GuildChronicle
     private int[]? pendingDefeats;
     private bool[]? pendingMet;
     private CareerCard? pendingCard;
+    private int pendingCardSlot = -1;
     private bool dirty;
     private int pointsBeforeBooking;
 
@@ -37,7 +38,17 @@ public sealed class GuildChronicle
     {
         store = archiveStore;
         Archive = store.Load(out var notice);
-        if (notice is not null) w.Notices.Add(notice);
+        if (notice is not null) w.Notify(notice);
+        Version++;
+    }
+
+    /// <summary>A new guild was founded: it starts records of its own (a rehire goes on with the guild's).</summary>
+    public void Founded()
+    {
+        Archive = new Archive();
+        pendingWeek = null;
+        pendingCard = null;
+        dirty = true;
         Version++;
     }
 
@@ -91,8 +102,6 @@ public sealed class GuildChronicle
         };
         pendingCardSlot = slot.Index;
     }
-
-    private int pendingCardSlot = -1;
 
     /// <summary>The game was saved: what waited for this save goes into the archive, and the archive is written.</summary>
     public void Saved()
