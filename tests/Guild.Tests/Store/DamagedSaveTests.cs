@@ -44,7 +44,8 @@ public class DamagedSaveTests
     }
 
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
+    // Not enumerated at discovery: the runner would write the 16 MB file of "too big" out as text.
+    [MemberData(nameof(DamagedFiles), DisableDiscoveryEnumeration = true)]
     public void A_damaged_save_is_kept_aside_and_the_backup_is_used(string damage, byte[] bytes)
     {
         var (disk, store) = Open(d =>
