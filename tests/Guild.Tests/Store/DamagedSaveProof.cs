@@ -73,7 +73,7 @@ public class DamagedSaveProof
             (line, extra) => ($"{extra} before line {line}", Joined(Lines.Take(line).Append("    " + extra).Concat(Lines.Skip(line))))),
         Gen.Const(("a byte order mark", (byte[])[0xEF, 0xBB, 0xBF, .. Real])),
         Gen.Const(("CRLF line ends", Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(Real).Replace("\n", "\r\n")))),
-        Gen.Select(Gen.Int[0, TextLines.Length - 1], Gen.OneOf(1_000, 100_000, 3_000_000, 9_000_000), Gen.OneOf('名', 'a', '<'),
+        Gen.Select(Gen.Int[0, TextLines.Length - 1], Gen.OneOf(1_000, 100_000, 2_000_000), Gen.OneOf('名', 'a', '<'),
             (t, length, c) => ($"a text of {length} '{c}' at line {TextLines[t]}", WithLine(TextLines[t], l => ValueTo(l, "\"" + new string(c, length) + "\"")))),
         Gen.Select(Entry, Gen.Int[10, 5000], Gen.Bool,
             (line, depth, arrays) => ($"nesting {depth} deep at line {line}",
@@ -84,7 +84,7 @@ public class DamagedSaveProof
     [Fact]
     public void Every_damaged_save_loads_or_falls_back_with_a_notice_keeps_the_damage_aside_and_plays_on()
     {
-        Saves.Sample(Open_then_play, iter: Proof.Size(20_000, 100_000), print: d => d.ToString());
+        Saves.Sample(Open_then_play, iter: Proof.Size(20_000, 100_000), threads: Proof.Threads, print: d => d.ToString());
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public class DamagedSaveTests
     }
 
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
+    [MemberData(nameof(DamagedFiles), DisableDiscoveryEnumeration = true)]
     public void A_damaged_save_is_kept_aside_and_the_backup_is_used(string damage, byte[] bytes)
     {
         var (disk, store) = Open(d =>
