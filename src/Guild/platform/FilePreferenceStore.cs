@@ -98,7 +98,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     /// The last word before the game closes: unsaved entries are written once more, whatever the retry
     /// pause. Returns null when everything is on the disk, else what the player must be told.
     /// </summary>
-    public string? SaveBeforeClosing()
+    public override string? SaveBeforeClosing()
     {
         try
         {
