@@ -296,7 +296,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private void TidyTemporaries(byte[]? saveInPlace)
     {
         var backupCopy = FileName + ".bak" + StoreFileSteps.TempMark;
-        foreach (var name in files.List(folder).Where(StoreFileSteps.IsTemporary).ToList())
+        List<string> left;
+        try
+        {
+            left = files.List(folder).Where(StoreFileSteps.IsTemporary).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed will not take a save either; the first write says so.
+            return;
+        }
+        foreach (var name in left)
         {
             var path = Path.Combine(folder, name);
             try
