@@ -51,7 +51,12 @@ public sealed class RecordsLayers(ChronicleView records)
     public bool Pointer(CanvasView canvas, SdlMouse.Kind kind, float px, float py)
     {
         var at = At(canvas, px, py);
-        if (at is { } hit) records.Hover(hit.Layer, hit.X, hit.Y);
+        foreach (var (layer, _) in Layers(canvas))
+        {
+            // A layer the pointer has left hears of it too, so a chart's readout goes away.
+            if (at is { } hit && hit.Layer == layer) records.Hover(layer, hit.X, hit.Y);
+            else records.Hover(layer, float.NaN, float.NaN);
+        }
         switch (kind)
         {
             case SdlMouse.Kind.Down when at is { } down:

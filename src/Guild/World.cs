@@ -43,6 +43,7 @@ public sealed class World
     public IDebugLog Log { get; }
     public Device Device { get; } = new();
     public AudioPlayer Audio { get; } = new();
+    public SoundBoard Effects { get; } = new();
     public LocalAdService Ads { get; }
     public Overlays Overlays { get; }
     public Keyboard Keyboard { get; }

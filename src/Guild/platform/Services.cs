@@ -54,7 +54,7 @@ public sealed class FileLog(string path) : IDebugLog
 
 /// <summary>
 /// Vibration, URLs and the device's description. Every call is recorded (the scripted mode reports
-/// them); the desktop host hooks in the real effects: a gamepad rumble or a nudge of the picture,
+/// them); the desktop host hooks in the real effects: the tap sound and a gamepad's rumble,
 /// and the desktop's URL handler.
 /// </summary>
 public sealed class Device
@@ -95,4 +95,25 @@ public sealed class AudioPlayer
     }
 
     public void Stop() => IsPlaying = false;
+}
+
+/// <summary>
+/// The short sound effects (the names are in <see cref="Art.SoundEffects"/>). The host plays them at the
+/// player's effects volume and keeps that volume in its own settings, beside the save, not in it.
+/// </summary>
+public sealed class SoundBoard
+{
+    public const int MaxVolume = 10;
+
+    public readonly List<string> Played = [];
+    public Action<string>? PlayEffect;
+
+    /// <summary>0 (silent) to <see cref="MaxVolume"/>.</summary>
+    public int Volume { get; set; } = 7;
+
+    public void Play(string effect)
+    {
+        Played.Add(effect);
+        PlayEffect?.Invoke(effect);
+    }
 }

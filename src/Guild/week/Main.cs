@@ -124,6 +124,7 @@ public sealed partial class Main(World world) : SceneObject
         w.SetText("YearText", S.Year.ToString(inv) + "年目");
         w.SetText("WeekText", S.Month.ToString(inv) + "月" + S.Week.ToString(inv) + "週");
         w.SetText("MoneyText", MoneyText(S.Money));
+        if (w.Ui("MoneyText")?.Label is { } money) money.Color = S.Money < 0 ? Ui.Danger : Ui.Brass;
     }
 
     /// <summary>Money as the header shows it: thousands separators, no decimals, then "Ｇ".</summary>
@@ -134,7 +135,11 @@ public sealed partial class Main(World world) : SceneObject
     public void kiwami()
     {
         var on = S.kiwami_F == 1;
-        if (w.Ui("kiwami") is { } offer) w.Tweens.MoveX(offer, on ? -200 : 1800, 0);
+        if (w.Ui("kiwami") is { } offer)
+        {
+            w.Tweens.MoveX(offer, on ? -200 : 1800, 0);
+            offer.Active = on;
+        }
         w.SetPicture("Button_Sisetsu", on ? "UI/Button_Shisetsu_R" : "UI/Button_Shisetsu");
     }
 }

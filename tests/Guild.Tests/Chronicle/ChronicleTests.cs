@@ -4,15 +4,8 @@ using Guild.Platform;
 
 namespace Guild.Tests.Chronicle;
 
-public sealed class ChronicleTests : IDisposable
+public sealed class ChronicleTests : DataFolderTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "guild-chronicle-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
     private Season WithArchiveFile(int seed) => new(seed, beforeBoot: w => w.Chronicle.Open(new ArchiveFile(folder)));
 
     [Fact]

@@ -3,15 +3,8 @@ using Guild.Platform;
 
 namespace Guild.Tests.Chronicle;
 
-public sealed class NoChangeTests : IDisposable
+public sealed class NoChangeTests : DataFolderTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "guild-nochange-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
     /// <summary>Everything the records offer, used once: both layouts, every page, the forecast, the chart's hover, a past week.</summary>
     private static void UseEveryFeature(World w)
     {

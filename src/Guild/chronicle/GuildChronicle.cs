@@ -22,6 +22,7 @@ public sealed class GuildChronicle
     private int[]? pendingDefeats;
     private bool[]? pendingMet;
     private CareerCard? pendingCard;
+    private int pendingCardSlot = -1;
     private bool dirty;
     private int pointsBeforeBooking;
 
@@ -101,8 +102,6 @@ public sealed class GuildChronicle
         };
         pendingCardSlot = slot.Index;
     }
-
-    private int pendingCardSlot = -1;
 
     /// <summary>The game was saved: what waited for this save goes into the archive, and the archive is written.</summary>
     public void Saved()
