@@ -84,6 +84,7 @@ public sealed class StartupMessage : Game
         renderer?.Dispose();
         shapes?.Dispose();
         pictures?.Dispose();
+        shapes?.Dispose();
         base.UnloadContent();
     }
 }
