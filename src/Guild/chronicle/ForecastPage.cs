@@ -20,6 +20,9 @@ internal sealed class ForecastPage(World world) : Page(world)
 
     public override string Title => "予測";
 
+    /// <summary>A forecast is being worked out beside the game.</summary>
+    public bool Working => running is not null;
+
     public override object Key
     {
         get
