@@ -52,15 +52,18 @@ namespace Guild.WindowBench
             throw new InvalidOperationException("run the bench from inside the repository");
         }
 
-        /// <summary>The game as a player gets it: a Release build of the desktop project.</summary>
+        /// <summary>The game as a player installs it: published in Release for this platform (compiled ahead), on the shared runtime.</summary>
         private static string BuildGame(string repo)
         {
             var project = Path.Combine(repo, "src", "Guild.Desktop");
-            using var build = Process.Start(new ProcessStartInfo("dotnet", ["build", "-c", "Release", "-v", "q", "--nologo", project]) { RedirectStandardOutput = true })!;
+            var folder = Path.Combine(Path.GetTempPath(), "guild-windowbench-game");
+            using var build = Process.Start(new ProcessStartInfo("dotnet",
+                ["publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-o", folder, "-v", "q", "--nologo"])
+                { RedirectStandardOutput = true })!;
             var output = build.StandardOutput.ReadToEnd();
             build.WaitForExit();
             if (build.ExitCode != 0) throw new InvalidOperationException("the game did not build:\n" + output);
-            return Path.Combine(project, "bin", "Release", "net10.0", "Guild.Desktop.dll");
+            return Path.Combine(folder, "Guild.Desktop.dll");
         }
 
         private static (Memory Memory, Timing Frames) MeasureTrivial()

@@ -21,7 +21,6 @@ public sealed class GuildGame : Game
     private static readonly TimeSpan IdleSleep = TimeSpan.FromMilliseconds(250), BusySleep = TimeSpan.FromMilliseconds(16);
 
     private readonly World world;
-    private readonly StoreNotices storeNotices;
     private readonly ScriptRunner? script;
     private readonly string logPath;
     private readonly GraphicsDeviceManager graphics;
@@ -43,8 +42,10 @@ public sealed class GuildGame : Game
     private (float X, float Y) pointerPixel;
 
     private PictureCache? pictures;
+    private Shapes? shapes;
     private Renderer? renderer;
     private MusicOut? music;
+    private EffectsOut? effects;
     private SdlMouse? mouseEvents;
     private bool resizing;
 
@@ -59,7 +60,7 @@ public sealed class GuildGame : Game
     /// <summary>Set when the game itself ends the run, so that the close request is not asked again.</summary>
     private bool leaving;
 
-    private double nudgeUntil, rumbleUntil;
+    private double rumbleUntil;
     private bool inputThisFrame, resized;
     private readonly FramePacer pacer;
     private Element? lastHovered;
@@ -81,10 +82,9 @@ public sealed class GuildGame : Game
 
     public int ExitCode { get; private set; }
 
-    public GuildGame(World world, StoreNotices storeNotices, CommandLine options, ScriptRunner? script, string logPath, string windowFile)
+    public GuildGame(World world, CommandLine options, ScriptRunner? script, string logPath, string windowFile)
     {
         this.world = world;
-        this.storeNotices = storeNotices;
         this.script = script;
         this.logPath = logPath;
         pacer = new FramePacer(world);
@@ -272,8 +272,15 @@ public sealed class GuildGame : Game
     protected override void LoadContent()
     {
         pictures = new PictureCache(GraphicsDevice, world.Log);
-        renderer = new Renderer(GraphicsDevice, new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder)), pictures);
-        if (script is null) music = new MusicOut(world.Audio, world.Log);
+        shapes = new Shapes(GraphicsDevice);
+        var text = new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder), shapes.Page, shapes.Taken);
+        renderer = new Renderer(GraphicsDevice, shapes, text, pictures);
+        if (script is null)
+        {
+            music = new MusicOut(world.Audio, world.Log);
+            // The effects volume is a setting of this machine, kept beside the window's place.
+            effects = new EffectsOut(world.Effects, world.Log, Path.GetDirectoryName(windowFile)!);
+        }
         try
         {
             mouseEvents = new SdlMouse();
@@ -308,14 +315,14 @@ public sealed class GuildGame : Game
             // The first frame after a quiet wait moves the world by one frame, not by the time it slept.
             if (!Live) RunScript();
             else if (fatal is null) world.Frame(pacer.Quiet ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds);
-            storeNotices.CopyNew(world);
             music?.Update();
+            effects?.Update();
             if (rumbleUntil > 0 && Now >= rumbleUntil)
             {
                 GamePad.SetVibration(PlayerIndex.One, 0, 0);
                 rumbleUntil = 0;
             }
-            var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || Now < nudgeUntil || frameTimes.Shown;
+            var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || frameTimes.Shown;
             InactiveSleepTime = animating ? BusySleep : IdleSleep;
             if (Live) Pace(animating);
             else IsFixedTimeStep = false;
@@ -591,12 +598,12 @@ public sealed class GuildGame : Game
 
     // Device effects of play.
 
+    /// <summary>A button's vibration is a soft tap sound on the desktop, and a short rumble of a gamepad when one is connected.</summary>
     private void Vibrate(int milliseconds)
     {
+        world.Effects.Play(Art.SoundEffects.Tap);
         if (GamePad.GetState(PlayerIndex.One).IsConnected && GamePad.SetVibration(PlayerIndex.One, 1, 1))
             rumbleUntil = Now + milliseconds / 1000.0;
-        else
-            nudgeUntil = Now + Math.Min(milliseconds, 400) / 1000.0;
     }
 
     private void OpenUrl(string url)
@@ -613,13 +620,6 @@ public sealed class GuildGame : Game
         }
     }
 
-    private Vector2 Nudge()
-    {
-        var left = nudgeUntil - Now;
-        if (left <= 0) return Vector2.Zero;
-        return new Vector2(MathF.Sin((float)(Now * 90)) * 6 * MathF.Min(1, (float)left * 8), 0);
-    }
-
     protected override void Draw(GameTime gameTime)
     {
         var started = clock.Elapsed;
@@ -628,7 +628,7 @@ public sealed class GuildGame : Game
         try
         {
             // A scripted screenshot must not depend on the moment it is taken: the caret stays on.
-            r.Begin(View, LookOf, script is not null || (int)(Now * 2) % 2 == 0, Nudge());
+            r.Begin(View, LookOf, script is not null || (int)(Now * 2) % 2 == 0);
             if (fatal is not null) r.DrawTree(fatal);
             else DrawGame(r);
             if (frameTimes.Shown) r.DrawTree(frameTimes.Root);
@@ -657,7 +657,7 @@ public sealed class GuildGame : Game
         if (world.Keyboard.Focus is { } focused) r.DrawTree(FocusRing.Around(focused));
         if (world.Overlays.Top is { } overlay)
         {
-            r.Fill(new Color(0, 0, 0, 110));
+            r.Fill(Renderer.Backdrop);
             r.DrawTree(overlay);
         }
         if (keysShown) r.DrawTree(KeyOverlay.Build(world.Scene?.Name));
@@ -689,8 +689,10 @@ public sealed class GuildGame : Game
     protected override void UnloadContent()
     {
         renderer?.Dispose();
+        shapes?.Dispose();
         pictures?.Dispose();
         music?.Dispose();
+        effects?.Dispose();
         mouseEvents?.Dispose();
         base.UnloadContent();
     }

@@ -44,6 +44,12 @@ public sealed unsafe class MappedFont : IFontSource
 
     private float Scale(float fontSize) => StbTrueType.stbtt_ScaleForPixelHeight(font, fontSize);
 
+    /// <summary>The font's whole height (ascent to descent) in ems: a font system's size for an em of one pixel.</summary>
+    public float HeightPerEm => StbTrueType.stbtt_ScaleForMappingEmToPixels(font, 1) / Scale(1);
+
+    /// <summary>How much of the font's whole height lies above the baseline.</summary>
+    public float AscentShare => ascent / (float)(ascent - descent);
+
     public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight)
     {
         var scale = Scale(fontSize);

@@ -12,35 +12,52 @@ public enum ButtonLook { Normal, Hover, Pressed, Disabled }
 /// Draws an element tree at the window's own scale (no full-size canvas texture in between):
 /// parents first, later siblings on top; a scroll view clips its content; pixel art is point-filtered.
 /// </summary>
-public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCache pictures) : IDisposable
+public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout text, PictureCache pictures) : IDisposable
 {
     private static readonly Color HintInk = new(0x8A, 0x80, 0x78);
     private static readonly Color DisabledGrey = new(0xA0, 0xA0, 0xA0);
     private const float InputPadding = 16, CaretWidth = 4;
+    /// <summary>What lies behind a modal panel, or a notice, is darkened by this.</summary>
+    public static readonly Color Backdrop = new(0, 0, 0, 110);
 
     private readonly SpriteBatch batch = new(device);
-    private readonly Shapes shapes = new(device);
     private readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly Stack<Rectangle> clips = new();
     private SamplerState sampler = SamplerState.PointClamp;
     private CanvasView view;
     private Func<Element, ButtonLook> lookOf = _ => ButtonLook.Normal;
     private bool caretOn;
-    private Vector2 nudge;
 
     /// <summary>Where an element is drawn: its centre in window pixels, its rotation on screen, its scale against the canvas.</summary>
     private readonly record struct Frame(Vector2 Centre, float Rotation, float ScaleX, float ScaleY);
 
-    public void Begin(CanvasView canvasView, Func<Element, ButtonLook> buttonLook, bool caretVisible, Vector2 nudgeBy)
+    public void Begin(CanvasView canvasView, Func<Element, ButtonLook> buttonLook, bool caretVisible)
     {
         view = canvasView;
         lookOf = buttonLook;
         caretOn = caretVisible;
-        nudge = nudgeBy;
         clips.Clear();
         clips.Push(new Rectangle(0, 0, view.WindowWidth, view.WindowHeight));
         sampler = SamplerState.PointClamp;
         StartBatch();
+        DrawBeyondCanvas();
+    }
+
+    /// <summary>
+    /// Where the window is wider or taller than the game, the bars show the view of the town and the
+    /// tower, dim and soft, filling the whole window behind the game.
+    /// </summary>
+    private void DrawBeyondCanvas()
+    {
+        if (view.OffsetX < 1 && view.OffsetY < 1) return;
+        if (pictures.Get(Art.PictureLibrary.TownViewPicture) is not { } town) return;
+        var t = town.Texture;
+        var scale = MathF.Max(view.WindowWidth / (float)t.Width, view.WindowHeight / (float)t.Height);
+        var size = new Vector2(t.Width * scale, t.Height * scale);
+        var at = new Vector2((view.WindowWidth - size.X) / 2, (view.WindowHeight - size.Y) / 2);
+        UseSampler(SamplerState.LinearClamp);
+        batch.Draw(t, at, null, Color.White, 0, Vector2.Zero, scale, SpriteEffects.None, 0);
+        UseSampler(SamplerState.PointClamp);
     }
 
     public void End() => batch.End();
@@ -61,16 +78,22 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
 
     /// <summary>A flat colour over the whole window (the dimming behind a modal panel).</summary>
     public void Fill(Color colour) =>
-        batch.Draw(shapes.Pixel, new Rectangle(0, 0, view.WindowWidth, view.WindowHeight), colour);
+        batch.Draw(shapes.Pixel.Texture, new Rectangle(0, 0, view.WindowWidth, view.WindowHeight), shapes.Pixel.Source, colour);
 
-    public void DrawTree(Element root) => Draw(root, Affine.Local(root), root.Height, ButtonLook.Normal);
+    /// <summary>Draws a tree within its root's box: what a screen slides out of view never spills into the bars beside it.</summary>
+    public void DrawTree(Element root)
+    {
+        PushClip(Affine.Local(root), root.Width, root.Height);
+        Draw(root, Affine.Local(root), root.Height, ButtonLook.Normal);
+        PopClip();
+    }
 
     /// <summary>Draws a tree of our own through another view of the same window (a side column beside the canvas).</summary>
     public void DrawTree(Element root, CanvasView at)
     {
         var canvas = view;
         view = at;
-        DrawTree(root);
+        Draw(root, Affine.Local(root), root.Height, ButtonLook.Normal);
         view = canvas;
     }
 
@@ -96,7 +119,28 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
             var (local, h) = Place(child, ref flowTop);
             Draw(child, m.Then(local), h, look);
         }
-        if (e.Scroll is not null) PopClip();
+        if (e.Scroll is { } shown)
+        {
+            PopClip();
+            if (OnCanvas(m, e.Width, height)) DrawScrollBar(frame, e.Width * view.Scale, height * view.Scale, shown);
+        }
+    }
+
+    private static readonly Color ScrollTrack = new Color(0x7A, 0x4E, 0x2D) * 0.25f, ScrollThumb = new(0x7A, 0x4E, 0x2D);
+
+    /// <summary>A bar at the right edge of a scroll view whose content is longer than it: where the reader is, and how much there is.</summary>
+    private void DrawScrollBar(Frame f, float w, float h, ScrollViewPart scroll)
+    {
+        var viewHeight = h / view.Scale;
+        if (scroll.ContentHeight <= viewHeight + 0.5f) return;
+        var width = 12 * view.Scale;
+        var margin = 8 * view.Scale;
+        var track = h - 2 * margin;
+        var thumb = MathF.Max(48 * view.Scale, track * viewHeight / scroll.ContentHeight);
+        var along = scroll.MaxOffset(viewHeight) is var max and > 0 ? Math.Clamp(scroll.Offset / max, 0, 1) : 0;
+        var x = w / 2 - margin - width;
+        RoundedRectAt(f, x, -h / 2 + margin, width, track, width / 2, ScrollTrack);
+        RoundedRectAt(f, x, -h / 2 + margin + (track - thumb) * along, width, thumb, width / 2, ScrollThumb);
     }
 
     private static ButtonLook Max(ButtonLook a, ButtonLook b) => (ButtonLook)Math.Max((int)a, (int)b);
@@ -161,23 +205,23 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
     {
         var corners = Corners(m, w, h).Select(p => view.ToWindow(p.X, p.Y)).ToArray();
         var clip = clips.Peek();
-        return corners.Max(p => p.X) + nudge.X >= clip.Left && corners.Min(p => p.X) + nudge.X <= clip.Right
-            && corners.Max(p => p.Y) + nudge.Y >= clip.Top && corners.Min(p => p.Y) + nudge.Y <= clip.Bottom;
+        return corners.Max(p => p.X) >= clip.Left && corners.Min(p => p.X) <= clip.Right
+            && corners.Max(p => p.Y) >= clip.Top && corners.Min(p => p.Y) <= clip.Bottom;
     }
 
     private Frame FrameOf(Affine m)
     {
         var (x, y) = view.ToWindow(m.E, m.F);
-        return new Frame(new Vector2(x, y) + nudge, -m.RotationDegrees * MathF.PI / 180f, m.ScaleXLength, m.ScaleYLength);
+        return new Frame(new Vector2(x, y), -m.RotationDegrees * MathF.PI / 180f, m.ScaleXLength, m.ScaleYLength);
     }
 
     private void PushClip(Affine m, float w, float h)
     {
         var corners = Corners(m, w, h).Select(p => view.ToWindow(p.X, p.Y)).ToArray();
-        var left = (int)MathF.Floor(corners.Min(p => p.X) + nudge.X);
-        var top = (int)MathF.Floor(corners.Min(p => p.Y) + nudge.Y);
-        var right = (int)MathF.Ceiling(corners.Max(p => p.X) + nudge.X);
-        var bottom = (int)MathF.Ceiling(corners.Max(p => p.Y) + nudge.Y);
+        var left = (int)MathF.Floor(corners.Min(p => p.X));
+        var top = (int)MathF.Floor(corners.Min(p => p.Y));
+        var right = (int)MathF.Ceiling(corners.Max(p => p.X));
+        var bottom = (int)MathF.Ceiling(corners.Max(p => p.Y));
         var clip = Rectangle.Intersect(clips.Peek(), new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)));
         batch.End();
         clips.Push(clip);
@@ -195,7 +239,12 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
     {
         var w = e.Width * view.Scale;
         var h = height * view.Scale;
-        if (e.Panel is { } panel) DrawPanel(f, w, h, panel, look);
+        if (e.Panel is { } panel)
+        {
+            // The dimming grows as a folded panel unfolds.
+            if (panel.Modal) Fill(Backdrop * Math.Clamp(f.ScaleX > 0 ? f.ScaleY / f.ScaleX : 0, 0, 1));
+            DrawPanel(f, w, h, panel, look);
+        }
         if (e.Picture is { } path && pictures.Get(path) is { } picture) DrawPicture(f, w, h, picture, Tint(e.PictureTint, look), look);
         if (e.Input is { } input) DrawInput(f, w, h, input, e.Label, look);
         else if (e.Label is { } label) DrawText(f, w, h, label, label.Text, Ink(label.Color, look), label.Align, label.VAlign);
@@ -234,13 +283,47 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         batch.Draw(texture, f.Centre, src, colour, f.Rotation, origin, scale, effects, 0);
     }
 
+    /// <summary>How many canvas units one pixel of a button frame covers, before rounding to whole window pixels.</summary>
+    private const float FrameUnit = 5;
+
     private void DrawPanel(Frame f, float w, float h, PanelPart panel, ButtonLook look)
     {
+        var framePath = panel.Frame is { } p && look == ButtonLook.Pressed ? p + Art.PictureLibrary.PressedSuffix : panel.Frame;
+        if (framePath is not null && pictures.Get(framePath) is { } frame && f.ScaleX > 0 && f.ScaleY > 0)
+        {
+            DrawFramed(f, w, h, Fill(panel.Fill, look), frame.Texture, Tint(Rgba.White, look));
+            return;
+        }
         // A border is at least one window pixel wide, so it never vanishes in a small window.
         var border = panel.BorderWidth > 0 ? MathF.Max(1 / MathF.Max(f.ScaleX, f.ScaleY), panel.BorderWidth * view.Scale) : 0;
         var radius = panel.CornerRadius * view.Scale;
         if (border > 0) RoundedRectAt(f, -w / 2, -h / 2, w, h, radius, Fill(panel.Border, look));
         RoundedRectAt(f, -w / 2 + border, -h / 2 + border, w - 2 * border, h - 2 * border, MathF.Max(0, radius - border), Fill(panel.Fill, look));
+    }
+
+    /// <summary>
+    /// A frame picture drawn nine-sliced at a whole number of window pixels per picture pixel: its corners
+    /// whole, its middle row and column stretched along the edges; the fill lies inside its outline.
+    /// </summary>
+    private void DrawFramed(Frame f, float w, float h, Color fill, Texture2D frame, Color tint)
+    {
+        var k = MathF.Max(1, MathF.Round(FrameUnit * view.Scale * f.ScaleX));
+        float kx = k / f.ScaleX, ky = k / f.ScaleY;
+        const int c = Art.PictureLibrary.FrameCorner;
+        var size = frame.Width;
+        float cx = MathF.Min(c * kx, w / 2), cy = MathF.Min(c * ky, h / 2);
+        float left = -w / 2, top = -h / 2, right = w / 2 - cx, bottom = h / 2 - cy, midW = w - 2 * cx, midH = h - 2 * cy;
+        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, left + kx, top + ky, w - 2 * kx, h - 2 * ky, fill);
+        Rectangle Src(int x, int y, int sw, int sh) => new(x, y, sw, sh);
+        var far = size - c;
+        Put(f, frame, Src(0, 0, c, c), left, top, cx, cy, tint);
+        Put(f, frame, Src(far, 0, c, c), right, top, cx, cy, tint);
+        Put(f, frame, Src(0, far, c, c), left, bottom, cx, cy, tint);
+        Put(f, frame, Src(far, far, c, c), right, bottom, cx, cy, tint);
+        Put(f, frame, Src(c, 0, far - c, c), left + cx, top, midW, cy, tint);
+        Put(f, frame, Src(c, far, far - c, c), left + cx, bottom, midW, cy, tint);
+        Put(f, frame, Src(0, c, c, far - c), left, top + cy, cx, midH, tint);
+        Put(f, frame, Src(far, c, c, far - c), right, top + cy, cx, midH, tint);
     }
 
     private void RoundedRectAt(Frame f, float x, float y, float w, float h, float radius, Color colour)
@@ -250,17 +333,17 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         var corner = (int)MathF.Round(r * MathF.Max(f.ScaleX, f.ScaleY));
         if (corner < 1)
         {
-            Put(f, shapes.Pixel, null, x, y, w, h, colour);
+            Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, x, y, w, h, colour);
             return;
         }
-        var disc = shapes.Corner(corner);
-        Put(f, shapes.Pixel, null, x + r, y, w - 2 * r, h, colour);
-        Put(f, shapes.Pixel, null, x, y + r, r, h - 2 * r, colour);
-        Put(f, shapes.Pixel, null, x + w - r, y + r, r, h - 2 * r, colour);
-        Put(f, disc, null, x, y, r, r, colour);
-        Put(f, disc, null, x + w - r, y, r, r, colour, SpriteEffects.FlipHorizontally);
-        Put(f, disc, null, x, y + h - r, r, r, colour, SpriteEffects.FlipVertically);
-        Put(f, disc, null, x + w - r, y + h - r, r, r, colour, SpriteEffects.FlipHorizontally | SpriteEffects.FlipVertically);
+        var (disc, source) = shapes.Corner(corner);
+        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, x + r, y, w - 2 * r, h, colour);
+        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, x, y + r, r, h - 2 * r, colour);
+        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, x + w - r, y + r, r, h - 2 * r, colour);
+        Put(f, disc, source, x, y, r, r, colour);
+        Put(f, disc, source, x + w - r, y, r, r, colour, SpriteEffects.FlipHorizontally);
+        Put(f, disc, source, x, y + h - r, r, r, colour, SpriteEffects.FlipVertically);
+        Put(f, disc, source, x + w - r, y + h - r, r, r, colour, SpriteEffects.FlipHorizontally | SpriteEffects.FlipVertically);
     }
 
     private void DrawPicture(Frame f, float w, float h, PictureTexture picture, Color tint, ButtonLook look)
@@ -273,10 +356,19 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         UseSampler(SamplerState.PointClamp);
     }
 
+    /// <summary>
+    /// Lays the text out at the size it has on screen (a list shown at 1.5 times is set in a 1.5 times
+    /// larger font, not stretched), so scaled text is as sharp as any other. Only a scale that differs
+    /// between the axes (a panel folding open) is left to stretch the glyphs.
+    /// </summary>
     private void DrawText(Frame f, float w, float h, TextLabel style, string s, Color ink, TextAlign align, TextVAlign valign, bool rich = true)
     {
         if (s.Length == 0) return;
-        var block = Block(style.FontSize, s, style.Wrap ? w / view.Scale : 0, rich);
+        var size = f.ScaleX > 0 ? f.ScaleX : 1;
+        var onScreen = f with { ScaleX = f.ScaleX / size, ScaleY = f.ScaleY / size };
+        w *= size;
+        h *= size;
+        var block = text.Layout(s, text.PixelSizeFor(style, s, view.Scale * size, w), style.Wrap ? w : 0, rich);
         var top = valign switch
         {
             TextVAlign.Top => -h / 2,
@@ -294,7 +386,7 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
                 _ => -line.Width / 2,
             };
             foreach (var run in line.Runs)
-                Glyphs(f, block.Font, run.Text, left + run.X, top + i * block.LineHeight, run.Color is { } c ? Premultiplied(c) : ink);
+                Glyphs(onScreen, run.Font, run.Text, left + run.X, top + i * block.LineHeight + run.Y, run.Color is { } c ? Premultiplied(c) : ink);
         }
     }
 
@@ -313,7 +405,7 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
 
     private void Glyphs(Frame f, SpriteFontBase font, string s, float x, float y, Color colour)
     {
-        if (f.Rotation == 0 && f.ScaleX == 1 && f.ScaleY == 1)
+        if (f.Rotation == 0 && MathF.Abs(f.ScaleX - 1) < 1e-4f && MathF.Abs(f.ScaleY - 1) < 1e-4f)
         {
             // Whole pixels keep point-sampled glyphs sharp.
             var at = new Vector2(MathF.Round(f.Centre.X + x), MathF.Round(f.Centre.Y + y));
@@ -337,13 +429,12 @@ public sealed class Renderer(GraphicsDevice device, TextLayout text, PictureCach
         var block = Block(style.FontSize, showHint ? "" : input.Text, 0, rich: false);
         var end = block.Lines.Count > 0 ? block.Lines[^1].Width : 0;
         var lineHeight = Block(style.FontSize, "あ", 0).LineHeight;
-        Put(f, shapes.Pixel, null, -inner / 2 + MathF.Min(end, inner), -lineHeight / 2, CaretWidth * view.Scale, lineHeight, ink);
+        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, -inner / 2 + MathF.Min(end, inner), -lineHeight / 2, CaretWidth * view.Scale, lineHeight, ink);
     }
 
     public void Dispose()
     {
         batch.Dispose();
-        shapes.Dispose();
         clipped.Dispose();
     }
 }

@@ -2,16 +2,20 @@ using System.Text;
 using FontStashSharp;
 using Guild.Platform;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Guild.Desktop;
 
-/// <summary>A run of one colour on one line, placed from the line's left edge in pixels.</summary>
-public readonly record struct PlacedRun(string Text, Rgba? Color, float X);
+/// <summary>
+/// A run of one colour in one font on one line, placed from the line's left edge in pixels; a fallback
+/// font's run sits <paramref name="Y"/> pixels lower so that its baseline meets the main font's.
+/// </summary>
+public readonly record struct PlacedRun(string Text, Rgba? Color, float X, DynamicSpriteFont Font, float Y);
 
 public sealed record TextLine(IReadOnlyList<PlacedRun> Runs, float Width);
 
 /// <summary>A text broken into lines at one font size and width, in window pixels.</summary>
-public sealed record TextBlock(IReadOnlyList<TextLine> Lines, float LineHeight, DynamicSpriteFont Font)
+public sealed record TextBlock(IReadOnlyList<TextLine> Lines, float LineHeight)
 {
     public float Height => Lines.Count * LineHeight;
 }
@@ -29,10 +33,19 @@ public sealed class TextLayout
     private const string NoLineStart = "、。，．,.・：:；;？！?!ー―‐〜…‥）)」』】〉》］]｝}ゃゅょっぁぃぅぇぉゎャュョッァィゥェォヮヵヶ";
     private const string NoLineEnd = "（(「『【〈《［[｛{";
     private const int CacheLimit = 2048;
+    /// <summary>Laid-out text kept at most, in characters: several times a limit-mode week's log (over a hundred thousand), the most one frame shows.</summary>
+    private const int CachedCharacterLimit = 1_000_000;
+    private int cachedCharacters;
 
-    private readonly FontSystem fonts;
-    /// <summary>Font sizes are given as the em (the width of a full-width character); the font system sizes by line height.</summary>
-    private readonly float emToFontSize;
+    /// <summary>
+    /// One font file in its own font system. A font system sizes a font by its whole height (ascent to
+    /// descent), which differs from file to file; each face is sized by its em instead, so that a mark
+    /// from the symbol font is as big as the letters around it.
+    /// </summary>
+    private sealed record Face(FontSystem System, MappedFont File, float EmToFontSize, float AscentShare);
+
+    private readonly Face[] faces;
+    private readonly Dictionary<int, int> faceOf = [];
     private readonly Dictionary<DynamicSpriteFont, Dictionary<int, float>> advances = [];
     private readonly Dictionary<(string Text, int Size, int Width, bool Rich), TextBlock> cache = [];
     /// <summary>
@@ -52,44 +65,94 @@ public sealed class TextLayout
             HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Text), k.Size, k.Width, k.Rich);
     }
 
-    public TextLayout(string folder)
+    /// <param name="firstPage">the texture the first glyphs go into, beside what <paramref name="taken"/> covers (the panels'
+    /// shapes); without one (measuring only, as the tests do) the font systems make their own pages</param>
+    public TextLayout(string folder, Texture2D? firstPage = null, Rectangle taken = default)
     {
-        // The first font draws every glyph it has; the second fills in rarer characters a player may type.
-        fonts = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = new MappedFontLoader() }) { UseKernings = false };
-        foreach (var file in FontFiles) fonts.AddFont(MappedFontLoader.Key(Path.Combine(folder, file)));
-        const int probe = 100;
-        emToFontSize = probe / Advance(fonts.GetFont(probe), 'あ');
+        // The first font draws every glyph it has; the others fill in rarer characters a player may type, and marks.
+        // The main face's first glyph page is the one the panels' shapes sit in.
+        faces = FontFiles.Select((file, index) =>
+        {
+            var path = Path.Combine(folder, file);
+            var settings = new FontSystemSettings
+            {
+                TextureWidth = Shapes.PageSize, TextureHeight = Shapes.PageSize, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0,
+                FontLoader = new MappedFontLoader(),
+            };
+            if (index == 0 && firstPage is not null) (settings.ExistingTexture, settings.ExistingTextureUsedSpace) = (firstPage, taken);
+            var system = new FontSystem(settings) { UseKernings = false };
+            system.AddFont(MappedFontLoader.Key(path));
+            var metrics = new MappedFont(path);
+            return new Face(system, metrics, metrics.HeightPerEm, metrics.AscentShare);
+        }).ToArray();
     }
 
-    public int PixelSize(float canvasFontSize, float scale) => Math.Max(1, (int)MathF.Round(canvasFontSize * scale * emToFontSize));
+    /// <summary>The main font's size in pixels for a canvas font size (the em) at a scale.</summary>
+    public int PixelSize(float canvasFontSize, float scale) => Math.Max(1, (int)MathF.Round(canvasFontSize * scale * faces[0].EmToFontSize));
+
+    /// <summary>The pixel size for a label: its own, or for a label that shrinks to fit, the largest at which its widest line fits the width.</summary>
+    public int PixelSizeFor(TextLabel label, string text, float scale, float width)
+    {
+        var size = PixelSize(label.FontSize, scale);
+        if (!label.ShrinkToFit) return size;
+        while (size > 1 && Layout(text, size, 0).Lines.Select(l => l.Width).DefaultIfEmpty(0).Max() > width) size--;
+        return size;
+    }
 
     /// <summary>Lines of a text at a pixel size, its colour tags read when rich; a width of 0 or less means no wrapping.</summary>
     public TextBlock Layout(string text, int pixelSize, float wrapWidth, bool rich = true)
     {
         var key = (text, pixelSize, wrapWidth > 0 ? (int)wrapWidth : 0, rich);
         if (byIdentity.TryGetValue(key, out var block)) return block;
-        if (byIdentity.Count >= CacheLimit)
-        {
-            byIdentity.Clear();
-            cache.Clear();
-        }
+        if (byIdentity.Count >= CacheLimit) byIdentity.Clear();
         if (!cache.TryGetValue(key, out block))
         {
-            var font = fonts.GetFont(pixelSize);
+            if (cache.Count >= CacheLimit || cachedCharacters + text.Length > CachedCharacterLimit)
+            {
+                // Old weeks' logs go; what is on screen now is laid out again on its next frame.
+                cache.Clear();
+                byIdentity.Clear();
+                cachedCharacters = 0;
+            }
+            cachedCharacters += text.Length;
+            var fonts = FontsAt(pixelSize);
             var runs = rich ? RichText.Parse(text) : [new TextRun(text, null)];
-            cache[key] = block = new TextBlock(Break(Characters(runs, font), key.Item3), font.LineHeight, font);
+            cache[key] = block = new TextBlock(Break(Characters(runs, fonts), key.Item3), fonts[0].Font.LineHeight);
         }
         return byIdentity[key] = block;
     }
 
-    private readonly record struct Character(string Text, int Codepoint, Rgba? Color, float Advance);
+    /// <summary>Each face at the size whose em matches the main font's, with how far its baseline lies below the main one's.</summary>
+    private (DynamicSpriteFont Font, float Drop)[] FontsAt(int pixelSize)
+    {
+        var main = faces[0];
+        var em = pixelSize / main.EmToFontSize;
+        return faces.Select(face =>
+        {
+            var size = Math.Max(1, (int)MathF.Round(em * face.EmToFontSize));
+            return (face.System.GetFont(size), pixelSize * main.AscentShare - size * face.AscentShare);
+        }).ToArray();
+    }
 
-    private List<Character> Characters(List<TextRun> runs, DynamicSpriteFont font)
+    /// <summary>The first face that has the character, else the main one.</summary>
+    private int FaceOf(int codepoint)
+    {
+        if (faceOf.TryGetValue(codepoint, out var known)) return known;
+        var index = Array.FindIndex(faces, f => f.File.GetGlyphId(codepoint) is not null);
+        return faceOf[codepoint] = Math.Max(0, index);
+    }
+
+    private readonly record struct Character(string Text, int Codepoint, Rgba? Color, float Advance, DynamicSpriteFont Font, float Drop);
+
+    private List<Character> Characters(List<TextRun> runs, (DynamicSpriteFont Font, float Drop)[] fonts)
     {
         var list = new List<Character>();
         foreach (var run in runs)
             foreach (var rune in run.Text.EnumerateRunes())
-                list.Add(new Character(rune.ToString(), rune.Value, run.Color, rune.Value == '\n' ? 0 : Advance(font, rune.Value)));
+            {
+                var (font, drop) = fonts[FaceOf(rune.Value)];
+                list.Add(new Character(rune.ToString(), rune.Value, run.Color, rune.Value == '\n' ? 0 : Advance(font, rune.Value), font, drop));
+            }
         return list;
     }
 
@@ -129,6 +192,7 @@ public sealed class TextLayout
                 if (width > 0 && end > start && chars[end].Codepoint != ' ' && lineWidth + chars[end].Advance > width)
                 {
                     if (lastBreak > start) end = lastBreak;
+                    end = NoLoneLastCharacter(chars, start, end);
                     break;
                 }
                 lineWidth += chars[end].Advance;
@@ -147,6 +211,21 @@ public sealed class TextLayout
         }
     }
 
+    /// <summary>
+    /// A wrap that would leave one character alone on its paragraph's last line (a lone 「す」) moves one
+    /// character earlier, where a line may end there, so that two characters go down together.
+    /// </summary>
+    private static int NoLoneLastCharacter(List<Character> chars, int start, int end)
+    {
+        var paragraphEnd = end;
+        while (paragraphEnd < chars.Count && chars[paragraphEnd].Codepoint != '\n') paragraphEnd++;
+        var left = 0;
+        for (var i = end; i < paragraphEnd; i++)
+            if (chars[i].Codepoint != ' ') left++;
+        var earlier = end - 1;
+        return left == 1 && earlier - start >= 2 && CanBreakBetween(chars[earlier - 1], chars[earlier]) ? earlier : end;
+    }
+
     /// <summary>One line's coloured runs; spaces at its end do not count towards its width.</summary>
     private static TextLine Line(List<Character> chars, int start, int end)
     {
@@ -155,19 +234,20 @@ public sealed class TextLayout
         var runs = new List<PlacedRun>();
         var text = new StringBuilder();
         float x = 0, runX = 0;
-        Rgba? colour = null;
+        var first = default(Character);
+        void Close()
+        {
+            if (text.Length > 0) runs.Add(new PlacedRun(text.ToString(), first.Color, runX, first.Font, first.Drop));
+            text.Clear();
+        }
         for (var i = start; i < visibleEnd; i++)
         {
-            if (text.Length > 0 && chars[i].Color != colour)
-            {
-                runs.Add(new PlacedRun(text.ToString(), colour, runX));
-                text.Clear();
-            }
-            if (text.Length == 0) { colour = chars[i].Color; runX = x; }
+            if (text.Length > 0 && (chars[i].Color != first.Color || chars[i].Font != first.Font)) Close();
+            if (text.Length == 0) { first = chars[i]; runX = x; }
             text.Append(chars[i].Text);
             x += chars[i].Advance;
         }
-        if (text.Length > 0) runs.Add(new PlacedRun(text.ToString(), colour, runX));
+        Close();
         return new TextLine(runs, x);
     }
 }

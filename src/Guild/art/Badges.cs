@@ -177,16 +177,23 @@ internal static class Badges
         return g.ToPicture();
     }
 
-    /// <summary>The premium training offer: a gold ribbon with notched ends, a star and a sparkle.</summary>
+    /// <summary>
+    /// The premium training offer: a gold ribbon with notched ends and, at its left, a small film frame
+    /// with a play mark that says a video follows. Its right part is left plain for the caption.
+    /// </summary>
     public static Picture PremiumTag()
     {
-        var g = new Canvas(60, 22);
-        g.Paint(g.NewMask().Polygon((0, 5), (10, 5), (10, 19), (0, 19), (4, 12)).Polygon((60, 5), (50, 5), (50, 19), (60, 19), (56, 12)), Ramp.Of("#B83A3A"), shadow: 1);
-        g.Paint(g.NewMask().Rect(6, 2, 48, 17), Ramp.Of("#E8B830"));
-        g.Paint(g.NewMask().Rect(8, 4, 44, 1).Rect(8, 16, 44, 1), 0xFFF1B8FF);
-        Star(g, 13, 10.5, 6, Ramp.Of("#FFF1B8"));
-        g.Rect(47, 5, 1, 5, Colour.White);
-        g.Rect(45, 7, 5, 1, Colour.White);
+        var g = new Canvas(72, 22);
+        g.Paint(g.NewMask().Polygon((0, 5), (10, 5), (10, 19), (0, 19), (4, 12)).Polygon((72, 5), (62, 5), (62, 19), (72, 19), (68, 12)), Ramp.Of("#B83A3A"), shadow: 1);
+        g.Paint(g.NewMask().Rect(6, 2, 60, 17), Ramp.Of("#E8B830"));
+        g.Paint(g.NewMask().Rect(8, 4, 56, 1).Rect(8, 16, 56, 1), 0xFFF1B8FF);
+        g.Paint(g.NewMask().Rect(9, 6, 14, 10), Ramp.Of("#2B2436"), shadow: 0, rim: false);
+        for (var x = 10; x < 23; x += 3)
+        {
+            g[x, 7] = Colour.Hex("#F4E7C5");
+            g[x, 14] = Colour.Hex("#F4E7C5");
+        }
+        g.Paint(g.NewMask().Polygon((14, 8.5), (14, 13.5), (19, 11)), Colour.White);
         g.Outline(Colour.Ink);
         return g.ToPicture();
     }

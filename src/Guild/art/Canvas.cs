@@ -30,6 +30,17 @@ internal readonly record struct Ramp(uint Light, uint Base, uint Shadow)
 
     public static Ramp Of(uint c) => new(Colour.Mix(c, LightTint, 0.35), c, Colour.Mix(c, ShadowTint, 0.38));
 
+    /// <summary>
+    /// Skin keeps its own warmth in the shade: a darker, redder version of itself, since the cool purple
+    /// of other materials reads as grey stubble on a pale face.
+    /// </summary>
+    public static Ramp Skin(string hex)
+    {
+        var c = Colour.Hex(hex);
+        uint Channel(int shift, double keep) => (uint)Math.Round(((c >> shift) & 0xFF) * keep) << shift;
+        return new(Colour.Mix(c, LightTint, 0.35), c, Channel(24, 0.88) | Channel(16, 0.76) | Channel(8, 0.70) | 0xFF);
+    }
+
     public uint Deep => Colour.Mix(Shadow, ShadowTint, 0.45);
 }
 

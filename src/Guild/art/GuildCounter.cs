@@ -15,7 +15,7 @@ internal enum CounterMood
 
 /// <summary>
 /// The guild counter behind the office screens, 180 x 320 pixels (the 1080 x 1920 canvas at six times):
-/// plank wall, a window on the tower, the guild banner, the notice board, lamps, the receptionist and the counter.
+/// plank wall, a window on the tower, the guild banner, the notice board, lamps, the hired receptionist and the counter.
 /// </summary>
 internal static class GuildCounter
 {
@@ -29,7 +29,8 @@ internal static class GuildCounter
     private static readonly Ramp Brass = Ramp.Of("#D9A441");
     private static readonly Ramp Parchment = Ramp.Of("#F4E7C5");
 
-    public static Picture Paint(CounterMood mood)
+    /// <summary>The counter at a moment of the week, with the receptionist of that file number behind it.</summary>
+    public static Picture Paint(CounterMood mood, string crewFileNumber)
     {
         var g = new Canvas(Width, Height);
         var d = new ArtDraws("guild_counter");
@@ -39,7 +40,7 @@ internal static class GuildCounter
         NoticeBoard(g, d);
         Shelf(g, d);
         Floor(g);
-        var receptionist = Portrait.Figure(Looks.Receptionist("000"), 48, 48, 20);
+        var receptionist = Portrait.Figure(Looks.Receptionist(crewFileNumber), 48, 48, 20);
         g.Over(receptionist, Width / 2 - 24, CounterTop - 46);
         Counter(g);
         CounterItems(g, mood);

@@ -47,7 +47,7 @@ internal sealed record Look(
 internal static class Looks
 {
     public static readonly Ramp[] Skins =
-        [Ramp.Of("#FFE3C9"), Ramp.Of("#F6CFA7"), Ramp.Of("#E8B48A"), Ramp.Of("#C98B5E"), Ramp.Of("#9C6440"), Ramp.Of("#6E4530")];
+        [Ramp.Skin("#FFE3C9"), Ramp.Skin("#F6CFA7"), Ramp.Skin("#E8B48A"), Ramp.Skin("#C98B5E"), Ramp.Skin("#9C6440"), Ramp.Skin("#6E4530")];
 
     public static readonly Ramp[] HairColours =
     [

@@ -15,6 +15,19 @@ public static class PictureLibrary
 
     public static IReadOnlyList<string> AllPaths { get; } = [.. Entries.Keys];
 
+    /// <summary>The dim view of the town and the tower that fills the window beyond the game.</summary>
+    public const string TownViewPicture = "UI/TownView";
+
+    /// <summary>The frame every button wears, and the suffix of its pressed look.</summary>
+    public const string ButtonFrame = "UI/ButtonFrame", PressedSuffix = "_pressed";
+
+    /// <summary>A counter picture with the receptionist of a file number behind it; an unknown one leaves the plain picture.</summary>
+    public static string CounterWith(string counter, string crewFileNumber) =>
+        Tables.Receptionist(crewFileNumber) is null ? counter : counter + "/crew_" + crewFileNumber;
+
+    /// <summary>How many pixels of a frame picture stay whole at each corner.</summary>
+    public const int FrameCorner = Buttons.Corner;
+
     private static Dictionary<string, Lazy<Picture>> Build()
     {
         var entries = new Dictionary<string, Lazy<Picture>>();
@@ -50,6 +63,14 @@ public static class PictureLibrary
         Add("UI/Button_Shisetsu", () => Badges.FacilityButton(offer: false));
         Add("UI/Button_Shisetsu_R", () => Badges.FacilityButton(offer: true));
         Add("UI/kiwami", Badges.PremiumTag);
+        Add(TownViewPicture, TownView.Paint);
+        Add(ButtonFrame, () => Buttons.Frame(pressed: false));
+        Add(ButtonFrame + PressedSuffix, () => Buttons.Frame(pressed: true));
+        Add("UI/icon_adventurer", Buttons.Adventurer);
+        Add("UI/icon_setting", Buttons.Settings);
+        Add("UI/icon_kaji", Buttons.Smithy);
+        Add("UI/icon_sakaba", Buttons.Tavern);
+        Add("UI/icon_kusuriya", Buttons.Lab);
         for (var row = 0; row < Combat.MonsterTable.Rows.Count; row++)
         {
             var index = row;
@@ -59,7 +80,9 @@ public static class PictureLibrary
         for (var bg = 0; bg < 3; bg++)
         {
             var mood = (CounterMood)bg;
-            Add("UI/GuildCounter_" + bg.ToString("00", CultureInfo.InvariantCulture), () => GuildCounter.Paint(mood));
+            var counter = "UI/GuildCounter_" + bg.ToString("00", CultureInfo.InvariantCulture);
+            Add(counter, () => GuildCounter.Paint(mood, Tables.Crew[0].FileNumber));
+            foreach (var crew in Tables.Crew) Add(CounterWith(counter, crew.FileNumber), () => GuildCounter.Paint(mood, crew.FileNumber));
         }
         return entries;
     }

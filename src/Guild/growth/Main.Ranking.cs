@@ -67,6 +67,7 @@ public sealed partial class Main
         if (GuildBoard_Lank_Text is not null) GuildBoard_Lank_Text.Text = ranks.ToString();
         if (GuildBoard_Lank_TextC is not null) GuildBoard_Lank_TextC.Text = names.ToString();
         if (GuildBoard_Lank_TextB is not null) GuildBoard_Lank_TextB.Text = points.ToString();
+        if (w.Ui("GuildBoard/Board/OwnRow") is { } ownRow) ownRow.Y = MainScene.BoardRowY(place);
         return place;
     }
 }

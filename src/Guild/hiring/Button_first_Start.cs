@@ -115,6 +115,7 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
                 {
                     S.crew_A_FileName = crew.Next;
                     first_Start_Main.TakeCrew(S);
+                    Cards?.ScoutCrew();
                     Say(crew.Line);
                 }
                 break;
@@ -169,8 +170,18 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
         var selecting = w.Button_Summary.SelectingStaff;
         var choosingParty = step > 100 && step < 200 && selecting == "";
         var choosingReplacement = selecting == slot.Key && step is first_Start_Main.RehireStep or 202;
-        if (choosingParty || choosingReplacement) Scout(w, slot);
+        if (choosingParty || choosingReplacement)
+        {
+            Scout(w, slot);
+            Cards?.ScoutStaff();
+        }
     }
+
+    /// <summary>
+    /// The scene's cards, redrawn at once when a tap changes who is on one: a ○ in the same frame then
+    /// confirms the person the cards show, not the one they showed a frame ago.
+    /// </summary>
+    private first_Start_Main? Cards => w.Scene?.Find<first_Start_Main>();
 
     private void Say(string line)
     {

@@ -51,7 +51,7 @@ public sealed partial class Button_Summary
         else if (S.Money < facility.Cost(S)) Notice(ShortageText(facility, S));
         else
         {
-            S.Money -= facility.Cost(S);
+            Pay(facility.Cost(S));
             facility.Grade(S)++;
             CloseWindow();
         }

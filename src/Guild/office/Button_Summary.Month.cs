@@ -25,6 +25,7 @@ public sealed partial class Button_Summary
     /// </summary>
     private void MonthlyResult()
     {
+        w.Effects.Play(Art.SoundEffects.PageTurn);
         Move("MonthlyResult_UI", 0, 0, T);
         MoveY("Result_UI", 2000, T);
         w.GuildCounterBG.BG = 0;
@@ -58,6 +59,7 @@ public sealed partial class Button_Summary
     /// </summary>
     private void YearEnd()
     {
+        w.Effects.Play(Art.SoundEffects.PageTurn);
         MoveY("YearEnd_Result", 0, T);
         Move("MonthlyResult_UI", 0, -2000, T);
         S.Year++;
@@ -81,11 +83,10 @@ public sealed partial class Button_Summary
         var leaving = Array.Find(S.Staff, slot => slot.limitAge < slot.Age);
         Retirement = leaving is null ? 0 : leaving.Index + 1;
         if (leaving is not null) Shared.SelectingStaff = leaving.Key;
-        if (w.Ui("Button_NG") is { } decline) w.Tweens.MoveX(decline, 1800, 0);
         Move("GAME_UI/Window", 0, -500, T);
         if (leaving is not null)
-            Question(leaving.Name + "さんが冒険者を引退するようです", 15);
+            Confirm(leaving.Name + "さんが冒険者を引退するようです", 15);
         else
-            Question("今年の結果と来季の冒険者の給料です\nでは、新しい１年も頑張りましょう！", 14);
+            Confirm("今年の結果と来季の冒険者の給料です\nでは、新しい１年も頑張りましょう！", 14);
     }
 }

@@ -31,6 +31,7 @@ public sealed partial class Button_Summary
     /// <summary>Command 100: the week's counters start afresh, the driver is asked to play it, and the result panel slides in.</summary>
     private void WeekStart()
     {
+        relicsBeforeWeek = S.relicNo;
         ResultsUnsaved = true;
         S.Staff_adad++;
         S.ClearWeekCounters();
@@ -43,6 +44,7 @@ public sealed partial class Button_Summary
             S.REST = 1;
             S.CurrentKaisou = 0;
         }
+        w.Effects.Play(Art.SoundEffects.PageTurn);
         MoveY("Result_UI", 0, T);
         MoveY("GuildBoard", 2000, T);
         MoveY("Main_Button", 2000, T);
@@ -58,6 +60,7 @@ public sealed partial class Button_Summary
     {
         if (index == ResultLines.Length)
         {
+            if (S.relicNo > relicsBeforeWeek) w.Effects.Play(Art.SoundEffects.Fanfare);
             MoveX("ActivityRecord", 230, T * 2);
             MoveX("GrowthRecord", -230, T * 2);
             MoveX("Result_Next", 0, T * 2);
@@ -65,12 +68,24 @@ public sealed partial class Button_Summary
         }
         var line = ResultLines[index];
         var text = line.Text(this);
+        ResultSound(line.Label);
         if (w.Ui(line.Label) is { } label)
         {
             label.Text = "";
             w.Tweens.TypeText(label, text, text.Length * line.SecondsPerChar);
         }
         w.Scheduler.Delay(line.Next, () => ShowResultLine(index + 1));
+    }
+
+    /// <summary>How many relics the guild had when the week began: one more at its end sounds the fanfare.</summary>
+    private int relicsBeforeWeek;
+
+    /// <summary>A coin as the week's gold and the tavern's takings come in; a low sting first when the party had to flee.</summary>
+    private void ResultSound(string label)
+    {
+        if (label == "Result_Text_Kaisou" && S.escape == 1) w.Effects.Play(Art.SoundEffects.Sting);
+        var income = label switch { "Result_Text_G" => S.Result_Text_G, "Result_Text_Sakaba" => S.sakaba_G, _ => 0 };
+        if (income > 0) w.Effects.Play(Art.SoundEffects.Coin);
     }
 
     /// <summary>The tavern's weekly income, rest weeks included; a 看板娘 at the counter draws extra guests.</summary>
@@ -108,6 +123,7 @@ public sealed partial class Button_Summary
     /// <summary>Commands 201 to 204: the growth and activity pages of the results, and back.</summary>
     private void RecordPage(int num)
     {
+        w.Effects.Play(Art.SoundEffects.PageTurn);
         foreach (var (path, x) in RecordPages[num]) MoveX(path, x, T);
         if (num == 201) ShowGrowth();
     }

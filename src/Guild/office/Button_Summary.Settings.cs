@@ -21,7 +21,18 @@ public sealed partial class Button_Summary
         ScaleY(SettingsPanel, 1, T * 0.25);
         w.SetPicture(VibrationSwitch, SwitchPicture(S.Vibration));
         w.SetPicture(MusicSwitch, SwitchPicture(S.BGM_F));
+        ShowEffectsVolume();
     }
+
+    /// <summary>The effects volume one step up or down, heard at once with a tap.</summary>
+    public void StepEffectsVolume(int by)
+    {
+        w.Effects.Volume = Math.Clamp(w.Effects.Volume + by, 0, SoundBoard.MaxVolume);
+        ShowEffectsVolume();
+        w.Effects.Play(Art.SoundEffects.Tap);
+    }
+
+    private void ShowEffectsVolume() => w.SetText("Setting/EffectsVolume", w.Effects.Volume.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Command 6.</summary>
     private void CloseSettings() => ScaleY(SettingsPanel, 0, T * 0.25);

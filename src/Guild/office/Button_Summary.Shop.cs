@@ -63,6 +63,17 @@ public sealed partial class Button_Summary
         for (var n = 1; n <= entries.Length; n++)
             if (S.kusuriya_grade >= entries[n - 1].FromGrade)
                 MoveX(list + "/" + entry + n.ToString("00", CultureInfo.InvariantCulture), 0, T);
+        ShowShopHint(list, entries.Count(i => S.kusuriya_grade >= i.FromGrade), entries.Length);
+    }
+
+    public const string ShopHint = "ラボを強化すると品ぞろえが増えます";
+
+    /// <summary>A list that offers less than all it has says, under its last entry, what brings the rest.</summary>
+    private void ShowShopHint(string list, int offered, int total)
+    {
+        if (w.Ui(list + "/MoreHint") is not { } hint) return;
+        hint.Text = offered < total ? ShopHint : "";
+        hint.Y = MainScene.ShopEntryY(offered + 1);
     }
 
     /// <summary>Command 59: both lists fold away with whatever entries they offered, and the shop buttons return.</summary>
@@ -99,7 +110,7 @@ public sealed partial class Button_Summary
             Question(item.Name + "を" + Main.MoneyText(item.Price) + "で購入し、冒険者に使いますか？"
                 + (item.IsPotion ? "\n" + years + "\n20歳以下にはなりませんのでご注意ください" : ""), command);
         else
-            NoticeWithAnswer(item.IsPotion ? item.Name + "ですね！\n" + years + "\nが・・・所持金が不足しています" : "所持金が不足しています", 50);
+            NoticeWithOK(item.IsPotion ? item.Name + "ですね！\n" + years + "\nが・・・所持金が不足しています" : "所持金が不足しています", 50);
     }
 
     /// <summary>
@@ -138,7 +149,7 @@ public sealed partial class Button_Summary
     {
         S.Status_F = 1;
         if (WindowText is { } label) label.Text = slot.Name + "さんに" + S.Buy_Item + "を使いますね";
-        MoveX("OKNGButton", 0, T * 2);
+        BringAnswers(confirmOnly: false);
         Shared.OKNGCheck = 1011 + slot.Index;
     }
 
@@ -169,7 +180,7 @@ public sealed partial class Button_Summary
         StaffDetails(slot);
         S.Status_F = 1;
         S.Buy_Item = "";
-        S.Money -= S.Money_kari;
+        Pay(S.Money_kari);
         S.Money_kari = 0;
         foreach (var card in Cards) ScaleY(card, 0, T * 0.25);
         ScaleY("StaffList/StaffDetails", 1, T * 0.25);

@@ -28,6 +28,12 @@ public sealed partial class Button_Summary
         new(68, "鉄壁", 20_000, "時々相手の攻撃を弱体化します。", "弱体量はスキルレベルに依存します。\n"),
     ];
 
+    /// <summary>The names of the adventurer skills the shop sells: the only ones an adventurer can hold.</summary>
+    public static IEnumerable<string> SkillNames => SkillShop.Select(o => o.Name);
+
+    /// <summary>The names of the receptionist skills: the only ones a receptionist can hold.</summary>
+    public static IEnumerable<string> CrewSkillNames => CrewSkills.Select(o => o.Name);
+
     /// <summary>A receptionist skill: its command, name and the opening of the question that offers it.</summary>
     private sealed record CrewSkillOffer(int Command, string Name, string Opening);
 
@@ -48,6 +54,7 @@ public sealed partial class Button_Summary
             var n = offer.Command - 60;
             if (S.kusuriya_grade >= n - 1) MoveX("SkillList/SkillButton" + n.ToString("00", CultureInfo.InvariantCulture), 0, T);
         }
+        ShowShopHint("SkillList", Math.Clamp(S.kusuriya_grade + 1, 0, SkillShop.Length), SkillShop.Length);
     }
 
     /// <summary>Command 69, and the first step of a purchase: the shop buttons return and the roster shows again.</summary>
@@ -66,7 +73,7 @@ public sealed partial class Button_Summary
     {
         CancelHeldPurchase();
         var offer = SkillShop.Single(o => o.Command == command);
-        if (S.Money < offer.Price) NoticeWithAnswer(offer.ShortText, 60);
+        if (S.Money < offer.Price) NoticeWithOK(offer.ShortText, 60);
         else Question(offer.ShopText, command);
     }
 
@@ -101,7 +108,7 @@ public sealed partial class Button_Summary
             ? slot.Name + "さんはすでにスキル" + slot.Skill_Name + "を持っているようですが" + S.Buy_Skill + "を覚えなおしますか？スキルレベルは維持されます"
             : slot.Name + "さんに" + S.Buy_Skill + "を持たせますね";
         if (WindowText is { } label) label.Text = text;
-        MoveX("OKNGButton", 0, T * 2);
+        BringAnswers(confirmOnly: false);
         Shared.OKNGCheck = 1021 + slot.Index;
     }
 
@@ -110,7 +117,7 @@ public sealed partial class Button_Summary
     {
         slot.Skill_Name = S.Buy_Skill;
         S.Buy_Skill = "";
-        S.Money -= S.Money_kari;
+        Pay(S.Money_kari);
         S.Money_kari = 0;
         CloseWindow();
         Scale("Staff_Button/Return", 1, 1, 0, T / 10);
@@ -120,7 +127,7 @@ public sealed partial class Button_Summary
     private void OpenCrewDetails()
     {
         S.Status_F = 1;
-        MoveY("Crew/CrewDetails", 0, T);
+        MoveY("Crew/CrewDetails", MainScene.CrewDetailsOpenY, T);
         Scale("Crew/CrewDetails", 1, 1, 1, T);
     }
 
@@ -145,7 +152,7 @@ public sealed partial class Button_Summary
     {
         CancelHeldPurchase();
         var offer = CrewSkills.Single(o => o.Command == command);
-        if (S.Crew_Skill_Name == offer.Name) NoticeWithAnswer("今のスキルですね", 60);
+        if (S.Crew_Skill_Name == offer.Name) NoticeWithOK("今のスキルですね", 60);
         else Question(offer.Opening + S.crewName + "さんのスキルを変更しますか？", command);
     }
 

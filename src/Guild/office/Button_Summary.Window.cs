@@ -2,6 +2,8 @@ namespace Guild;
 
 public sealed partial class Button_Summary
 {
+    private const float AnswerX = 235.7f, AnswerAway = 1800;
+
     /// <summary>
     /// Counts the window's showings: every question, notice, closing and reset is a new one. A delayed
     /// slide-in of the answers belongs to the showing that asked for it and does nothing after it.
@@ -17,11 +19,20 @@ public sealed partial class Button_Summary
         if (WindowText is { } label) label.Text = text;
     }
 
-    /// <summary>A question: the window slides in with its text, the OK/NG pair follows after a pause.</summary>
-    private void Question(string text, int check, double pause)
+    /// <summary>A question: the window slides in with its text, the はい/いいえ pair follows after a pause.</summary>
+    private void Question(string text, int check, double pause) => Ask(text, check, pause, confirmOnly: false);
+
+    /// <summary>A question whose はい/いいえ pair follows T / 3 later.</summary>
+    private void Question(string text, int check) => Question(text, check, T / 3);
+
+    /// <summary>A notice that can only be confirmed (the year end): as a question, with one OK.</summary>
+    private void Confirm(string text, int check) => Ask(text, check, T / 3, confirmOnly: true);
+
+    private void Ask(string text, int check, double pause, bool confirmOnly)
     {
         ShowWindow(text);
         Shared.OKNGCheck = check;
+        LayAnswers(confirmOnly);
         var showing = windowShowing;
         w.Scheduler.Delay(pause, () =>
         {
@@ -29,14 +40,11 @@ public sealed partial class Button_Summary
         });
     }
 
-    /// <summary>A question whose OK/NG pair follows T / 3 later.</summary>
-    private void Question(string text, int check) => Question(text, check, T / 3);
-
-    /// <summary>A notice the player answers: the window and the OK/NG pair come in together.</summary>
-    private void NoticeWithAnswer(string text, int check)
+    /// <summary>A notice that needs no answer but to be read: the window and its single OK come in together.</summary>
+    private void NoticeWithOK(string text, int check)
     {
         ShowWindow(text);
-        MoveX("OKNGButton", 0, T * 2);
+        BringAnswers(confirmOnly: true);
         Shared.OKNGCheck = check;
     }
 
@@ -52,6 +60,27 @@ public sealed partial class Button_Summary
     {
         windowShowing++;
         Shared.OKNGCheck = 0;
+    }
+
+    /// <summary>The answer buttons slide in: はい and いいえ side by side for a question, one centred OK for a notice.</summary>
+    private void BringAnswers(bool confirmOnly)
+    {
+        LayAnswers(confirmOnly);
+        MoveX("OKNGButton", 0, T * 2);
+    }
+
+    private void LayAnswers(bool confirmOnly)
+    {
+        if (w.Ui("Button_OK") is { } ok) w.Tweens.MoveX(ok, confirmOnly ? 0 : -AnswerX, 0);
+        if (w.Ui("Button_NG") is { } ng) w.Tweens.MoveX(ng, confirmOnly ? AnswerAway : AnswerX, 0);
+        w.SetText("Button_OK/Text", confirmOnly ? "OK" : "はい");
+    }
+
+    /// <summary>A purchase is paid, with the sound of coin.</summary>
+    private void Pay(long price)
+    {
+        S.Money -= price;
+        w.Effects.Play(Art.SoundEffects.Coin);
     }
 
     private void CloseWindow()

@@ -35,6 +35,8 @@ public sealed class TextLabel
         get => source?.Invoke() ?? text;
         set
         {
+            // The same words keep the same string, so the window finds their laid-out lines by identity.
+            if (source is null && text == value) return;
             source = null;
             text = value ?? "";
         }
@@ -54,6 +56,8 @@ public sealed class TextLabel
     public TextVAlign VAlign = TextVAlign.Top;
     /// <summary>Lines wrap at the element's width.</summary>
     public bool Wrap = true;
+    /// <summary>A text wider than the element is set in a smaller font until it fits (the header's money); meant for labels that do not wrap.</summary>
+    public bool ShrinkToFit;
 }
 
 /// <summary>A button: a click is a press and a release on the same button.</summary>
@@ -97,6 +101,13 @@ public sealed class PanelPart
     public Rgba Border = Rgba.Hex("#4A2E1A");
     public float BorderWidth = 3;
     public float CornerRadius = 12;
+    /// <summary>
+    /// A pixel-art frame picture laid over the panel's edge in place of its border (the buttons' one
+    /// look); its pressed look is the picture of the same path with "_pressed".
+    /// </summary>
+    public string? Frame;
+    /// <summary>While shown, everything drawn before the panel is dimmed: it is the one thing to deal with.</summary>
+    public bool Modal;
 }
 
 /// <summary>

@@ -23,7 +23,7 @@ public sealed class FramePacer(World world)
     /// <summary>This frame must be drawn.</summary>
     public bool ShouldDraw { get; private set; } = true;
 
-    /// <summary>Called after each frame's update; <paramref name="hostChanged"/> is input, or the host's own motion (a press shown, a nudge, a resize).</summary>
+    /// <summary>Called after each frame's update; <paramref name="hostChanged"/> is input, or the host's own motion (a press shown, a resize).</summary>
     public void AfterUpdate(bool hostChanged, double now)
     {
         var changed = hostChanged || world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || world.Focused is not null || world.Overlays.Asking

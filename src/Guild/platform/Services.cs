@@ -19,6 +19,8 @@ public sealed class MemoryLog : IDebugLog
 public sealed class FileLog(string path) : IDebugLog
 {
     public const long RotateBytes = 1024 * 1024;
+    /// <summary>A line longer than this is cut: a text from a damaged save must not fill the disk a board rebuild at a time.</summary>
+    public const int MaxLineLength = 1024;
 
     public string Path { get; } = path;
     public string OldPath => Path + ".1";
@@ -31,7 +33,7 @@ public sealed class FileLog(string path) : IDebugLog
             if (folder is not null) Directory.CreateDirectory(folder);
             var file = new FileInfo(Path);
             if (file.Exists && file.Length >= RotateBytes) File.Move(Path, OldPath, overwrite: true);
-            File.AppendAllText(Path, DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + line + "\n");
+            File.AppendAllText(Path, DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + Cut(line) + "\n");
         }
         catch (IOException)
         {
@@ -41,11 +43,18 @@ public sealed class FileLog(string path) : IDebugLog
         {
         }
     }
+
+    internal static string Cut(string line)
+    {
+        if (line.Length <= MaxLineLength) return line;
+        var keep = char.IsHighSurrogate(line[MaxLineLength - 1]) ? MaxLineLength - 1 : MaxLineLength;
+        return line[..keep] + $"…（あと {(line.Length - keep).ToString(System.Globalization.CultureInfo.InvariantCulture)} 文字）";
+    }
 }
 
 /// <summary>
 /// Vibration, URLs and the device's description. Every call is recorded (the scripted mode reports
-/// them); the desktop host hooks in the real effects: a gamepad rumble or a nudge of the picture,
+/// them); the desktop host hooks in the real effects: the tap sound and a gamepad's rumble,
 /// and the desktop's URL handler.
 /// </summary>
 public sealed class Device
@@ -86,4 +95,25 @@ public sealed class AudioPlayer
     }
 
     public void Stop() => IsPlaying = false;
+}
+
+/// <summary>
+/// The short sound effects (the names are in <see cref="Art.SoundEffects"/>). The host plays them at the
+/// player's effects volume and keeps that volume in its own settings, beside the save, not in it.
+/// </summary>
+public sealed class SoundBoard
+{
+    public const int MaxVolume = 10;
+
+    public readonly List<string> Played = [];
+    public Action<string>? PlayEffect;
+
+    /// <summary>0 (silent) to <see cref="MaxVolume"/>.</summary>
+    public int Volume { get; set; } = 7;
+
+    public void Play(string effect)
+    {
+        Played.Add(effect);
+        PlayEffect?.Invoke(effect);
+    }
 }

@@ -22,6 +22,7 @@ public static partial class FirstStartScene
         scene.Objects.Add(new InputManager(world));
         scene.Objects.Add(new first_Start_Main(world));
         scene.Objects.Add(handler);
+        scene.Objects.Add(new CounterFollowsCrew(world, canvas, "UI/GuildCounter_01"));
         AddServices(world, scene);
         return scene;
     }

@@ -11,7 +11,6 @@ namespace Guild;
 /// </summary>
 public static partial class MainScene
 {
-    private static readonly Rgba Danger = Rgba.Hex("#D64545");
 
     /// <summary>A button that sends a command number to the office.</summary>
     private static Element Command(this Element parent, Button_Summary office, string name, float x, float y, float width, float height,
@@ -24,7 +23,7 @@ public static partial class MainScene
     private const string ReviewPromptPlace = "ReviewPrompt";
 
     /// <summary>The whole office, in drawing order: the counter behind, the screens, the review prompt, the boards, the header, the message window on top.</summary>
-    private static void BuildOffice(Element canvas, Button_Summary office)
+    private static void BuildOffice(Element canvas, Button_Summary office, out Element messageSheet)
     {
         // The counter slides aside as the side screens come in; plain dark wood shows beyond it.
         canvas.Panel = new PanelPart { Fill = Ui.DarkWood, Border = Ui.DarkWood, BorderWidth = 0, CornerRadius = 0 };
@@ -42,7 +41,7 @@ public static partial class MainScene
         BuildStaffResults(BuildResultPanel(ui, office));
         BuildMonthlyBoards(ui, office);
         BuildHeader(canvas);
-        BuildMessageWindow(canvas, office);
+        messageSheet = BuildMessageWindow(canvas, office);
     }
 
     private static void BuildHeader(Element canvas)
@@ -52,7 +51,9 @@ public static partial class MainScene
         var header = top.Panel("Header", 0, 885, 1060, 130, Ui.DarkWood, Ui.Brass);
         header.Label("YearText", -390, 0, 220, 100, "", 48, TextAlign.Left, color: Ui.Paper);
         header.Label("WeekText", -130, 0, 260, 100, "", 48, TextAlign.Left, color: Ui.Paper);
-        header.Label("MoneyText", 280, 0, 440, 100, "", 52, TextAlign.Right, color: Ui.Brass);
+        // The money keeps clear of the records button between it and the date; a long sum is set smaller.
+        var money = header.Label("MoneyText", 350, 0, 320, 100, "", 46, TextAlign.Right, color: Ui.Brass).Label!;
+        (money.Wrap, money.ShrinkToFit) = (false, true);
     }
 
     /// <summary>The ranking board, with the tab that switches between this year and all time at its edge.</summary>
@@ -61,12 +62,30 @@ public static partial class MainScene
         var node = ui.Node("GuildBoard", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
         var board = node.Panel("Board", 0, 95, 900, 470, Ui.Parchment);
         board.Label("GuildBoardText", 0, 200, 860, 50, "", 34, TextAlign.Center);
-        board.Label("GuildBoard_Lank_Text", -380, -30, 90, 380, "", 28, TextAlign.Left, TextVAlign.Top);
-        board.Label("GuildBoard_Lank_TextC", -30, -30, 460, 380, "", 28, TextAlign.Right, TextVAlign.Top);
-        board.Label("GuildBoard_Lank_TextB", 310, -30, 220, 380, "", 28, TextAlign.Right, TextVAlign.Top);
+        // The guild's own row is marked by a bar behind it, which the board moves to the guild's place.
+        var own = board.Panel("OwnRow", 0, BoardRowY(1), 870, BoardRowHeight, Ui.Brass.WithAlpha(0x70), Ui.Brass);
+        own.Panel!.BorderWidth = 0;
+        own.Panel.CornerRadius = 8;
+        board.Label("GuildBoard_Lank_Text", -380, -30, 90, 380, "", BoardFontSize, TextAlign.Left, TextVAlign.Top);
+        board.Label("GuildBoard_Lank_TextC", -30, -30, 460, 380, "", BoardFontSize, TextAlign.Right, TextVAlign.Top);
+        board.Label("GuildBoard_Lank_TextB", 310, -30, 220, 380, "", BoardFontSize, TextAlign.Right, TextVAlign.Top);
         var tab = node.Command(office, "GuildLankNextButton", 490, 95, 300, 64, "ランク切替", 500, 30);
         tab.Rotation = -90;
     }
+
+    /// <summary>
+    /// The band between the ranking board and the menu row. Nothing on the three screens crosses its
+    /// edges, so a panel that fills it covers whole whatever it lies over.
+    /// </summary>
+    public static readonly (float Y, float Height) LowerBand = ((-148f + -700f) / 2, 552);
+
+    /// <summary>Wide enough to cover the cards and the board's tab at the screen's edges.</summary>
+    private const float WideBoardWidth = 1060;
+
+    private const float BoardFontSize = 28, BoardTop = -30 + 380 / 2f, BoardRowHeight = BoardFontSize * Ui.LineHeightPerEm;
+
+    /// <summary>The centre of the ranking board's row at a place (from 1), in the board's own units.</summary>
+    public static float BoardRowY(int place) => BoardTop - (place - 0.5f) * BoardRowHeight;
 
     private static readonly string[] StatusCaptions = ["攻撃", "防御", "俊敏", "器用", "スキル"];
 
@@ -76,7 +95,8 @@ public static partial class MainScene
         for (var k = 1; k <= StatusCaptions.Length; k++)
         {
             var x = centreX + (k - 3) * step;
-            card.Label("Caption_0" + k, x, y + badge / 2 + 16, step, 30, StatusCaptions[k - 1], 22, TextAlign.Center);
+            // A caption may reach a little past its badge's step: 「スキル」 is wider than the roster's badges are apart.
+            card.Label("Caption_0" + k, x, y + badge / 2 + 16, step + 10, 30, StatusCaptions[k - 1], 22, TextAlign.Center);
             card.Picture("staffList_Status_0" + k, x, y, badge, badge, "UI/rank/G");
         }
     }
@@ -118,12 +138,16 @@ public static partial class MainScene
         details.Label("staffList_Lank", -420, -30, 220, 44, "", 24, TextAlign.Center);
         details.Button("training", -420, -110, 190, 80, "特訓（動画）", null, 28, Ui.Leaf);
         details.Label("staffList_Name", -90, 185, 380, 50, "", 36);
-        details.Label("staffList_Age_Text", -130, 135, 300, 40, "", 28);
-        details.Label("staffList_Salary_Text", -90, 90, 380, 40, "", 28);
-        details.Label("staffList_Kaisou_Text", -90, 45, 380, 40, "", 28);
-        details.Label("staffList_Skill_Text", -90, 0, 380, 40, "", 28);
+        (string Label, string Caption)[] rows =
+            [("staffList_Age_Text", "年齢"), ("staffList_Salary_Text", "年俸"), ("staffList_Kaisou_Text", "到達階層"), ("staffList_Skill_Text", "スキル")];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 135 - i * 45;
+            details.Label("Caption_" + rows[i].Label, -225, y, 110, 40, rows[i].Caption, 24, color: Ui.Wood);
+            details.Label(rows[i].Label, -35, y, 270, 40, "", 28);
+        }
         details.Label("staffList_HP", -90, -45, 380, 40, "", 28);
-        details.Command(office, "Button_Release", -110, -160, 300, 80, "契約解除", 16, 32, Danger);
+        details.Command(office, "Button_Release", -110, -160, 300, 80, "契約解除", 16, 32, Ui.Danger);
         var plus = details.Node("plus_value", 0, 0, 1060, 450);
         plus.ScaleY = 0;
         plus.Label("staffList_Status_06_plus_value", 50, 135, 100, 40, "", 26, color: Ui.Leaf);
@@ -151,10 +175,13 @@ public static partial class MainScene
         enemy.Label("Text", 0, 0, 460, 70, "", 38, TextAlign.Center);
 
         main.Command(office, "Button_Start", 0, -520, 760, 150, "今週を始める", 100, 60, Ui.Leaf);
-        main.Picture("kiwami", 1800, -655, 260, 80, "UI/kiwami")
-            .Label("Text", 14, 0, 220, 70, "極・研修（動画）", 24, TextAlign.Center);
+        // The premium offer shows only while it is on (the office sets that each frame), so it never
+        // flashes by while the main buttons slide in from the side.
+        var kiwami = main.Picture("kiwami", 1800, -655, 288, 88, "UI/kiwami");
+        kiwami.Active = false;
+        kiwami.Label("Text", 40, 0, 170, 60, "極・研修", 32, TextAlign.Center, color: Ui.DarkWood);
 
-        main.Command(office, "Button_Staff", -390, -790, 240, 180, "冒険者", 1, 44, Ui.Parchment);
+        WithIcon(main.Command(office, "Button_Staff", -390, -790, 240, 180, "冒険者", 1, 44, Ui.Parchment), "UI/icon_adventurer", 0);
         var facilities = main.Add("Button_Sisetsu", -130, -790, 240, 180, e =>
         {
             e.Picture = "UI/Button_Shisetsu";
@@ -167,15 +194,16 @@ public static partial class MainScene
             e.Button = new ButtonPart { Click = () => office.OnClick(600) };
         });
         PictureCaption(relic, "遺物");
-        main.Command(office, "Button_Setting", 390, -790, 240, 180, "設定", 5, 44, Ui.Parchment);
+        WithIcon(main.Command(office, "Button_Setting", 390, -790, 240, 180, "設定", 5, 44, Ui.Parchment), "UI/icon_setting", 0);
 
-        var setting = main.Panel("Setting", 0, -560, 800, 520, Ui.Paper);
+        var setting = main.Panel("Setting", 0, LowerBand.Y, 1040, LowerBand.Height, Ui.Paper);
+        setting.Panel!.Modal = true;
         setting.ScaleY = 0;
-        setting.Label("Title", 0, 205, 760, 60, "設定", 44, TextAlign.Center);
+        setting.Label("Title", 0, 230, 760, 60, "設定", 44, TextAlign.Center);
         string[] switches = ["振動", "音楽"];
         for (var k = 1; k <= switches.Length; k++)
         {
-            var y = 90 - (k - 1) * 150;
+            var y = 130 - (k - 1) * 115;
             setting.Label("Caption_0" + k, -150, y, 300, 80, switches[k - 1], 44);
             var command = 6 + k;
             setting.Add("Button_0" + k, 170, y, 220, 110, e =>
@@ -184,13 +212,18 @@ public static partial class MainScene
                 e.Button = new ButtonPart { Click = () => office.OnClick(command) };
             });
         }
-        setting.Command(office, "Button_Close", 0, -190, 300, 90, "閉じる", 6, 36);
+        // The effects volume sits beside the music; it belongs to this machine, not to the saved game.
+        setting.Label("Caption_03", -150, -100, 300, 80, "効果音", 44);
+        setting.Button("EffectsDown", 75, -100, 100, 90, "－", () => office.StepEffectsVolume(-1), 44, Ui.Parchment);
+        setting.Label("EffectsVolume", 170, -100, 90, 80, "", 44, TextAlign.Center);
+        setting.Button("EffectsUp", 265, -100, 100, 90, "＋", () => office.StepEffectsVolume(1), 44, Ui.Parchment);
+        setting.Command(office, "Button_Close", 0, -205, 300, 90, "閉じる", 6, 36);
 
-        // The enemy's card covers the target button that opened it, so a tap on the card closes it again.
-        var enemyData = main.Panel("EnemyData", 0, -20, 700, 280, Ui.Paper);
+        // The enemy's data lies over the ranking board and its tab, covering them whole; a tap on it closes it again.
+        var enemyData = main.Panel("EnemyData", 0, 95, WideBoardWidth, 490, Ui.Paper);
         enemyData.Button = new ButtonPart { Click = () => office.OnClick(93) };
         enemyData.ScaleY = 0;
-        enemyData.Label("EnemyStatus", 0, 0, 640, 250, "", 36);
+        enemyData.Label("EnemyStatus", 0, 0, 600, 440, "", 44, TextAlign.Left, TextVAlign.Middle);
     }
 
     /// <summary>Holding the target's ▲ or ▼ keeps stepping, so a deep floor is reached without a tap per floor.</summary>
@@ -200,6 +233,17 @@ public static partial class MainScene
         {
             var button = canvas.SelfAndDescendants().First(e => e.PathEndsWith(["ChallengeArea", name]));
             scene.Objects.Add(new LongPressButton(world, button, () => office.OnClick(num)));
+        }
+    }
+
+    /// <summary>An icon above a button's caption, which moves down to make room.</summary>
+    private static void WithIcon(Element button, string icon, float x)
+    {
+        button.Picture("Icon", x, 30, 80, 80, icon);
+        if (button.Children.FirstOrDefault(c => c.Name == "Text") is { } caption)
+        {
+            caption.Y = -48;
+            caption.Height = 66;
         }
     }
 
@@ -216,8 +260,6 @@ public static partial class MainScene
         screen.Command(office, "SkillBuyButton", 200, -250, 360, 120, "スキルの店", 60);
         var hint = screen.Panel("Hint", 200, -400, 360, 120, Ui.Paper);
         hint.Label("Text", 0, 0, 330, 110, "カードをタップすると\n詳しく見られます", 26, TextAlign.Center);
-        screen.Command(office, "ItemBuyButton_close", -1800, -560, 360, 100, "閉じる", 59, 36);
-        screen.Command(office, "SkillBuyButton_close", -1800, -560, 360, 100, "閉じる", 69, 36);
         screen.Command(office, "Return", 0, -820, 360, 110, "戻る", 0, 44, Ui.Parchment);
 
         (string Caption, long Price)[] elixirs =
@@ -234,51 +276,71 @@ public static partial class MainScene
             ("ドレイン", 10_000), ("連撃", 20_000), ("カウンター", 20_000), ("鉄壁", 20_000),
         ];
         ShopList(screen, office, "SkillList", "SkillButton", "スキルの店", skills, 61);
+        // The ways out of the lists come after them, so the dimming behind an open list leaves them bright.
+        screen.Command(office, "ItemBuyButton_close", -1800, -560, 360, 100, "閉じる", 59, 36);
+        screen.Command(office, "SkillBuyButton_close", -1800, -560, 360, 100, "閉じる", 69, 36);
     }
 
     /// <summary>A shop list, shown at one and a half times its size over the roster; its entries wait off to the left until offered.</summary>
     private static void ShopList(Element screen, Button_Summary office, string name, string entry, string title, (string Caption, long Price)[] entries, int firstCommand)
     {
-        var list = screen.Panel(name, 0, 330, 660, 580, Ui.Parchment);
+        // At one and a half times, the list covers the ranking board and its tab whole.
+        var list = screen.Panel(name, 0, 330, WideBoardWidth / 1.5f, 636, Ui.Parchment);
+        list.Panel!.Modal = true;
         list.ScaleX = list.ScaleZ = 1.5f;
         list.ScaleY = 0;
-        list.Label("Title", 0, 255, 620, 50, title, 32, TextAlign.Center);
+        list.Label("Title", 0, 270, 620, 50, title, 32, TextAlign.Center);
         for (var n = 1; n <= entries.Length; n++)
         {
             var (caption, price) = entries[n - 1];
             var command = firstCommand + n - 1;
-            var button = list.Panel(entry + Two(n), -1800, 200 - (n - 1) * 62, 600, 56, Ui.Paper);
+            var button = list.Panel(entry + Two(n), -1800, ShopEntryY(n), 600, 56, Ui.Paper);
             button.Button = new ButtonPart { Click = () => office.OnClick(command) };
             button.Label("Text", -20, 0, 540, 50, caption, 26);
             button.Label("Price", 170, 0, 240, 50, Main.MoneyText(price), 24, TextAlign.Right);
         }
+        list.Label("MoreHint", 0, ShopEntryY(entries.Length + 1), 600, 56, "", 24, TextAlign.Center, color: Ui.Wood);
     }
+
+    /// <summary>Where the n-th entry of a shop list sits (from 1, top down).</summary>
+    public static float ShopEntryY(int n) => 200 - (n - 1) * 62;
 
     /// <summary>The facility screen: the three facilities with their grades, the receptionist's card and panels.</summary>
     private static void BuildFacilityScreen(Element ui, Button_Summary office)
     {
         var screen = ui.Node("Sisetsu_Button", 1600, 0, Layout.CanvasWidth, Layout.CanvasHeight);
-        (string Name, string Caption)[] facilities = [("Button_Kaji", "鍛冶屋"), ("Button_sakaba", "酒場"), ("Button_kusuriya", "ラボ")];
+        (string Name, string Caption, string Icon)[] facilities =
+            [("Button_Kaji", "鍛冶屋", "UI/icon_kaji"), ("Button_sakaba", "酒場", "UI/icon_sakaba"), ("Button_kusuriya", "ラボ", "UI/icon_kusuriya")];
         for (var i = 0; i < facilities.Length; i++)
         {
             var button = screen.Command(office, facilities[i].Name, (i - 1) * 345, -250, 320, 180, facilities[i].Caption, 25 + i, 44, Ui.Parchment);
+            WithIcon(button, facilities[i].Icon, -40);
             button.Picture("Status", 115, 50, 64, 64, "UI/rank/G");
         }
         screen.Command(office, "CrewTraining", -200, -775, 360, 100, "育成方針", 21, 36);
         screen.Button("CrewSkillBuyButton", 200, -775, 360, 100, "スキル変更（動画）", null, 34);
-        screen.Command(office, "CrewSkillBuyButton_close", 2000, -775, 360, 100, "閉じる", 409, 36);
         // The receptionist's panel comes after her buttons so that, unfolded, its own close button lies on top of them.
         BuildCrew(screen, office);
         screen.Command(office, "Return", 0, -868, 360, 70, "戻る", 0, 36, Ui.Parchment);
 
-        var skills = screen.Panel("CrewSkillList", 0, -350, 600, 420, Ui.Parchment);
+        // At one and a half times, the list fills the band above the receptionist's buttons.
+        var skills = screen.Panel("CrewSkillList", 0, -425, WideBoardWidth / 1.5f, 373, Ui.Parchment);
+        skills.Panel!.Modal = true;
         skills.ScaleX = skills.ScaleZ = 1.5f;
         skills.ScaleY = 0;
-        skills.Label("Title", 0, 170, 560, 50, "受付嬢のスキル", 30, TextAlign.Center);
+        skills.Label("Title", 0, 150, 560, 50, "受付嬢のスキル", 30, TextAlign.Center);
         string[] crewSkills = ["幸運の女神", "看板娘", "魔法の理財", "スパルタ"];
         for (var n = 1; n <= crewSkills.Length; n++)
-            skills.Command(office, "CrewSkillButton" + Two(n), 0, 100 - (n - 1) * 80, 540, 66, crewSkills[n - 1], 400 + n, 28, Ui.Paper);
+            skills.Command(office, "CrewSkillButton" + Two(n), 0, 90 - (n - 1) * 75, 540, 62, crewSkills[n - 1], 400 + n, 28, Ui.Paper);
+        // After the list, so its dimming leaves the way out bright.
+        screen.Command(office, "CrewSkillBuyButton_close", 2000, -775, 360, 100, "閉じる", 409, 36);
     }
+
+    /// <summary>
+    /// Where the receptionist's open panel sits on her card: from the facility buttons down to the way back,
+    /// covering her card and her two buttons whole.
+    /// </summary>
+    public const float CrewDetailsOpenY = -27.5f;
 
     /// <summary>The receptionist's card, and her detail panel folded away above it until the office opens it.</summary>
     private static void BuildCrew(Element screen, Button_Summary office)
@@ -298,12 +360,13 @@ public static partial class MainScene
             list.Picture("CrewList_Status_0" + k, x, -20, 64, 64, "UI/rank/G");
         }
 
-        var details = crew.Panel("CrewDetails", 0, 400, 700, 460, Ui.Paper);
+        var details = crew.Panel("CrewDetails", 0, 400, WideBoardWidth, 485, Ui.Paper);
+        details.Panel!.Modal = true;
         details.ScaleY = 0;
-        details.Label("Title", 0, 195, 660, 50, "育成方針", 34, TextAlign.Center);
+        details.Label("Title", 0, 200, 660, 50, "育成方針", 34, TextAlign.Center);
         for (var k = 1; k <= 4; k++)
         {
-            var y = 120 - (k - 1) * 80;
+            var y = 125 - (k - 1) * 75;
             details.Label("Caption_0" + k, -250, y, 120, 60, captions[k - 1], 30);
             details.Picture("CrewList_Status_0" + k, -130, y, 60, 60, "UI/rank/G");
             details.Label("CrewList_Status_0" + k + "_value", 0, y, 140, 60, "", 30, TextAlign.Right);
@@ -314,31 +377,33 @@ public static partial class MainScene
                 e.Button = new ButtonPart { Click = () => office.OnClick(command) };
             });
         }
-        details.Command(office, "Button_Close", 0, -190, 260, 70, "閉じる", 45, 30);
+        details.Command(office, "Button_Close", 0, -180, 260, 70, "閉じる", 45, 30);
     }
 
     /// <summary>The relics found so far, eleven places in a case that drops in over the main buttons.</summary>
     private static void BuildRelicBoard(Element ui, Button_Summary office)
     {
         var node = ui.Node("relicBord", 0, 2800, Layout.CanvasWidth, Layout.CanvasHeight);
-        var board = node.Panel("Board", 0, -440, 1000, 860, Ui.Parchment);
-        board.Label("Title", 0, 380, 940, 60, "発見した遺物", 40, TextAlign.Center);
+        // The case covers the ranking board and the menu row whole; the roster above stays in view.
+        var board = node.Panel("Board", 0, -275, WideBoardWidth, 1230, Ui.Parchment);
+        board.Panel!.Modal = true;
+        board.Label("Title", 0, 550, 940, 60, "発見した遺物", 40, TextAlign.Center);
         for (var k = 1; k <= Art.Relics.Count; k++)
         {
             var number = k.ToString("000", CultureInfo.InvariantCulture);
-            float x = ((k - 1) % 4 - 1.5f) * 220, y = 240 - (k - 1) / 4 * 210;
+            float x = ((k - 1) % 4 - 1.5f) * 230, y = 350 - (k - 1) / 4 * 250;
             board.Panel("Place_" + number, x, y, 170, 170, Ui.Paper);
             var relic = board.Picture("relic_" + number, x, y, 150, 150, "UI/relic_" + number);
             relic.ScaleY = 0;
         }
-        board.Command(office, "Button_Close", 0, -350, 320, 100, "閉じる", 0, 40);
+        board.Command(office, "Button_Close", 0, -480, 320, 100, "閉じる", 0, 40);
     }
 
     /// <summary>The week's results: the summary page, the growth and activity pages, the guild points and the way on.</summary>
     private static Element BuildResultPanel(Element ui, Button_Summary office)
     {
         var result = ui.Node("Result_UI", 0, -2000, Layout.CanvasWidth, Layout.CanvasHeight);
-        var board = result.Panel("ResultBord", 0, -45, 1040, 1700, Ui.Parchment);
+        var board = result.Panel("ResultBord", 0, -45, WideBoardWidth, 1700, Ui.Parchment);
         board.Label("Title", 0, 790, 980, 70, "今週の結果", 44, TextAlign.Center);
 
         var summary = board.Panel("Result_Text", 0, 160, 960, 1160, Ui.Paper);
@@ -357,12 +422,14 @@ public static partial class MainScene
 
         board.Label("ResultGuildPointText", 0, -480, 960, 90, "", 50, TextAlign.Center, color: Ui.Wood);
 
-        board.ScrollView("Activity_Result_Scroll View", 2000, 160, 960, 1160, out var content);
-        var activity = content.Node("Activity_Result", 0, 0, 920, 1160);
+        var log = board.ScrollView("Activity_Result_Scroll View", 2000, 160, 960, 1160, out var content);
+        // The log's text keeps clear of the edges and of the scroll bar at the right.
+        var activity = content.Node("Activity_Result", -6, -LogPadding, 920, 1160);
         // Label 1 holds the page being written and each full page moves one label on, so the oldest page
         // has the highest number: stacked from 11 down to 1, the view read from its top tells the week in order.
         for (var k = Combat.BattleLog.PageCount; k >= 1; k--)
-            activity.Label("Activity_Result_Text_" + k, 0, 0, 920, 0, "", 30, TextAlign.Left, TextVAlign.Top);
+            activity.Label("Activity_Result_Text_" + k, 0, 0, 880, 0, "", 30, TextAlign.Left, TextVAlign.Top);
+        LogEnds(log);
 
         board.Command(office, "GrowthRecord", -2000, -620, 420, 110, "成長記録", 201);
         board.Command(office, "ActivityRecord", -2000, -620, 420, 110, "活動記録", 202);
@@ -370,6 +437,17 @@ public static partial class MainScene
         board.Command(office, "Result_ReturnB", 2000, -620, 420, 110, "結果に戻る", 204);
         board.Command(office, "Result_Next", -2000, -770, 420, 120, "次へ", 200, 48, Ui.Leaf);
         return board;
+    }
+
+    private const float LogPadding = 24;
+
+    /// <summary>「先頭へ」 and 「最後へ」 under the log jump to its first and last line; a week at the limit runs to thousands.</summary>
+    private static void LogEnds(Element log)
+    {
+        var viewport = log.Children.First(c => c.Scroll is not null);
+        var scroll = viewport.Scroll!;
+        log.Button("ToTop", -250, -log.Height / 2 - 70, 300, 90, "先頭へ", () => scroll.Offset = 0, 36, Ui.Parchment);
+        log.Button("ToEnd", 250, -log.Height / 2 - 70, 300, 90, "最後へ", () => scroll.Offset = scroll.MaxOffset(viewport.Height), 36, Ui.Parchment);
     }
 
     /// <summary>The growth page of the results: a copy of each adventurer's badges with the week's gains, off to the left until shown.</summary>
@@ -391,7 +469,7 @@ public static partial class MainScene
     private static void BuildMonthlyBoards(Element ui, Button_Summary office)
     {
         var monthly = ui.Node("MonthlyResult_UI", 0, -2000, Layout.CanvasWidth, Layout.CanvasHeight)
-            .Panel("MonthlyResultBord", 0, -45, 1040, 1700, Ui.Parchment);
+            .Panel("MonthlyResultBord", 0, -45, WideBoardWidth, 1700, Ui.Parchment);
         monthly.Label("Title", 0, 790, 980, 70, "月末の精算", 44, TextAlign.Center);
         monthly.Label("Caption_01", -300, 680, 360, 60, "給料", 40, color: Ui.Wood);
         monthly.Label("MonthlyResultBord_Text_01", 0, 470, 900, 340, "", 40, TextAlign.Left, TextVAlign.Top);
@@ -402,22 +480,27 @@ public static partial class MainScene
         monthly.Command(office, "MonthlyResult_Next", 0, -700, 420, 120, "次へ", 300, 48, Ui.Leaf);
 
         var yearEnd = ui.Node("YearEnd_Result", 0, -4000, Layout.CanvasWidth, Layout.CanvasHeight)
-            .Panel("YearEndResultBord", 0, -45, 1040, 1700, Ui.Parchment);
+            .Panel("YearEndResultBord", 0, -45, WideBoardWidth, 1700, Ui.Parchment);
         yearEnd.Label("Title", 0, 790, 980, 70, "年末の報告", 44, TextAlign.Center);
         yearEnd.Label("Caption_01", -300, 680, 360, 60, "新しい年俸", 40, color: Ui.Wood);
         yearEnd.Label("YearEndResultBord_Text_01", 0, 470, 900, 340, "", 40, TextAlign.Left, TextVAlign.Top);
         yearEnd.Label("YearEndResultBord_Text_00", 0, 100, 900, 160, "", 40, TextAlign.Center);
     }
 
-    /// <summary>The secretary's message window and its OK/NG pair, above everything else.</summary>
-    private static void BuildMessageWindow(Element canvas, Button_Summary office)
+    /// <summary>The secretary's message window and its OK/NG pair, above everything else; returns the window's sheet.</summary>
+    private static Element BuildMessageWindow(Element canvas, Button_Summary office)
     {
         var game = canvas.Node("GAME_UI", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
-        var window = game.Panel("Window", -2000, -500, 1000, 360, Ui.Paper, Ui.Wood);
-        window.Picture("Secretary", -390, 30, 170, 170, "chara/vuvedu");
-        window.Label("WindowText", 90, 0, 760, 320, "", 40, TextAlign.Left, TextVAlign.Top);
+        // The window rests at y -500 as the office moves it; its sheet fills the lower band, so it covers
+        // whole what it lies over, and the answers sit inside it. The text holds four lines: the longest
+        // question (a potion's, with its two notes) takes all four.
+        var window = game.Node("Window", -2000, -500, 1000, 300);
+        var sheet = window.Panel("Sheet", 0, LowerBand.Y + 500, 1040, LowerBand.Height, Ui.Paper, Ui.Wood);
+        window.Picture("Secretary", -400, 150, 150, 150, "chara/vuvedu");
+        window.Label("WindowText", 82, 150, 796, 196, "", 33, TextAlign.Left, TextVAlign.Top);
         var pair = game.Node("OKNGButton", 4000, 0, Layout.CanvasWidth, Layout.CanvasHeight);
-        pair.Command(office, "Button_OK", -235.7f, -760, 400, 120, "はい", 3, 48, Ui.Leaf);
-        pair.Command(office, "Button_NG", 235.7f, -760, 400, 120, "いいえ", 4, 48, Danger);
+        pair.Command(office, "Button_OK", -235.7f, -615, 400, 120, "はい", 3, 48, Ui.Leaf);
+        pair.Command(office, "Button_NG", 235.7f, -615, 400, 120, "いいえ", 4, 48, Ui.Danger);
+        return sheet;
     }
 }

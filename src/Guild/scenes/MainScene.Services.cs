@@ -44,9 +44,11 @@ public static partial class MainScene
         var place = canvas.SelfAndDescendants().First(e => e.Name == ReviewPromptPlace);
         foreach (var p in ReviewPanels)
         {
-            var panel = place.Panel(p.Name, 0, 150, 900, 420);
+            // Each panel covers the ranking board and its tab whole.
+            var panel = place.Panel(p.Name, 0, 97.5f, WideBoardWidth, 485);
+            panel.Panel!.Modal = true;
             panel.ScaleY = 0;
-            panel.Label("Text", 0, 80, 840, 160, p.Question, 40, TextAlign.Center);
+            panel.Label("Text", 0, 85, 840, 190, p.Question, 40, TextAlign.Center);
             for (var i = 0; i < p.Answers.Length; i++)
             {
                 var (caption, num) = p.Answers[i];

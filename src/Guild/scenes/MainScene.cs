@@ -12,11 +12,12 @@ public static partial class MainScene
     {
         var office = new Button_Summary(world);
         var canvas = new Element("Canvas", Layout.CanvasWidth, Layout.CanvasHeight);
-        BuildOffice(canvas, office);
+        BuildOffice(canvas, office, out var messageSheet);
 
         var scene = new Scene(SceneNames.Main, canvas);
         scene.Objects.Add(new Main(world));
         scene.Objects.Add(office);
+        scene.Objects.Add(new ModalWhileShown(messageSheet.Panel!, canvas.SelfAndDescendants().First(e => e.Name == "OKNGButton")));
         AddTargetRepeat(world, canvas, scene, office);
         AddServices(world, canvas, scene);
         return scene;

@@ -13,6 +13,10 @@ public static class Ui
     public static readonly Rgba Brass = Rgba.Hex("#D9A441");
     public static readonly Rgba Leaf = Rgba.Hex("#5E9C4B");
     public static readonly Rgba Sky = Rgba.Hex("#8CC3E8");
+    public static readonly Rgba Danger = Rgba.Hex("#D64545");
+
+    /// <summary>The shipped font's line height as a share of its em (its font size): ascent plus descent.</summary>
+    public const float LineHeightPerEm = 1.448f;
 
     public static Element Node(this Element parent, string name, float x = 0, float y = 0, float width = 0, float height = 0) =>
         parent.Add(name, x, y, width, height);
@@ -35,6 +39,7 @@ public static class Ui
         float size = 44, Rgba? fill = null)
     {
         var b = parent.Panel(name, x, y, width, height, fill ?? Brass);
+        b.Panel!.Frame = Art.PictureLibrary.ButtonFrame;
         b.Button = new ButtonPart { Click = click };
         b.Label("Text", 0, 0, width - 16, height - 8, caption, size, TextAlign.Center);
         return b;

@@ -147,7 +147,7 @@ public sealed class GoogleAdsReward(World world) : SceneObject, IClickHandler
         w.SetText("Window/WindowText", "「極・研修」の効果で" + S.crewName + "さんの全ステータスが10アップしました！");
         if (w.Ui("Crew/CrewDetails") is { } details)
         {
-            w.Tweens.MoveY(details, 0, 0);
+            w.Tweens.MoveY(details, MainScene.CrewDetailsOpenY, 0);
             w.Tweens.Scale(details, 1, 1, 1, 0);
         }
         S.kiwami_F = 0;

@@ -2,7 +2,10 @@ using Guild.Platform;
 
 namespace Guild;
 
-/// <summary>The picture behind the guild counter: evening with the ledger (0), daylight at rest (1), the busy week start (2).</summary>
+/// <summary>
+/// The picture behind the guild counter: evening with the ledger (0), daylight at rest (1), the busy week
+/// start (2), each with the hired receptionist behind the counter.
+/// </summary>
 public sealed class GuildCounterBG(World world, Element element) : SceneObject
 {
     public string GuildCounter000 = "UI/GuildCounter_00";
@@ -11,10 +14,10 @@ public sealed class GuildCounterBG(World world, Element element) : SceneObject
     public readonly Element MainSpriteRenderer = element;
 
     public override void Update() =>
-        MainSpriteRenderer.Picture = world.GuildCounterBG.BG switch
+        MainSpriteRenderer.Picture = Art.PictureLibrary.CounterWith(world.GuildCounterBG.BG switch
         {
             2 => GuildCounter002,
             0 => GuildCounter000,
             _ => GuildCounter001,
-        };
+        }, world.State.crew_A_FileName);
 }

@@ -116,7 +116,7 @@ public class PictureLibraryTests
             "chara/vuvedu_big" => Secretary.Large(),
             "UI/rank/S" => Badges.Rank("S"),
             "UI/relic_000" => Relics.Chest(glowing: true),
-            _ => GuildCounter.Paint(CounterMood.Busy),
+            _ => GuildCounter.Paint(CounterMood.Busy, "000"),
         };
         Assert.Equal(Pixels(path), fresh.Pixels.ToArray());
     }

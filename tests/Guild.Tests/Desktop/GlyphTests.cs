@@ -1,3 +1,5 @@
+using Guild.Desktop;
+
 namespace Guild.Tests.Desktop;
 
 public class GlyphTests

@@ -57,9 +57,10 @@ public class WindowTests
         Assert.True(run.Code == 0, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
         var (width, height, pixels) = Png.Read(full);
         Assert.True(width > Width && height >= Height, $"full screen is {width} x {height}");
-        // The canvas keeps its shape: bars of the backdrop at the sides, the game in the middle.
+        // The canvas keeps its shape, the game in the middle; beside it the side columns, or the painted view
+        // of the town where they do not reach, never the flat backdrop.
         const uint backdrop = 0x2B2436;
-        Assert.Equal(backdrop, pixels[height / 2 * width] >> 8 & 0xFFFFFF);
+        Assert.NotEqual(backdrop, pixels[height / 2 * width] >> 8 & 0xFFFFFF);
         Assert.NotEqual(backdrop, pixels[height / 2 * width + width / 2] >> 8 & 0xFFFFFF);
         var (backWidth, backHeight, _) = Png.Read(back);
         Assert.Equal((Width, Height), (backWidth, backHeight));

@@ -13,6 +13,8 @@ public sealed class HiringRoadTests
         f.Tap(Button_first_Start.CrewCard, Button_first_Start.OK);
         Assert.Equal(("マリー", "幸運の女神", 90, 101), (f.S.crewName, f.S.Crew_Skill_Name, f.S.Crew_Reception, f.S.Crew_Forensics));
         Assert.Equal("では、マリーさんに決定しますね", f.Line);
+        // The card is fixed from here on, so it must already show her.
+        Assert.Equal(("マリー", "chara/crew/crew_001"), (f.Ui("CrewList_Name_Text").Text, f.Ui("CrewList/CrewList_pict").Picture));
 
         for (var i = 0; i < 3; i++) f.QueueCandidate(15, 33, 100, 110, 120, 130);
         f.Tap(Button_first_Start.Window, Button_first_Start.Window);
@@ -22,6 +24,7 @@ public sealed class HiringRoadTests
         Assert.Equal((b.FileName, b.Name, b.Tone, b.attack), ("006", "マイシカ", 1, 150));
         Assert.Equal($"では、{f.S.StaffA.Name}さん、マイシカさん、{f.S.StaffC.Name}さんの３名で決定しますね", f.Line);
         Assert.All(f.S.Staff, slot => Assert.NotEqual("", slot.Name));
+        Assert.Equal(("マイシカ", "chara/staff/staff_006"), (f.Ui("ScoutList_B/Scout_Name").Text, f.Ui("ScoutList_B/Scout_pict").Picture));
     }
 
     [Fact]

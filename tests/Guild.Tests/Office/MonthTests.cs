@@ -139,7 +139,7 @@ public sealed class MonthTests
 
         Assert.Equal((retiring, selecting), (o.Controller.Retirement, o.W.Button_Summary.SelectingStaff));
         Assert.Equal(retiring == 0 ? 14 : 15, o.W.Button_Summary.OKNGCheck);
-        Assert.Equal(1800, o.At("Button_NG").X);
+        Assert.Equal((1800f, 0f, "OK"), (o.At("Button_NG").X, o.At("Button_OK").X, o.At("Button_OK/Text").Text));
         var board = o.At("YearEndResultBord_Text_01").Text!.Split('\n');
         for (var i = 0; i < 3; i++) Assert.Equal(i + 1 == retiring, board[i] == "　冒険者" + (char)('A' + i) + ":     引退");
         if (retiring != 0) Assert.Equal("冒険者" + selecting[^1] + "さんが冒険者を引退するようです", o.At("Window/WindowText").Text);

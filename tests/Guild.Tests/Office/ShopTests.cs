@@ -121,6 +121,8 @@ public sealed class ShopTests
         Assert.Equal(check == 50, o.At("OKNGButton").X < 4000);
         o.Run(0.8);
         Assert.Equal((0f, 0f), (o.At("GAME_UI/Window").X, o.At("OKNGButton").X));
+        // A shortage needs no answer: one centred OK, no いいえ.
+        Assert.Equal(check == 50 ? (0f, "OK", 1800f) : (-235.7f, "はい", 235.7f), (o.At("Button_OK").X, o.At("Button_OK/Text").Text, o.At("Button_NG").X));
         o.Click(check == 50 ? 3 : 4);
         Assert.Equal((money, ""), (o.S.Money, o.S.Buy_Item));
         o.Run(0.35);

@@ -151,7 +151,7 @@ public sealed class SkillsTests
         o.Click(2);
         o.Click(21);
         o.Run(0.4);
-        Assert.Equal((0f, 1f), (o.At("Crew/CrewDetails").Y, o.At("Crew/CrewDetails").ScaleY));
+        Assert.Equal((MainScene.CrewDetailsOpenY, 1f), (o.At("Crew/CrewDetails").Y, o.At("Crew/CrewDetails").ScaleY));
         o.Click(command);
         Assert.Equal((training, 0), (o.S.Crew_Training, o.S.Status_F));
         o.S.Status_F = 1;

@@ -63,7 +63,26 @@ public class DeviceServicesTests
         var ow = new OfficeWorld();
         ow.W.GuildCounterBG.BG = bg;
         ow.Frame();
-        Assert.Equal(picture, ow.W.Find("guild_counter")!.Picture);
+        Assert.Equal(picture + "/crew_" + ow.S.crew_A_FileName, ow.W.Find("guild_counter")!.Picture);
+    }
+
+    [Fact]
+    public void The_counter_paints_the_hired_receptionist_in_each_of_its_pictures()
+    {
+        var ow = new OfficeWorld();
+        foreach (var bg in new[] { 0, 1, 2 })
+        {
+            var painted = new List<byte[]>();
+            foreach (var crew in Guild.State.Tables.Crew)
+            {
+                (ow.W.GuildCounterBG.BG, ow.S.crew_A_FileName) = (bg, crew.FileNumber);
+                ow.Frame();
+                var path = ow.W.Find("guild_counter")!.Picture!;
+                Assert.EndsWith("/crew_" + crew.FileNumber, path);
+                painted.Add(Guild.Art.PictureLibrary.Get(path)!.ToRgbaBytes());
+            }
+            Assert.Equal(painted.Count, painted.Select(Convert.ToBase64String).Distinct().Count());
+        }
     }
 
     public static TheoryData<int, int, float, float, float, string?> Answers => new()

@@ -90,7 +90,7 @@ public class RewardedTrainingTests
         Assert.Equal(0, window.X);
         Assert.Equal("「極・研修」の効果で" + ow.S.crewName + "さんの全ステータスが10アップしました！", w.Find("Window/WindowText")!.Text);
         var crew = w.Find("Crew/CrewDetails")!;
-        Assert.Equal((0f, 1f, 1f, 1f), (crew.Y, crew.ScaleX, crew.ScaleY, crew.ScaleZ));
+        Assert.Equal((MainScene.CrewDetailsOpenY, 1f, 1f, 1f), (crew.Y, crew.ScaleX, crew.ScaleY, crew.ScaleZ));
         Assert.Equal(1800, w.Find("kiwami")!.X);
         Assert.Equal(40, w.Store.GetInt("Crew_Reception"));
     }

@@ -1,17 +1,19 @@
 using System.Buffers.Binary;
 
-namespace Guild.Tests.Desktop;
+namespace Guild.Desktop;
 
-/// <summary>Just enough of a TrueType file to ask which characters it has and how far each advances.</summary>
-internal sealed class TrueTypeFont
+/// <summary>Just enough of a TrueType file to ask which characters it has, how far each advances and how tall its lines are.</summary>
+public sealed class TrueTypeFont
 {
     private readonly byte[] data;
     private readonly Dictionary<string, int> tables = [];
     private readonly Func<int, int> glyphOf;
 
-    public TrueTypeFont(string path)
+    public TrueTypeFont(string path) : this(File.ReadAllBytes(path)) { }
+
+    public TrueTypeFont(byte[] bytes)
     {
-        data = File.ReadAllBytes(path);
+        data = bytes;
         var count = U16(4);
         for (var i = 0; i < count; i++)
         {
@@ -20,9 +22,15 @@ internal sealed class TrueTypeFont
         }
         glyphOf = CharacterMap();
         UnitsPerEm = U16(tables["head"] + 18);
+        Ascent = S16(tables["hhea"] + 4);
+        Descent = S16(tables["hhea"] + 6);
     }
 
     public int UnitsPerEm { get; }
+
+    /// <summary>Height above the baseline, and below it (negative), in font units.</summary>
+    public int Ascent { get; }
+    public int Descent { get; }
 
     public int GlyphIndex(int codepoint) => glyphOf(codepoint);
 

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Guild.Art;
+using Guild.Platform;
+using Microsoft.Xna.Framework.Audio;
+
+namespace Guild.Desktop;
+
+/// <summary>
+/// Plays the game's sound effects at the player's effects volume. The volume belongs to this machine,
+/// not to the saved game: it is kept in a small settings file of its own in the data folder.
+/// A machine without a working audio device plays nothing, and the game goes on.
+/// </summary>
+public sealed class EffectsOut : IDisposable
+{
+    public const string SettingsFile = "settings.txt";
+    private const string VolumeKey = "effects_volume";
+
+    private readonly SoundBoard board;
+    private readonly IDebugLog log;
+    private readonly string settingsPath;
+    private readonly Task<Dictionary<string, short[]>> clips =
+        Task.Run(() => SoundEffects.All.ToDictionary(e => e, e => SoundEffects.Make(e, MusicOut.SampleRate)));
+    private readonly Dictionary<string, SoundEffect> loaded = [];
+    private bool unavailable;
+    private int savedVolume;
+
+    public EffectsOut(SoundBoard board, IDebugLog log, string dataFolder)
+    {
+        this.board = board;
+        this.log = log;
+        settingsPath = Path.Combine(dataFolder, SettingsFile);
+        board.Volume = savedVolume = ReadVolume(settingsPath) ?? board.Volume;
+        board.PlayEffect = Play;
+    }
+
+    /// <summary>The volume written in a settings file, or null when there is none (or it cannot be read).</summary>
+    public static int? ReadVolume(string path)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines(path))
+                if (line.Split('=', 2) is [var key, var value] && key.Trim() == VolumeKey
+                    && int.TryParse(value.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var volume))
+                    return Math.Clamp(volume, 0, SoundBoard.MaxVolume);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
+    }
+
+    /// <summary>Called once a frame: a changed volume is written down.</summary>
+    public void Update()
+    {
+        if (board.Volume == savedVolume) return;
+        savedVolume = board.Volume;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(settingsPath)!);
+            File.WriteAllText(settingsPath, VolumeKey + "=" + savedVolume.ToString(CultureInfo.InvariantCulture) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Log("could not keep the effects volume: " + e.Message);
+        }
+    }
+
+    private void Play(string effect)
+    {
+        if (unavailable || board.Volume == 0 || !clips.IsCompleted) return;
+        try
+        {
+            if (!loaded.TryGetValue(effect, out var sound)) loaded[effect] = sound = Load(clips.Result[effect]);
+            sound.Play(board.Volume / (float)SoundBoard.MaxVolume, 0, 0);
+        }
+        catch (Exception e)
+        {
+            // As with the music: effects are never worth stopping the game for.
+            unavailable = true;
+            log.Log(e is NoAudioHardwareException ? "no sound device; effects are silent" : "no sound effects: " + e.Message);
+        }
+    }
+
+    private static SoundEffect Load(short[] pcm)
+    {
+        var bytes = new byte[pcm.Length * 2];
+        Buffer.BlockCopy(pcm, 0, bytes, 0, bytes.Length);
+        return new SoundEffect(bytes, MusicOut.SampleRate, AudioChannels.Mono);
+    }
+
+    public void Dispose()
+    {
+        foreach (var sound in loaded.Values) sound.Dispose();
+    }
+}

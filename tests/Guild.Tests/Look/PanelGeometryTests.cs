@@ -1,0 +1,90 @@
+using Guild.Platform;
+
+namespace Guild.Tests.Look;
+
+/// <summary>
+/// An open panel either covers whole what it lies over or leaves it whole: no button or label beneath
+/// it shows a sliver at its edge. Each case opens the panel the way the player does.
+/// </summary>
+public class PanelGeometryTests
+{
+    public static TheoryData<string, int[]> Panels() => new()
+    {
+        { "EnemyData", [93] },
+        { "Main_Button/Setting", [5] },
+        { "ItemList", [1, 50] },
+        { "hiyakuList", [1, 70] },
+        { "SkillList", [1, 60] },
+        { "Crew/CrewDetails", [2, 21] },
+        { "relicBord/Board", [600] },
+        { "Window/Sheet", [1, 11, 16] },
+        { "Window/Sheet", [1, 50, 51] },
+        { "Window/Sheet", [2, 25] },
+        { "Window/Sheet", [5, 6, 1, 0, 93, 93] },
+        { "StaffList/StaffDetails", [1, 11] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void An_open_panel_covers_whole_or_leaves_whole_what_lies_under_it(string panel, int[] commands)
+    {
+        var o = new Office.Office();
+        o.S.Money = 9_999_999;
+        foreach (var c in commands)
+        {
+            o.Click(c);
+            o.Run(1.5);
+        }
+        if (panel == "Window/Sheet" && commands[^1] == 93) o.Controller.AgeOver();
+        o.Run(1.5);
+        AssertCoversOrLeaves(o.W, panel);
+    }
+
+    [Fact]
+    public void The_receptionist_skill_list_covers_whole_or_leaves_whole_what_lies_under_it()
+    {
+        var o = new Office.Office();
+        o.Click(2);
+        o.Run(1);
+        o.W.Scene!.Get<GoogleAdsReward>().OnClick(400);
+        o.Run(o.W.Ads.LoadSeconds + o.W.Ads.VideoSeconds + 2);
+        AssertCoversOrLeaves(o.W, "CrewSkillList");
+    }
+
+    [Fact]
+    public void The_review_prompt_covers_whole_or_leaves_whole_what_lies_under_it()
+    {
+        var o = new Office.Office();
+        o.S.Month = 12;
+        o.Run(4);
+        AssertCoversOrLeaves(o.W, "Review01");
+    }
+
+    private static void AssertCoversOrLeaves(World w, string path)
+    {
+        var panel = w.Find(path)!;
+        Assert.True(Layout.IsDrawn(panel), path + " is not open");
+        var (l, b, r, t) = Layout.Bounds(panel);
+        var slivers = new List<string>();
+        foreach (var e in w.Scene!.Root.SelfAndDescendants().TakeWhile(e => e != panel))
+        {
+            if (IsAncestor(e, panel) || !Shows(e) || !Layout.IsDrawn(e)) continue;
+            var (el, eb, er, et) = Layout.Bounds(e);
+            var overlaps = Math.Min(r, er) - Math.Max(l, el) > 0.5f && Math.Min(t, et) - Math.Max(b, eb) > 0.5f;
+            var inside = el >= l - 0.5f && er <= r + 0.5f && eb >= b - 0.5f && et <= t + 0.5f;
+            if (overlaps && !inside) slivers.Add($"{e.FullPath} ({el:0}..{er:0}, {eb:0}..{et:0})");
+        }
+        Assert.True(slivers.Count == 0, $"{path} ({l:0}..{r:0}, {b:0}..{t:0}) cuts:\n" + string.Join("\n", slivers));
+    }
+
+    private static bool IsAncestor(Element e, Element of)
+    {
+        for (var p = of.Parent; p is not null; p = p.Parent)
+            if (p == e) return true;
+        return false;
+    }
+
+    /// <summary>Something that shows: a panel, a picture or a text; the full-screen counter behind everything is the backdrop.</summary>
+    private static bool Shows(Element e) =>
+        e.Name != "guild_counter" && (e.Panel is not null || e.Picture is not null || !string.IsNullOrEmpty(e.Label?.Text));
+}
