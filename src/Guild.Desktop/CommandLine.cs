@@ -16,6 +16,9 @@ public sealed record CommandLine
     public bool Help { get; init; }
     public bool Version { get; init; }
 
+    /// <summary>The largest window side the graphics drivers are sure to give a surface for.</summary>
+    public const int MaxWindowSide = 8192;
+
     public const string Usage =
         "usage: guild-revo [--data-dir DIR] [--seed N] [--headless] [--script FILE|-] [--window WxH] [--fullscreen] [--help] [--version]";
 
@@ -47,7 +50,7 @@ public sealed record CommandLine
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
             result = args[i] switch
             {
-                "--data-dir" => result with { DataDir = Value() },
+                "--data-dir" => result with { DataDir = Value() is { Length: > 0 } dir ? dir : throw new ArgumentException("--data-dir needs a folder, not the empty text") },
                 "--seed" => result with { Seed = ParseSeed(Value()) },
                 "--headless" => result with { Headless = true },
                 "--script" => result with { Script = Value() },
@@ -74,7 +77,8 @@ public sealed record CommandLine
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w > 0 && h > 0)
-            return (w, h);
+            return w <= MaxWindowSide && h <= MaxWindowSide ? (w, h)
+                : throw new ArgumentException($"--window takes at most {MaxWindowSide}x{MaxWindowSide}, not \"{text}\"");
         throw new ArgumentException($"--window takes WIDTHxHEIGHT, not \"{text}\"");
     }
 }

@@ -21,7 +21,6 @@ public sealed class GuildGame : Game
     private static readonly TimeSpan IdleSleep = TimeSpan.FromMilliseconds(250), BusySleep = TimeSpan.FromMilliseconds(16);
 
     private readonly World world;
-    private readonly StoreNotices storeNotices;
     private readonly ScriptRunner? script;
     private readonly string logPath;
     private readonly GraphicsDeviceManager graphics;
@@ -83,10 +82,9 @@ public sealed class GuildGame : Game
 
     public int ExitCode { get; private set; }
 
-    public GuildGame(World world, StoreNotices storeNotices, CommandLine options, ScriptRunner? script, string logPath, string windowFile)
+    public GuildGame(World world, CommandLine options, ScriptRunner? script, string logPath, string windowFile)
     {
         this.world = world;
-        this.storeNotices = storeNotices;
         this.script = script;
         this.logPath = logPath;
         pacer = new FramePacer(world);
@@ -317,7 +315,6 @@ public sealed class GuildGame : Game
             // The first frame after a quiet wait moves the world by one frame, not by the time it slept.
             if (!Live) RunScript();
             else if (fatal is null) world.Frame(pacer.Quiet ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds);
-            storeNotices.CopyNew(world);
             music?.Update();
             effects?.Update();
             if (rumbleUntil > 0 && Now >= rumbleUntil)

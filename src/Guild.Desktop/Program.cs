@@ -3,21 +3,12 @@ using Guild.Platform;
 
 namespace Guild.Desktop;
 
-/// <summary>The store's messages for the player (a damaged save, a failed write) pass on to the world, each once.</summary>
-public sealed class StoreNotices(FilePreferenceStore store)
-{
-    private int copied;
-
-    public void CopyNew(World world)
-    {
-        for (; copied < store.Notices.Count; copied++) world.Notices.Add(store.Notices[copied]);
-    }
-}
-
 public static class Program
 {
     public const string GameFolder = "guild-revo";
     public const string LogFile = "guild.log";
+    /// <summary>The exit code of a game that could not start: a bad command line, no display, an unusable data folder, a second copy.</summary>
+    public const int StartFailed = 2;
 
     public const string NoDisplay =
         "guild-revo: no display found (DISPLAY and WAYLAND_DISPLAY name none that opens); to run without a window use --headless --script FILE";
@@ -31,9 +22,10 @@ public static class Program
         }
         catch (ArgumentException e)
         {
+            // Only a command typed in a terminal can be wrong, so the answer goes there and to no window.
             Console.Error.WriteLine("guild-revo: " + e.Message);
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return StartFailed;
         }
         if (options.Help || options.Version)
         {
@@ -43,36 +35,76 @@ public static class Program
         if (!options.Headless && !HasDisplay())
         {
             Console.Error.WriteLine(NoDisplay);
-            return 2;
+            return StartFailed;
         }
 
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default(GameFolder));
-        // A data folder given on the command line keeps its own log, so that a test or a bug report has everything in one place.
-        var logPath = Path.Combine(options.DataDir is null ? XdgFolder.Resolve("XDG_STATE_HOME", Path.Combine(".local", "state"), GameFolder) : dataDir, LogFile);
-        var log = new FileLog(logPath);
+        var window = !options.Headless;
+        var scripted = options.Script is not null;
         try
         {
-            var store = new FilePreferenceStore(dataDir);
-            var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log)
-            {
-                CanDraw = FontCharacters.Load(TextLayout.FontFiles.Select(f => Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder, f))).Has,
-            };
-            world.Chronicle.Open(new Chronicle.ArchiveFile(dataDir));
-            var notices = new StoreNotices(store);
-            notices.CopyNew(world);
-            world.Boot();
-            using var scriptInput = OpenScript(options.Script);
-            var runner = scriptInput is null ? null : new ScriptRunner(world, scriptInput, Console.Out, options.Headless, Console.Error);
-            return options.Headless ? runner!.RunHeadless() : RunWindow(world, notices, options, runner, logPath);
+            Directory.CreateDirectory(dataDir);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            // The player sees what happened and where the details are, never a stack trace.
-            log.Log("fatal: " + e);
-            Console.Error.WriteLine($"The game stopped because of an error: {e.Message}");
-            Console.Error.WriteLine($"Details are in {logPath}");
-            return 1;
+            return CannotStart($"guild-revo: the data folder {dataDir} cannot be created: {e.Message}",
+                $"データフォルダ {dataDir} を作れないため、ゲームを始められません（{e.Message}）。", window, scripted);
         }
+
+        // The lock comes first: a second copy must not write anything, not even a line of the log.
+        DataFolderLock? folderLock;
+        string? lockFailure = null;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(dataDir);
+            if (folderLock is null)
+                return CannotStart($"guild-revo: the game is already running on the data folder {dataDir}",
+                    $"このデータフォルダ（{dataDir}）では、すでにゲームが起動しています。", window, scripted);
+        }
+        catch (IOException e)
+        {
+            // A read-only folder takes no lock file; the store then tells the player that nothing can be saved.
+            folderLock = null;
+            lockFailure = e.Message;
+        }
+
+        using (folderLock)
+        {
+            // A data folder given on the command line keeps its own log, so that a test or a bug report has everything in one place.
+            var logPath = Path.Combine(options.DataDir is null ? XdgFolder.Resolve("XDG_STATE_HOME", Path.Combine(".local", "state"), GameFolder) : dataDir, LogFile);
+            // The log is opened before the store, so that the path any message names is there.
+            var log = new FileLog(logPath);
+            log.Log($"start in {dataDir}" + (lockFailure is null ? "" : $" without the folder lock ({lockFailure})"));
+            try
+            {
+                var store = new FilePreferenceStore(dataDir);
+                var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log)
+                {
+                    CanDraw = FontCharacters.Load(TextLayout.FontFiles.Select(f => Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder, f))).Has,
+                };
+                world.Chronicle.Open(new Chronicle.ArchiveFile(dataDir));
+                world.Boot();
+                using var scriptInput = OpenScript(options.Script);
+                var runner = scriptInput is null ? null : new ScriptRunner(world, scriptInput, Console.Out, options.Headless, Console.Error);
+                return options.Headless ? runner!.RunHeadless() : RunWindow(world, options, runner, logPath);
+            }
+            catch (Exception e)
+            {
+                // The player sees what happened and where the details are, never a stack trace.
+                log.Log("fatal: " + e);
+                Console.Error.WriteLine($"The game stopped because of an error: {e.Message}");
+                Console.Error.WriteLine($"Details are in {logPath}");
+                return 1;
+            }
+        }
+    }
+
+    /// <summary>One clear line on standard error and, where there is a window, the same in Japanese on a message screen.</summary>
+    private static int CannotStart(string line, string message, bool window, bool scripted)
+    {
+        Console.Error.WriteLine(line);
+        if (window) ShowMessage(message, scripted);
+        return StartFailed;
     }
 
     private static bool HasDisplay() =>
@@ -89,13 +121,16 @@ public static class Program
 
     /// <summary>Kept apart so that a headless run never loads the window library.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(World world, StoreNotices notices, CommandLine options, ScriptRunner? runner, string logPath)
+    private static int RunWindow(World world, CommandLine options, ScriptRunner? runner, string logPath)
     {
         QuietAudio.Silence();
         SdlWindow.NameClass();
         var windowFile = Path.Combine(XdgFolder.Resolve("XDG_CONFIG_HOME", ".config", GameFolder), WindowPlacement.FileName);
-        using var game = new GuildGame(world, notices, options, runner, logPath, windowFile);
+        using var game = new GuildGame(world, options, runner, logPath, windowFile);
         game.Run();
         return game.ExitCode;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ShowMessage(string message, bool scripted) => StartupMessage.Show(message, scripted);
 }

@@ -192,6 +192,7 @@ public sealed class TextLayout
                 if (width > 0 && end > start && chars[end].Codepoint != ' ' && lineWidth + chars[end].Advance > width)
                 {
                     if (lastBreak > start) end = lastBreak;
+                    end = NoLoneLastCharacter(chars, start, end);
                     break;
                 }
                 lineWidth += chars[end].Advance;
@@ -208,6 +209,21 @@ public sealed class TextLayout
             while (start < chars.Count && chars[start].Codepoint == ' ') start++;
             if (start >= chars.Count) return lines;
         }
+    }
+
+    /// <summary>
+    /// A wrap that would leave one character alone on its paragraph's last line (a lone 「す」) moves one
+    /// character earlier, where a line may end there, so that two characters go down together.
+    /// </summary>
+    private static int NoLoneLastCharacter(List<Character> chars, int start, int end)
+    {
+        var paragraphEnd = end;
+        while (paragraphEnd < chars.Count && chars[paragraphEnd].Codepoint != '\n') paragraphEnd++;
+        var left = 0;
+        for (var i = end; i < paragraphEnd; i++)
+            if (chars[i].Codepoint != ' ') left++;
+        var earlier = end - 1;
+        return left == 1 && earlier - start >= 2 && CanBreakBetween(chars[earlier - 1], chars[earlier]) ? earlier : end;
     }
 
     /// <summary>One line's coloured runs; spaces at its end do not count towards its width.</summary>

@@ -69,6 +69,8 @@ public static class KeyBindings
     public static readonly (string Scene, string Path, string[] With)[] FocusLists =
     [
         (Founding, "GAME_UI", []),
+        // The December prompt: Esc gives only its quiet answer; the others are reached with the ring.
+        (Office, "Review01", []), (Office, "Review02", []), (Office, "Review03", []),
         (Office, "ItemList", []), (Office, "hiyakuList", []), (Office, "SkillList", []), (Office, "CrewSkillList", []),
         (Office, "CrewDetails", []), (Office, "StaffDetails", []), (Office, "Setting", []),
         (Office, "Staff_Button", ["StaffList"]), (Office, "Sisetsu_Button", []), (Office, "Result_UI", []),

@@ -23,6 +23,7 @@ public sealed class World
         Chronicle = new Chronicle.GuildChronicle(this);
         Scenes.Register(SceneNames.FirstStart, () => FirstStartScene.Build(this));
         Scenes.Register(SceneNames.Main, () => MainScene.Build(this));
+        TakeStoreNotices();
     }
 
     public GameState State { get; } = new();
@@ -59,8 +60,25 @@ public sealed class World
     /// <summary>The records on screen: side columns or the 記録 panel. Made on first use, so worlds that never show them pay nothing.</summary>
     public Chronicle.ChronicleView Records => records ??= new Chronicle.ChronicleView(this);
 
-    /// <summary>Messages the player must read (a damaged save, say); the scenes show them on top of everything.</summary>
+    /// <summary>Messages the player must read (a damaged save, say); the host shows them on top of everything and takes each away once read.</summary>
     public readonly List<string> Notices = [];
+
+    /// <summary>Raised with every new notice, for those who report them elsewhere (the scripted mode prints them).</summary>
+    public event Action<string>? Noticed;
+
+    private int storeNoticesTaken;
+
+    public void Notify(string notice)
+    {
+        Notices.Add(notice);
+        Noticed?.Invoke(notice);
+    }
+
+    /// <summary>The store's messages (a damaged save, a failed write) become the player's notices, each once.</summary>
+    private void TakeStoreNotices()
+    {
+        for (; storeNoticesTaken < Store.Notices.Count; storeNoticesTaken++) Notify(Store.Notices[storeNoticesTaken]);
+    }
 
     /// <summary>Paths that were looked up and not found. Harmless in play; tests and scripts check it stays empty.</summary>
     public readonly List<string> MissingLookups = [];
@@ -83,6 +101,7 @@ public sealed class World
         Tweens.Step();
         Scenes.UpdateObjects();
         Store.Flush();
+        TakeStoreNotices();
         FrameCount++;
     }
 

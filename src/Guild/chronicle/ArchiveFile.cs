@@ -35,6 +35,8 @@ public sealed class MemoryArchiveStore : IArchiveStore
 public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider time) : IArchiveStore
 {
     public const string FileName = "archive.json";
+    /// <summary>Far more than a year of weeks with their logs; anything bigger is not read whole.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -57,9 +59,9 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
         try
         {
             if (!files.Exists(FilePath)) return new Archive();
-            bytes = files.Read(FilePath);
+            bytes = files.Read(FilePath, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             notice = $"記録（{FilePath}）を読み込めませんでした（{e.Message}）。今回は記録なしで続けます。";
             return new Archive();

@@ -38,7 +38,7 @@ public sealed class GuildChronicle
     {
         store = archiveStore;
         Archive = store.Load(out var notice);
-        if (notice is not null) w.Notices.Add(notice);
+        if (notice is not null) w.Notify(notice);
         Version++;
     }
 

@@ -31,6 +31,7 @@ public sealed partial class Button_Summary
     /// <summary>Command 100: the week's counters start afresh, the driver is asked to play it, and the result panel slides in.</summary>
     private void WeekStart()
     {
+        relicsBeforeWeek = S.relicNo;
         ResultsUnsaved = true;
         S.Staff_adad++;
         S.ClearWeekCounters();
@@ -59,7 +60,7 @@ public sealed partial class Button_Summary
     {
         if (index == ResultLines.Length)
         {
-            if (S.relic_F == 1) w.Effects.Play(Art.SoundEffects.Fanfare);
+            if (S.relicNo > relicsBeforeWeek) w.Effects.Play(Art.SoundEffects.Fanfare);
             MoveX("ActivityRecord", 230, T * 2);
             MoveX("GrowthRecord", -230, T * 2);
             MoveX("Result_Next", 0, T * 2);
@@ -75,6 +76,9 @@ public sealed partial class Button_Summary
         }
         w.Scheduler.Delay(line.Next, () => ShowResultLine(index + 1));
     }
+
+    /// <summary>How many relics the guild had when the week began: one more at its end sounds the fanfare.</summary>
+    private int relicsBeforeWeek;
 
     /// <summary>A coin as the week's gold and the tavern's takings come in; a low sting first when the party had to flee.</summary>
     private void ResultSound(string label)

@@ -28,6 +28,12 @@ public sealed partial class Button_Summary
         new(68, "鉄壁", 20_000, "時々相手の攻撃を弱体化します。", "弱体量はスキルレベルに依存します。\n"),
     ];
 
+    /// <summary>The names of the adventurer skills the shop sells: the only ones an adventurer can hold.</summary>
+    public static IEnumerable<string> SkillNames => SkillShop.Select(o => o.Name);
+
+    /// <summary>The names of the receptionist skills: the only ones a receptionist can hold.</summary>
+    public static IEnumerable<string> CrewSkillNames => CrewSkills.Select(o => o.Name);
+
     /// <summary>A receptionist skill: its command, name and the opening of the question that offers it.</summary>
     private sealed record CrewSkillOffer(int Command, string Name, string Opening);
 

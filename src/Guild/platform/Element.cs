@@ -56,7 +56,7 @@ public sealed class TextLabel
     public TextVAlign VAlign = TextVAlign.Top;
     /// <summary>Lines wrap at the element's width.</summary>
     public bool Wrap = true;
-    /// <summary>A one-line text wider than the element is set in a smaller font until it fits (the header's money).</summary>
+    /// <summary>A text wider than the element is set in a smaller font until it fits (the header's money); meant for labels that do not wrap.</summary>
     public bool ShrinkToFit;
 }
 

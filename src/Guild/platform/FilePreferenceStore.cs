@@ -9,20 +9,30 @@ namespace Guild.Platform;
 /// The preference store on disk: one small JSON file in the player's data folder, read once when the
 /// store is made and written whole by <see cref="Flush"/> at the end of a frame that changed it.
 /// <para>
-/// A write never leaves a half-written save behind: the bytes go to a temporary file beside it, are
-/// forced to the disk, and the temporary file is renamed over the save in one step, then the folder
-/// itself is forced to the disk. Before that, the save being replaced is copied the same way to
-/// save.json.bak, so one older game is always kept.
+/// A write never leaves a half-written save behind: the new bytes go to a temporary file beside it and
+/// are forced to the disk, the save being replaced is copied the same way for the backup, then the new
+/// file is renamed over the save, the copy over save.json.bak, and the folder itself is forced to the
+/// disk. The backup so always holds the last save that differed from the one in place; a save that
+/// changes nothing is not written at all.
 /// </para>
 /// <para>
-/// A save that cannot be read is never written over: it is renamed aside with the time in its name,
-/// the backup is read instead, and a notice tells the player what happened and where the file is.
+/// A save that cannot be understood, for whatever reason, is never written over: it is renamed aside
+/// with the time in its name, the backup is read instead, and a notice tells the player what happened
+/// and where the file is. A save that cannot be read at all (the disk answers with an error) is left
+/// where it is, and nothing is written during that run.
+/// </para>
+/// <para>
+/// The store assumes it is the only writer in the folder; <see cref="DataFolderLock"/> sees to that.
 /// </para>
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     public const string FileName = "save.json";
     private const int FormatVersion = 1;
+    /// <summary>A save is a few kilobytes; anything far bigger is no save of ours and is not read whole.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+    /// <summary>A read the disk refused is tried this many times before the save counts as unreadable.</summary>
+    private const int ReadAttempts = 3;
 
     /// <summary>After a failed write the store waits this long, or for the next change, before it tries again.</summary>
     public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(5);
@@ -34,8 +44,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private long writtenChanges;
     private long? failedChanges;
     private DateTimeOffset failedAt;
-    /// <summary>Set when a save that could not be read could not be moved aside either: writing would destroy it.</summary>
+    /// <summary>Set when writing would destroy a file the player may still need (one that could not be read or moved aside).</summary>
     private string? writeRefusal;
+    /// <summary>What stands at the save's path as far as this store knows: the bytes it read or last wrote there, null for nothing.</summary>
+    private byte[]? inPlace;
+    /// <summary>The file the entries were read from and its bytes, kept for <see cref="KeepAside"/>.</summary>
+    private (string Path, byte[] Bytes)? loaded;
 
     public FilePreferenceStore(string folder) : this(folder, new DiskStoreFiles(), TimeProvider.System) { }
 
@@ -53,7 +67,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public string BackupPath => FilePath + ".bak";
 
     /// <summary>Messages for the player, in the order they arose; the list only grows, so a host shows those it has not shown yet.</summary>
-    public IReadOnlyList<string> Notices => notices;
+    public override IReadOnlyList<string> Notices => notices;
 
     public bool HasUnsavedChanges => Changes != writtenChanges;
 
@@ -81,6 +95,23 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     }
 
     /// <summary>
+    /// The last word before the game closes: unsaved entries are written once more, whatever the retry
+    /// pause. Returns null when everything is on the disk, else what the player must be told.
+    /// </summary>
+    public string? SaveBeforeClosing()
+    {
+        try
+        {
+            Save();
+            return null;
+        }
+        catch (IOException e)
+        {
+            return $"最後のプレイを保存できませんでした（{e.Message}）。ディスク上には、その前に保存したゲームが残っています。";
+        }
+    }
+
+    /// <summary>
     /// Writes the entries now if they changed. Throws an <see cref="IOException"/> when the write failed:
     /// the file then still holds the old game whole, or the new one if only the last folder sync failed.
     /// </summary>
@@ -90,18 +121,59 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         if (writeRefusal is not null) throw new IOException(writeRefusal);
         var changes = Changes;
         var bytes = Serialize();
+        if (inPlace is not null && bytes.AsSpan().SequenceEqual(inPlace))
+        {
+            writtenChanges = changes;
+            failedChanges = null;
+            return;
+        }
+        string? newSave = null, newBackup = null;
         try
         {
-            if (files.Exists(FilePath)) files.WriteReplacing(BackupPath, files.Read(FilePath));
-            files.WriteReplacing(FilePath, bytes);
+            newSave = files.WriteTemporary(FilePath, bytes);
+            if (inPlace is not null) newBackup = files.WriteTemporary(BackupPath, inPlace);
+            files.Move(newSave, FilePath);
+            newSave = null;
+            inPlace = bytes;
+            if (newBackup is not null)
+            {
+                files.Move(newBackup, BackupPath);
+                newBackup = null;
+            }
             files.SyncFolder(folder);
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException(e.Message, e);
+            // The temporary files left would only take more room on a disk that is likely full.
+            if (newSave is not null) files.TryDelete(newSave);
+            if (newBackup is not null) files.TryDelete(newBackup);
+            throw e as IOException ?? new IOException(e.Message, e);
         }
         writtenChanges = changes;
         failedChanges = null;
+    }
+
+    /// <summary>
+    /// Keeps a copy of the file the entries were read from, as "save.json.replaced-20250101T120000Z" for the
+    /// label "replaced", before it is written over; returns the copy's path, or null when nothing was read.
+    /// When the copy cannot be made, nothing is written during this run, for the file must not be lost.
+    /// </summary>
+    public override string? KeepAside(string label)
+    {
+        if (loaded is not { } source) return null;
+        var aside = files.AsideName(source.Path, label, time.GetUtcNow());
+        try
+        {
+            files.WriteReplacing(aside, source.Bytes);
+            files.SyncFolder(folder);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writeRefusal = $"{source.Path} could not be copied aside ({e.Message}); it is not written over";
+            notices.Add($"{source.Path} の控えを作れませんでした（{e.Message}）。このファイルを上書きしないよう、今回のプレイは保存されません。");
+            return null;
+        }
     }
 
     private byte[] Serialize()
@@ -131,39 +203,60 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     private void Open()
     {
-        var save = Read(FilePath, out var saved);
+        var save = Read(FilePath, out var saved, out var savedBytes);
+        TidyTemporaries(save == Problem.None ? savedBytes : null);
         if (save == Problem.None)
         {
-            Take(saved!);
+            Take(saved!, FilePath, savedBytes!);
+            inPlace = savedBytes;
             return;
         }
-        var backup = Read(BackupPath, out var backedUp);
+        var backup = Read(BackupPath, out var backedUp, out var backupBytes);
         if (save == Problem.Missing && backup == Problem.Missing) return;
+
+        if (save == Problem.Unreadable)
+        {
+            // The disk may only be having a bad moment: the save stays where it is, and nothing overwrites it.
+            writeRefusal = $"{FilePath} could not be read; it is not written over";
+            if (backup == Problem.None) Take(backedUp!, BackupPath, backupBytes!);
+            notices.Add("セーブデータを読み込めませんでした。" + (backup == Problem.None ? "ひとつ前のバックアップから再開しますが、" : "")
+                        + $"元のファイル {FilePath} を上書きしないよう、今回のプレイは保存されません。");
+            return;
+        }
 
         var keptAside = new List<string>();
         if (save != Problem.Missing) SetAside(FilePath, keptAside);
-        if (backup == Problem.None) Take(backedUp!);
+        if (backup == Problem.None) Take(backedUp!, BackupPath, backupBytes!);
         else if (backup != Problem.Missing) SetAside(BackupPath, keptAside);
         notices.Add(Notice(save, backup, keptAside));
     }
 
-    private void Take(Dictionary<string, object> read)
+    private void Take(Dictionary<string, object> read, string path, byte[] bytes)
     {
         foreach (var (key, value) in read) entries[key] = value;
+        loaded = (path, bytes);
     }
 
-    private Problem Read(string path, out Dictionary<string, object>? read)
+    private Problem Read(string path, out Dictionary<string, object>? read, out byte[]? bytes)
     {
         read = null;
-        byte[] bytes;
-        try
+        bytes = null;
+        if (!files.Exists(path)) return Problem.Missing;
+        for (var attempt = 1; ; attempt++)
         {
-            if (!files.Exists(path)) return Problem.Missing;
-            bytes = files.Read(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Problem.Unreadable;
+            try
+            {
+                bytes = files.Read(path, MaxFileBytes);
+                break;
+            }
+            catch (InvalidDataException)
+            {
+                return Problem.Damaged;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (attempt == ReadAttempts) return Problem.Unreadable;
+            }
         }
         read = Parse(bytes);
         return read is null ? Problem.Damaged : Problem.None;
@@ -177,7 +270,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v) || v != FormatVersion
+                || !root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out var v) || v != FormatVersion
                 || !root.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("texts", out var texts) || texts.ValueKind != JsonValueKind.Object)
                 return null;
@@ -188,9 +282,40 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 if (p.Value.ValueKind != JsonValueKind.String || !read.TryAdd(p.Name, p.Value.GetString()!)) return null;
             return read;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
+            // Besides broken JSON: a text or key that is not valid UTF-8, or an escaped half of a surrogate pair.
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files an interrupted save left. One of them may be the finished copy of the
+    /// save that a cut-off save was replacing: it becomes the backup, which it would have become.
+    /// </summary>
+    private void TidyTemporaries(byte[]? saveInPlace)
+    {
+        var backupCopy = FileName + ".bak" + StoreFileSteps.TempMark;
+        foreach (var name in files.List(folder).Where(StoreFileSteps.IsTemporary).ToList())
+        {
+            var path = Path.Combine(folder, name);
+            try
+            {
+                if (saveInPlace is not null && name.StartsWith(backupCopy, StringComparison.Ordinal)
+                    && files.Read(path, MaxFileBytes) is var copy && Parse(copy) is not null && !copy.AsSpan().SequenceEqual(saveInPlace))
+                {
+                    files.Move(path, BackupPath);
+                    files.SyncFolder(folder);
+                }
+                else
+                {
+                    files.Delete(path);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                // Left for the next start; it is never read as a save.
+            }
         }
     }
 
@@ -213,7 +338,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         var what = save switch
         {
             Problem.Missing => "セーブデータが見つかりませんでした。",
-            Problem.Unreadable => "セーブデータを読み込めませんでした。",
             _ => "セーブデータが壊れていました。",
         };
         var then = backup switch

@@ -17,6 +17,13 @@ public interface IPreferenceStore
     /// <summary>Every entry, an int as <see cref="int"/> and a text as <see cref="string"/>, in key order.</summary>
     IReadOnlyList<KeyValuePair<string, object>> Entries { get; }
     void Flush();
+    /// <summary>
+    /// Keeps a copy of the stored game as it was read, under a name with <paramref name="label"/> and the
+    /// time, before it is written over; returns where the copy is, or null when there is nothing to keep.
+    /// </summary>
+    string? KeepAside(string label);
+    /// <summary>Messages for the player, in the order they arose; the list only grows.</summary>
+    IReadOnlyList<string> Notices { get; }
 }
 
 /// <summary>The store of tests: entries in memory only. The file store keeps its entries the same way.</summary>
@@ -34,6 +41,8 @@ public class MemoryPreferenceStore : IPreferenceStore
     public bool HasKey(string key) => entries.ContainsKey(WellFormed(key));
     public IReadOnlyList<KeyValuePair<string, object>> Entries => entries.ToList();
     public virtual void Flush() { }
+    public virtual string? KeepAside(string label) => null;
+    public virtual IReadOnlyList<string> Notices => [];
 
     /// <summary>
     /// A half of a surrogate pair on its own cannot be stored as UTF-8 and would come back as U+FFFD;

@@ -38,11 +38,24 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
 
     private int reportedMissing;
     private bool ended;
+    private bool listening;
+
+    /// <summary>The player's notices are printed as they arise, so a script sees a damaged save or a failed write.</summary>
+    private void ListenForNotices()
+    {
+        if (listening) return;
+        listening = true;
+        foreach (var notice in world.Notices) ReportNotice(notice);
+        world.Noticed += ReportNotice;
+    }
+
+    private void ReportNotice(string notice) => warnings?.WriteLine("notice: " + notice);
 
     /// <summary>Runs commands until the host has frames to run, a screenshot to take, or the script is over.</summary>
     public ScriptRequest Next()
     {
         if (ended) return new ScriptEnded(0);
+        ListenForNotices();
         ReportMissingLookups();
         if (pendingFailure is { } failure) return Fail(failure);
         while (script.ReadLine() is { } raw)

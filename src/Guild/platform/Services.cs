@@ -19,6 +19,8 @@ public sealed class MemoryLog : IDebugLog
 public sealed class FileLog(string path) : IDebugLog
 {
     public const long RotateBytes = 1024 * 1024;
+    /// <summary>A line longer than this is cut: a text from a damaged save must not fill the disk a board rebuild at a time.</summary>
+    public const int MaxLineLength = 1024;
 
     public string Path { get; } = path;
     public string OldPath => Path + ".1";
@@ -31,7 +33,7 @@ public sealed class FileLog(string path) : IDebugLog
             if (folder is not null) Directory.CreateDirectory(folder);
             var file = new FileInfo(Path);
             if (file.Exists && file.Length >= RotateBytes) File.Move(Path, OldPath, overwrite: true);
-            File.AppendAllText(Path, DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + line + "\n");
+            File.AppendAllText(Path, DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + Cut(line) + "\n");
         }
         catch (IOException)
         {
@@ -40,6 +42,13 @@ public sealed class FileLog(string path) : IDebugLog
         catch (UnauthorizedAccessException)
         {
         }
+    }
+
+    internal static string Cut(string line)
+    {
+        if (line.Length <= MaxLineLength) return line;
+        var keep = char.IsHighSurrogate(line[MaxLineLength - 1]) ? MaxLineLength - 1 : MaxLineLength;
+        return line[..keep] + $"…（あと {(line.Length - keep).ToString(System.Globalization.CultureInfo.InvariantCulture)} 文字）";
     }
 }
 

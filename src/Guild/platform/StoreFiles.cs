@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 using Microsoft.Win32.SafeHandles;
 
 namespace Guild.Platform;
@@ -10,13 +12,20 @@ namespace Guild.Platform;
 public interface IStoreFiles
 {
     void CreateFolder(string folder);
+    /// <summary>Whether anything at all stands at the path: a file, a folder, a pipe, a link.</summary>
     bool Exists(string path);
-    byte[] Read(string path);
+    /// <summary>
+    /// The bytes of a regular file. Throws <see cref="InvalidDataException"/> when what stands there is
+    /// no regular file or holds more than <paramref name="maxBytes"/>, an <see cref="IOException"/> when it cannot be read.
+    /// </summary>
+    byte[] Read(string path, int maxBytes);
     /// <summary>Creates the file, or empties an existing one, for writing.</summary>
     IStoreFile Create(string path);
     /// <summary>Renames a file, replacing the destination in one step.</summary>
     void Move(string from, string to);
     void Delete(string path);
+    /// <summary>The names of the entries of a folder.</summary>
+    IEnumerable<string> List(string folder);
     /// <summary>Makes the folder's entries (creations, renames) durable.</summary>
     void SyncFolder(string folder);
 }
@@ -32,17 +41,80 @@ public interface IStoreFile : IDisposable
 public sealed class DiskStoreFiles : IStoreFiles
 {
     public void CreateFolder(string folder) => Directory.CreateDirectory(folder);
-    public bool Exists(string path) => File.Exists(path);
-    public byte[] Read(string path) => File.ReadAllBytes(path);
+
+    public bool Exists(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    public byte[] Read(string path, int maxBytes)
+    {
+        using var handle = OpenRegularFile(path);
+        // One byte more than allowed tells a file that is too big from one that is just big enough.
+        var buffer = new byte[Math.Min(maxBytes + 1L, Math.Max(RandomAccess.GetLength(handle) + 1, 4096))];
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (length > maxBytes) throw new InvalidDataException($"{path} holds more than {maxBytes} bytes");
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
+            }
+            var read = RandomAccess.Read(handle, buffer.AsSpan(length), length);
+            if (read == 0) break;
+            length += read;
+        }
+        if (length > maxBytes) throw new InvalidDataException($"{path} holds more than {maxBytes} bytes");
+        return buffer[..length];
+    }
+
+    /// <summary>
+    /// Opens a file for reading only if it is a regular one. A pipe or a device at the path must neither
+    /// block the start nor pour endless bytes, so the open does not wait, and the kind is asked of the open file.
+    /// </summary>
+    private static SafeFileHandle OpenRegularFile(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            if (Directory.Exists(path)) throw new InvalidDataException($"{path} is a folder, not a file");
+            return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
+        var fd = Posix.open(path, Posix.O_RDONLY | Posix.O_NONBLOCK | Posix.O_NOCTTY | Posix.O_CLOEXEC);
+        if (fd < 0)
+        {
+            // Something stands at the path and yet nothing opens: a link that leads nowhere, or round in a circle.
+            if (Marshal.GetLastPInvokeError() is Posix.ENOENT or Posix.ELOOP) throw new InvalidDataException($"{path} is a link to no file");
+            throw Posix.Failure("open", path);
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            var kind = Posix.FileKind(fd, path);
+            if (kind != Posix.S_IFREG) throw new InvalidDataException($"{path} is not a regular file (kind {Convert.ToString(kind, 8)})");
+            return handle;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
     public IStoreFile Create(string path) => new DiskFile(path, File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None));
-    public void Move(string from, string to) => File.Move(from, to, overwrite: true);
+
+    public void Move(string from, string to)
+    {
+        if (OperatingSystem.IsWindows()) File.Move(from, to, overwrite: true);
+        // rename(2) moves whatever stands there (a folder or a pipe set aside too) and replaces the destination in one step.
+        else if (Posix.rename(from, to) != 0) throw Posix.Failure("rename", from);
+    }
+
     public void Delete(string path) => File.Delete(path);
+
+    public IEnumerable<string> List(string folder) => Directory.EnumerateFileSystemEntries(folder).Select(p => Path.GetFileName(p)!);
 
     public void SyncFolder(string folder)
     {
         // Windows keeps no separate record of a folder to flush, and will not open one as a file.
         if (OperatingSystem.IsWindows()) return;
-        var fd = Posix.open(folder, Posix.O_RDONLY);
+        var fd = Posix.open(folder, Posix.O_RDONLY | Posix.O_CLOEXEC);
         if (fd < 0) throw Posix.Failure("open", folder);
         try
         {
@@ -88,72 +160,129 @@ public sealed class DiskStoreFiles : IStoreFiles
 
         public void Dispose() => handle.Dispose();
     }
+}
 
-    private static class Posix
+/// <summary>The system calls the store and the folder lock need and .NET does not offer as such (Linux numbering).</summary>
+internal static class Posix
+{
+    public const int O_RDONLY = 0, O_RDWR = 2, O_CREAT = 0x40, O_NOCTTY = 0x100, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+    public const int LOCK_EX = 2, LOCK_NB = 4;
+    public const int S_IFMT = 0xF000, S_IFREG = 0x8000;
+    public const int ENOENT = 2, EINTR = 4, EWOULDBLOCK = 11, ELOOP = 40;
+    private const int AT_EMPTY_PATH = 0x1000, STATX_TYPE = 1;
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int fsync_libc(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode = 0);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int close(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int rename([MarshalAs(UnmanagedType.LPUTF8Str)] string from, [MarshalAs(UnmanagedType.LPUTF8Str)] string to);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int flock(int fd, int operation);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
+    /// <summary>fsync, tried again when a signal interrupted it.</summary>
+    public static int fsync(int fd)
     {
-        public const int O_RDONLY = 0;
-        private const int EINTR = 4;
+        int result;
+        do result = fsync_libc(fd);
+        while (result != 0 && Marshal.GetLastPInvokeError() == EINTR);
+        return result;
+    }
 
-        [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-        private static extern int fsync_libc(int fd);
+    /// <summary>The kind bits (S_IFREG, S_IFDIR …) of an open file; statx lays its record out alike on every architecture.</summary>
+    public static int FileKind(int fd, string what)
+    {
+        var record = new byte[256];
+        if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE, record) != 0) throw Failure("statx", what);
+        // stx_mode is the 16-bit field at byte 28.
+        return BitConverter.ToUInt16(record, 28) & S_IFMT;
+    }
 
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
-
-        /// <summary>fsync, tried again when a signal interrupted it.</summary>
-        public static int fsync(int fd)
-        {
-            int result;
-            do result = fsync_libc(fd);
-            while (result != 0 && Marshal.GetLastPInvokeError() == EINTR);
-            return result;
-        }
-
-        public static IOException Failure(string call, string what)
-        {
-            var errno = Marshal.GetLastPInvokeError();
-            return new IOException($"{call} failed on {what}: {Marshal.GetPInvokeErrorMessage(errno)} (errno {errno})", errno);
-        }
+    public static IOException Failure(string call, string what)
+    {
+        var errno = Marshal.GetLastPInvokeError();
+        return new IOException($"{call} failed on {what}: {Marshal.GetPInvokeErrorMessage(errno)} (errno {errno})", errno);
     }
 }
 
-/// <summary>The two steps every stored file is kept safe with: whole replacement, and setting a damaged file aside.</summary>
+/// <summary>The steps every stored file is kept safe with: temporary copies, whole replacement, and setting a file aside.</summary>
 public static class StoreFileSteps
 {
+    /// <summary>What a temporary file adds to the name of the file it becomes, before a unique part: "save.json.tmp-0123456789ab".</summary>
+    public const string TempMark = ".tmp-";
+
+    /// <summary>Whether a name is one of our temporary files (or one from before they had unique names), left by a run that was cut off.</summary>
+    public static bool IsTemporary(string name) =>
+        Regex.IsMatch(name, @"\.tmp-[0-9a-f]{12}$", RegexOptions.CultureInvariant) || name is "save.json.tmp" or "save.json.bak.tmp" or "archive.json.tmp";
+
     /// <summary>
-    /// Replaces a file whole: the bytes go to "path.tmp" beside it, are forced to the disk, and the temporary
-    /// file is renamed over the old one in one step. A failed write leaves the old file and removes the half-written one.
+    /// Writes bytes to a new temporary file for <paramref name="path"/>, forced to the disk, and returns its
+    /// path. The name is unique, so no other writer's file is ever emptied; a failed write removes the file.
     /// </summary>
-    public static void WriteReplacing(this IStoreFiles files, string path, byte[] bytes)
+    public static string WriteTemporary(this IStoreFiles files, string path, byte[] bytes)
     {
-        var tempPath = path + ".tmp";
+        var tempPath = path + TempMark + Guid.NewGuid().ToString("N")[..12];
         try
         {
-            using (var file = files.Create(tempPath))
-            {
-                file.Write(bytes);
-                file.Sync();
-            }
-            files.Move(tempPath, path);
+            using var file = files.Create(tempPath);
+            file.Write(bytes);
+            file.Sync();
+            return tempPath;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full disk is the usual cause; the half-written temporary file only takes more room.
-            try { files.Delete(tempPath); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            files.TryDelete(tempPath);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Replaces a file whole: the bytes go to a temporary file beside it, are forced to the disk, and the
+    /// temporary file is renamed over the old one in one step. A failed write leaves the old file.
+    /// </summary>
+    public static void WriteReplacing(this IStoreFiles files, string path, byte[] bytes)
+    {
+        var tempPath = files.WriteTemporary(path, bytes);
+        try
+        {
+            files.Move(tempPath, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            files.TryDelete(tempPath);
+            throw;
+        }
+    }
+
+    public static void TryDelete(this IStoreFiles files, string path)
+    {
+        try { files.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A free name for a file kept aside: "save.json.damaged-20250101T120000Z", with "-2", "-3" … when that is taken.</summary>
+    public static string AsideName(this IStoreFiles files, string path, string label, DateTimeOffset now)
+    {
+        var stamp = now.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.{label}-{stamp}";
+        for (var n = 2; files.Exists(aside); n++) aside = $"{path}.{label}-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        return aside;
     }
 
     /// <summary>Renames an unusable file to "name.damaged-20250101T120000Z" (a free name), makes the rename durable, and returns the new path.</summary>
     public static string SetAside(this IStoreFiles files, string path, DateTimeOffset now)
     {
-        var stamp = now.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; files.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+        var aside = files.AsideName(path, "damaged", now);
         files.Move(path, aside);
         files.SyncFolder(Path.GetDirectoryName(path)!);
         return aside;

@@ -28,7 +28,7 @@ public static partial class FirstStartScene
     {
         var window = game.Panel("Window", 0, -825, 1020, 250, Ui.Paper, Ui.Wood);
         window.Button = new ButtonPart { Click = () => handler.OnClick(Button_first_Start.Window) };
-        window.Label("WindowText", 0, -12, 960, 222, "", 36, TextAlign.Left, TextVAlign.Top);
+        window.Label("WindowText", 0, -12, 980, 222, "", 34, TextAlign.Left, TextVAlign.Top);
         var tag = window.Panel("NameTag", -370, 125, 230, 56, Ui.Wood, Ui.Brass);
         tag.Label("Text", 0, 0, 220, 50, "秘書　revo", 28, TextAlign.Center, color: Ui.Paper);
         window.Label("NextMark", 470, -95, 40, 40, "▼", 26, TextAlign.Center, color: Hint);

@@ -52,7 +52,8 @@ public static partial class MainScene
         header.Label("YearText", -390, 0, 220, 100, "", 48, TextAlign.Left, color: Ui.Paper);
         header.Label("WeekText", -130, 0, 260, 100, "", 48, TextAlign.Left, color: Ui.Paper);
         // The money keeps clear of the records button between it and the date; a long sum is set smaller.
-        header.Label("MoneyText", 350, 0, 320, 100, "", 46, TextAlign.Right, color: Ui.Brass).Label!.ShrinkToFit = true;
+        var money = header.Label("MoneyText", 350, 0, 320, 100, "", 46, TextAlign.Right, color: Ui.Brass).Label!;
+        (money.Wrap, money.ShrinkToFit) = (false, true);
     }
 
     /// <summary>The ranking board, with the tab that switches between this year and all time at its edge.</summary>

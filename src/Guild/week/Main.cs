@@ -30,6 +30,9 @@ public sealed partial class Main(World world) : SceneObject
     {
         if (S.NewGame != 1 || w.first_Start_Main.Staff_Swap_F != 0)
         {
+            // Only the stored NewGame decides a founding; a readable game it replaces is still kept.
+            if (S.NewGame != 1 && w.Store.KeepAside("replaced") is { } replaced)
+                w.Notify($"新しいギルドを始めたため、それまでのセーブデータは {replaced} に残しました。");
             if (S.NewGame != 1) w.Chronicle.Founded();
             S.NewGame = 1;
             w.first_Start_Main.Staff_Swap_F = 0;
@@ -39,6 +42,7 @@ public sealed partial class Main(World world) : SceneObject
         else
         {
             SaveGame.Load(S, w.Store, w.Log);
+            HoldLoadedGame();
         }
         ChallengeAreaProcessing();
         ChallengeAreaEnemyName();
@@ -48,6 +52,16 @@ public sealed partial class Main(World world) : SceneObject
         {
             if (w.Ui("ChallengeArea/Button/Text") is { } label) w.Tweens.RevealText(label, TargetText(S.ChallengeArea));
         });
+    }
+
+    /// <summary>A loaded game with values no play can make is brought into range, and the file as it was is kept.</summary>
+    private void HoldLoadedGame()
+    {
+        var corrected = LoadLimits.Hold(S, w.Log);
+        if (corrected.Count == 0) return;
+        var kept = w.Store.KeepAside("corrected");
+        w.Notify($"セーブデータに、プレイではありえない値が {corrected.Count.ToString(CultureInfo.InvariantCulture)} か所ありました。遊べる範囲に直して続けます。"
+                 + (kept is null ? "" : $"元のファイルは {kept} に残してあります。"));
     }
 
     /// <summary>What the target label says for a target: rest, the limit, or the floor the week ends on.</summary>

@@ -191,6 +191,24 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void The_ring_answers_the_December_prompt_as_its_buttons_do()
+    {
+        var o = new Office.Office();
+        o.S.Month = 12;
+        o.Run(3);
+
+        RingTo(o.W, "Button_1");
+        o.W.Keyboard.Tap("Enter");
+        o.Run(0.5);
+        RingTo(o.W, "Button_3");
+        o.W.Keyboard.Tap("Enter");
+        o.Run(0.5);
+
+        Assert.Equal(1, o.S.review_F);
+        Assert.StartsWith("https://guild-revo.example/download", Assert.Single(o.W.Device.OpenedUrls));
+    }
+
+    [Fact]
     public void Holding_Space_runs_the_results_four_times_as_fast_and_books_the_same_week()
     {
         (int Frames, string Money, int Points) Week(bool hurry)

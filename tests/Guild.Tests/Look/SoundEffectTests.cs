@@ -23,7 +23,7 @@ public class SoundEffectTests
     {
         var o = new Office.Office();
         o.StartWeekAs(5, 3, 120, 10);
-        (o.S.relic_F, o.S.escape) = (1, 1);
+        (o.S.relicNo, o.S.escape) = (o.S.relicNo + 1, 1);
         o.Run(6);
         Assert.Equal([SoundEffects.PageTurn, SoundEffects.Sting, SoundEffects.Coin, SoundEffects.Fanfare],
             o.W.Effects.Played.Distinct());

@@ -50,7 +50,31 @@ internal static class TextFit
         while (lines > 0 && block.Lines[lines - 1].Runs.Count == 0) lines--;
         if (lines > held) return $"{lines} lines in a box of {held}";
         var widest = block.Lines.Max(l => l.Width);
-        return widest > width * scale + 1 ? $"{widest / scale:0} units wide in a box of {width:0}" : null;
+        if (widest > width * scale + 1) return $"{widest / scale:0} units wide in a box of {width:0}";
+        return label.Wrap ? LoneCharacter(text, block) : null;
+    }
+
+    /// <summary>A paragraph wrapped so that one character stands alone on its last line (a lone 「す」) reads as broken.</summary>
+    private static string? LoneCharacter(string text, TextBlock block)
+    {
+        // Lines are matched to their paragraphs by counting what they show; spaces may vanish at a wrap.
+        static int Shown(string s) => s.EnumerateRunes().Count(r => r.Value != ' ');
+        var line = 0;
+        foreach (var paragraph in string.Concat(RichText.Parse(text).Select(run => run.Text)).Split('\n'))
+        {
+            var left = Shown(paragraph);
+            var last = "";
+            var count = 0;
+            do
+            {
+                if (line >= block.Lines.Count) return null;
+                last = string.Concat(block.Lines[line++].Runs.Select(r => r.Text));
+                left -= Shown(last);
+                count++;
+            } while (left > 0);
+            if (count > 1 && Shown(last) == 1) return $"「{last.Trim()}」 alone on the last line of a paragraph";
+        }
+        return null;
     }
 
     /// <summary>The horizontal scale the element's text is drawn at; a folded parent (scale 0) counts as unfolded.</summary>

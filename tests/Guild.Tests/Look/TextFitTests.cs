@@ -26,8 +26,20 @@ public class TextFitTests
         w.EndEdit();
         var handler = w.Scene!.Get<Button_first_Start>();
         var step = 0;
+        var crewShown = false;
         foreach (var tap in Hiring.Founding.Taps)
         {
+            if (tap == 3 && !crewShown)
+            {
+                // Before the first confirmation the receptionist card goes round all four, each with her own words.
+                crewShown = true;
+                for (var k = 0; k < Guild.State.Tables.Crew.Count; k++)
+                {
+                    handler.OnClick(11);
+                    for (var i = 0; i < 90; i++) w.Frame(1 / 60.0);
+                    AssertFits(w, "receptionist " + k);
+                }
+            }
             handler.OnClick(tap);
             for (var i = 0; i < 90 && w.Scene?.Name == SceneNames.FirstStart; i++) w.Frame(1 / 60.0);
             if (w.Scene?.Name != SceneNames.FirstStart) break;

@@ -27,6 +27,13 @@ public class DamagedSaveTests
         { "a key twice", Encoding.UTF8.GetBytes("""{"version": 1, "ints": {"Year": 1, "Year": 2}, "texts": {}}""") },
         { "a key as int and text", Encoding.UTF8.GetBytes("""{"version": 1, "ints": {"Year": 1}, "texts": {"Year": "x"}}""") },
         { "not UTF-8", [0x7b, 0x22, 0xff, 0xfe, 0x22, 0x7d] },
+        { "not UTF-8 in a text", [.. "{\"version\": 1, \"ints\": {}, \"texts\": {\"GLDNAME\": \""u8, 0xC3, 0x28, .. "\"}}"u8] },
+        { "not UTF-8 in a key", [.. "{\"version\": 1, \"ints\": {\""u8, 0xFF, .. "\": 1}, \"texts\": {}}"u8] },
+        { "a lone surrogate in a key", Encoding.UTF8.GetBytes("""{"version": 1, "ints": {"\ud800": 1}, "texts": {}}""") },
+        { "a lone surrogate in a text", Encoding.UTF8.GetBytes("""{"version": 1, "ints": {}, "texts": {"GLDNAME": "\udc00"}}""") },
+        { "the version as text", Encoding.UTF8.GetBytes("""{"version": "1", "ints": {}, "texts": {}}""") },
+        { "the ints as a list", Encoding.UTF8.GetBytes("""{"version": 1, "ints": [], "texts": {}}""") },
+        { "too big", [.. "{\"version\": 1, \"ints\": {}, \"texts\": {\"x\": \""u8, .. new byte[FilePreferenceStore.MaxFileBytes], .. "\"}}"u8] },
     };
 
     private static (FakeDisk, FilePreferenceStore) Open(Action<FakeDisk> prepare)
@@ -77,7 +84,22 @@ public class DamagedSaveTests
     }
 
     [Fact]
-    public void An_unreadable_save_is_kept_aside_and_the_backup_is_used()
+    public void A_read_error_that_passes_loads_the_save_as_it_is()
+    {
+        var failed = false;
+        var (disk, store) = Open(d =>
+        {
+            d.Put(SavePath, Valid(3));
+            d.Fault = s => s is { Op: "read" } && s.Path == SavePath && !failed && (failed = true) ? new IOException("Input/output error") : null;
+        });
+
+        Assert.Equal(3, store.GetInt("Year"));
+        Assert.Empty(store.Notices);
+        Assert.Equal([SavePath], disk.Files);
+    }
+
+    [Fact]
+    public void A_save_that_stays_unreadable_is_left_in_place_the_backup_is_played_and_nothing_is_written()
     {
         var (disk, store) = Open(d =>
         {
@@ -85,10 +107,16 @@ public class DamagedSaveTests
             d.Put(BackupPath, Valid(2));
             d.Fault = s => s is { Op: "read" } && s.Path == SavePath ? new UnauthorizedAccessException("Permission denied") : null;
         });
+        disk.Fault = null;
 
         Assert.Equal(2, store.GetInt("Year"));
-        Assert.Equal(Valid(3), disk.Get($"{SavePath}.damaged-{Stamp}"));
-        Assert.StartsWith("セーブデータを読み込めませんでした。ひとつ前のバックアップから再開します。", Assert.Single(store.Notices));
+        Assert.Equal($"セーブデータを読み込めませんでした。ひとつ前のバックアップから再開しますが、元のファイル {SavePath} を上書きしないよう、今回のプレイは保存されません。",
+            Assert.Single(store.Notices));
+        store.SetInt("Year", 4);
+        store.Flush();
+        Assert.Equal(Valid(3), disk.Get(SavePath));
+        Assert.Equal(Valid(2), disk.Get(BackupPath));
+        Assert.Equal(2, disk.Files.Count());
     }
 
     [Fact]

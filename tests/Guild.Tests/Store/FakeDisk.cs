@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Guild.Platform;
 
 namespace Guild.Tests.Store;
@@ -21,7 +22,8 @@ public sealed class FakeDisk : IStoreFiles
 
     public sealed record Step(int Index, string Op, string Path)
     {
-        public override string ToString() => $"{Op} {System.IO.Path.GetFileName(Path.Split(" -> ")[0])}";
+        /// <summary>"move save.json.tmp": the step and the file's name, without the unique part of a temporary name.</summary>
+        public override string ToString() => $"{Op} {Regex.Replace(System.IO.Path.GetFileName(Path.Split(" -> ")[0]), @"\.tmp-\w+$", ".tmp")}";
     }
 
     private Dictionary<string, Inode> names = new(StringComparer.Ordinal);
@@ -49,11 +51,16 @@ public sealed class FakeDisk : IStoreFiles
     public void CreateFolder(string folder) { }
     public bool Exists(string path) => names.ContainsKey(path);
 
-    public byte[] Read(string path)
+    public byte[] Read(string path, int maxBytes)
     {
         Before("read", path);
-        return names.TryGetValue(path, out var f) ? f.Data.ToArray() : throw new FileNotFoundException(path);
+        if (!names.TryGetValue(path, out var f)) throw new FileNotFoundException(path);
+        if (f.Data.Length > maxBytes) throw new InvalidDataException($"{path} is too big");
+        return f.Data.ToArray();
     }
+
+    public IEnumerable<string> List(string folder) =>
+        names.Keys.Where(p => System.IO.Path.GetDirectoryName(p) == folder).Select(p => System.IO.Path.GetFileName(p)!).ToList();
 
     public IStoreFile Create(string path)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Guild.Platform;
 
@@ -60,8 +61,10 @@ public class FilePreferenceStoreTests
     public void The_second_save_keeps_the_first_as_the_backup_and_no_temporary_file_is_left()
     {
         using var temp = new TempFolder();
-        var store = new FilePreferenceStore(temp.Path);
+        Directory.CreateDirectory(temp.Path);
         File.WriteAllText(Path.Combine(temp.Path, "save.json.tmp"), new string('x', 10_000));
+        File.WriteAllText(Path.Combine(temp.Path, "save.json.bak.tmp-0123456789ab"), "{");
+        var store = new FilePreferenceStore(temp.Path);
         store.SetInt("Year", 1);
         store.Save();
         var first = File.ReadAllBytes(store.FilePath);
@@ -115,6 +118,40 @@ public class FilePreferenceStoreTests
         store.Flush();
         Assert.False(store.HasUnsavedChanges);
         Assert.Equal(2, new FilePreferenceStore("/d", disk, clock).GetInt("Year"));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, int mode);
+
+    public static TheoryData<string> OddThings() => ["a folder", "a pipe", "a link to an endless device", "a link to nowhere"];
+
+    [Theory]
+    [MemberData(nameof(OddThings))]
+    public void Anything_but_a_regular_file_at_the_save_path_is_set_aside_at_once_and_the_backup_used(string what)
+    {
+        using var temp = new TempFolder();
+        var first = new FilePreferenceStore(temp.Path);
+        first.SetInt("Year", 6);
+        first.Save();
+        File.Move(first.FilePath, first.BackupPath);
+        switch (what)
+        {
+            case "a folder": Directory.CreateDirectory(first.FilePath); break;
+            case "a pipe": Assert.Equal(0, mkfifo(first.FilePath, Convert.ToInt32("644", 8))); break;
+            case "a link to an endless device": File.CreateSymbolicLink(first.FilePath, "/dev/zero"); break;
+            default: File.CreateSymbolicLink(first.FilePath, Path.Combine(temp.Path, "gone")); break;
+        }
+
+        var opening = Task.Run(() => new FilePreferenceStore(temp.Path));
+        Assert.True(opening.Wait(TimeSpan.FromSeconds(20)), $"opening on {what} did not return");
+        var store = opening.Result;
+
+        Assert.Equal(6, store.GetInt("Year"));
+        Assert.Contains("ひとつ前のバックアップから再開します。", Assert.Single(store.Notices));
+        store.SetInt("Year", 7);
+        store.Save();
+        Assert.Equal(7, new FilePreferenceStore(temp.Path).GetInt("Year"));
+        Assert.Single(Directory.GetFileSystemEntries(temp.Path, "save.json.damaged-*"));
     }
 
     [Theory]

@@ -49,17 +49,33 @@ public class SaveCrashTests
     }
 
     [Fact]
-    public void A_save_backs_up_the_old_file_then_writes_syncs_renames_and_syncs_the_folder()
+    public void A_save_writes_the_new_file_and_the_backup_copy_syncs_both_renames_both_and_syncs_the_folder()
     {
         var (disk, store) = AboutToSave();
         var oldFile = disk.Get(SavePath);
         store.Save();
         Assert.Equal(
-            ["read save.json", "create save.json.bak.tmp", "write save.json.bak.tmp", "sync save.json.bak.tmp", "move save.json.bak.tmp",
-             "create save.json.tmp", "write save.json.tmp", "sync save.json.tmp", "move save.json.tmp", "sync folder guild-revo"],
+            ["create save.json.tmp", "write save.json.tmp", "sync save.json.tmp",
+             "create save.json.bak.tmp", "write save.json.bak.tmp", "sync save.json.bak.tmp",
+             "move save.json.tmp", "move save.json.bak.tmp", "sync folder guild-revo"],
             disk.Steps.Select(s => s.ToString()));
         Assert.Equal(oldFile, disk.Get(SavePath + ".bak"));
         Assert.True(Same(Read(Open(disk)), New));
+    }
+
+    [Fact]
+    public void A_save_that_changes_nothing_writes_nothing_so_the_backup_keeps_the_game_before()
+    {
+        var (disk, store) = AboutToSave();
+        store.Save();
+        var backup = disk.Get(SavePath + ".bak");
+        disk.Steps.Clear();
+        Set(store, New);
+        store.Save();
+
+        Assert.Empty(disk.Steps);
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(backup, disk.Get(SavePath + ".bak"));
     }
 
     [Theory]
@@ -79,6 +95,8 @@ public class SaveCrashTests
             var state = Read(reopened);
             Assert.True(Same(state, Old) || Same(state, New), $"{when}, {kept} of {pending} folder changes kept: {Describe(state)}");
             Assert.Empty(reopened.Notices);
+            Assert.True(Same(state, New) == Same(BackupOf(disk), Old), $"{when}, {kept} of {pending} kept: the backup is {Describe(BackupOf(disk))}");
+            Assert.DoesNotContain(disk.Files, f => f.Contains(".tmp", StringComparison.Ordinal));
 
             reopened.SetInt("Year", 9);
             reopened.Save();
@@ -95,17 +113,26 @@ public class SaveCrashTests
         disk.Fault = s => s.Index == failStep ? new IOException("No space left on device") : null;
         Assert.Throws<IOException>(store.Save);
         Assert.True(store.HasUnsavedChanges);
-        Assert.DoesNotContain(disk.Files, f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.DoesNotContain(disk.Files, f => f.Contains(".tmp", StringComparison.Ordinal));
 
         // Only once the new file has been renamed into place may the disk show the new game.
         var renamedInPlace = disk.Steps.Any(s => s.Index < failStep && s.Op == "move" && s.Path.EndsWith("-> " + SavePath, StringComparison.Ordinal));
         var state = Read(Open(disk));
         Assert.True(Same(state, renamedInPlace ? New : Old), $"{when}: {Describe(state)}");
+        Assert.False(Same(BackupOf(disk), state), $"{when}: the backup is the save itself");
 
         disk.Fault = null;
         store.Save();
         Assert.False(store.HasUnsavedChanges);
         Assert.True(Same(Read(Open(disk)), New));
+    }
+
+    /// <summary>The entries of the backup file alone.</summary>
+    private static Dictionary<string, object> BackupOf(FakeDisk disk)
+    {
+        var copy = new FakeDisk();
+        copy.Put(SavePath, disk.Get(SavePath + ".bak")!);
+        return Read(Open(copy));
     }
 
     private static bool Same(Dictionary<string, object> a, Dictionary<string, object> b) =>
