@@ -44,7 +44,7 @@ public class DamagedSaveTests
     }
 
     [Theory]
-    // Not enumerated at discovery: the runner would write the 16 MB file of "too big" out as text.
+    // Made when the test runs, not at discovery: a 16 MB argument would be serialized into every test case's record.
     [MemberData(nameof(DamagedFiles), DisableDiscoveryEnumeration = true)]
     public void A_damaged_save_is_kept_aside_and_the_backup_is_used(string damage, byte[] bytes)
     {
