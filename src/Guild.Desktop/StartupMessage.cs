@@ -82,6 +82,7 @@ public sealed class StartupMessage : Game
     protected override void UnloadContent()
     {
         renderer?.Dispose();
+        shapes?.Dispose();
         pictures?.Dispose();
         shapes?.Dispose();
         base.UnloadContent();

@@ -48,6 +48,7 @@ public class LoadedGameTests
     };
 
     [Theory]
+    // Made when the test runs: the million-character name would otherwise be copied into the test case's record at discovery.
     [MemberData(nameof(OutOfRange), DisableDiscoveryEnumeration = true)]
     public void A_value_no_play_can_make_is_held_in_range_logged_and_the_file_kept_then_a_week_and_a_month_end_play(
         string key, object stored, string field, object expected)
