@@ -19,6 +19,7 @@ public sealed class StartupMessage : Game
     private Shapes? shapes;
     private Renderer? renderer;
     private PictureCache? pictures;
+    private Shapes? shapes;
     private ButtonState lastLeft = ButtonState.Released;
 
     private StartupMessage(string message, bool scripted)
@@ -84,6 +85,7 @@ public sealed class StartupMessage : Game
         renderer?.Dispose();
         shapes?.Dispose();
         pictures?.Dispose();
+        shapes?.Dispose();
         base.UnloadContent();
     }
 }

@@ -83,7 +83,7 @@ public static class LoadLimits
         Between("Crew_Skill", 0, StatusCeiling), Between("Crew_Training", 0, 4),
         Between("kaji_grade", 0, 7), Between("sakaba_grade", 0, 7), Between("kusuriya_grade", 0, 7),
         Between("kaji_cost", 0, StatusCeiling), Between("sakaba_cost", 0, StatusCeiling), Between("kusuriya_cost", 0, StatusCeiling),
-        Between("ChallengeAreaMAX", 1, FloorCeiling), Between("ChallengeArea", 0, FloorCeiling, also: NoTargetFloor),
+        Between("ChallengeAreaMAX", 0, FloorCeiling), Between("ChallengeArea", 0, FloorCeiling, also: NoTargetFloor),
     ];
 
     /// <summary>Brings every loaded field into its range; returns the names of the fields it changed, in table order.</summary>

@@ -48,7 +48,8 @@ public class LoadedGameTests
     };
 
     [Theory]
-    [MemberData(nameof(OutOfRange))]
+    // Made when the test runs: the million-character name would otherwise be copied into the test case's record at discovery.
+    [MemberData(nameof(OutOfRange), DisableDiscoveryEnumeration = true)]
     public void A_value_no_play_can_make_is_held_in_range_logged_and_the_file_kept_then_a_week_and_a_month_end_play(
         string key, object stored, string field, object expected)
     {
@@ -110,3 +111,31 @@ public class LoadedGameTests
     }
 }
 
+
+/// <summary>Closing the game with a save that failed: one more try, and a question if that fails too.</summary>
+public class ClosingTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_with_a_failed_save_pending_tries_once_more_and_asks_before_closing_unsaved(bool diskRecovers)
+    {
+        var disk = new FakeDisk();
+        var w = Play.ToMain(Play.Open(disk));
+        Play.Frames(w, 60);
+        disk.Fault = s => s.Op == "write" ? new IOException("No space left on device") : null;
+        w.State.Year = 3;
+        w.State.save_F = 1;
+        w.Frame(1 / 60.0);
+        Assert.True(((FilePreferenceStore)w.Store).HasUnsavedChanges);
+        w.Notices.Clear();
+        if (diskRecovers) disk.Fault = null;
+
+        w.Quitting.Request();
+
+        Assert.Equal(diskRecovers, w.Quitting.Closed);
+        Assert.Equal(!diskRecovers, w.Overlays.Asking);
+        disk.Fault = null;
+        Assert.Equal(diskRecovers ? 3 : 1, Play.Open(disk).GetInt("Year"));
+    }
+}
