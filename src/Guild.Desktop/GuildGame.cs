@@ -341,7 +341,7 @@ public sealed class GuildGame : Game
     /// </summary>
     private void Pace(bool hostMoving)
     {
-        pacer.AfterUpdate(inputThisFrame || hostMoving || resized || hovered != lastHovered || Now < pressShownUntil, Now);
+        pacer.AfterUpdate(inputThisFrame || hostMoving || resized || hovered != lastHovered || Now < pressShownUntil || world.Records.Changing, Now);
         lastHovered = hovered;
         resized = false;
         // One frame a tick while quiet: a fixed step would catch up on the time slept with a burst of frames.

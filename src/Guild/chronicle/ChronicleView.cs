@@ -102,9 +102,13 @@ public sealed class ChronicleView
         panelArea = null;
     }
 
+    /// <summary>Something in the records changed in the last update, or a forecast is still on its way: the window must go on drawing.</summary>
+    public bool Changing { get; private set; }
+
     /// <summary>Once a frame: the pages shown are rebuilt where what they show has changed, and the tab bars follow the open tab.</summary>
     public void Update()
     {
+        Changing = ((ForecastPage)pages[RecordsTab.Forecast]).Working;
         if (storyArea is not null) Show(storyArea, pages[RecordsTab.Story]);
         if (tabArea is not null) Show(tabArea, pages[tab]);
         if (panelArea is not null) Show(panelArea, pages[panelTab]);
@@ -160,6 +164,7 @@ public sealed class ChronicleView
         if (built.TryGetValue(area, out var shown) && shown.Page == page && Equals(shown.Key, key)) return;
         foreach (var child in area.Children.ToList()) child.Remove();
         page.Build(area);
+        Changing = true;
         // Building may have moved the page on (a forecast finished within it); what it shows now is what was built.
         built[area] = (page, page.Key);
     }

@@ -20,6 +20,9 @@ internal sealed class ForecastPage(World world) : Page(world)
 
     public override string Title => "予測";
 
+    /// <summary>A forecast is being worked out beside the game.</summary>
+    public bool Working => running is not null;
+
     public override object Key
     {
         get
@@ -126,19 +129,22 @@ internal sealed class ForecastPage(World world) : Page(world)
         var span = last - first + 1;
         var plotWidth = width - 80;
         var plotHeight = height - 170;
-        var barWidth = plotWidth / span;
+        // A narrow spread keeps bars of a readable width, centred, rather than one block across the box.
+        var barWidth = MathF.Min(plotWidth / span, 140);
+        var barsLeft = -barWidth * span / 2;
         var most = bars.Max(b => b.Count);
         var baseY = -height / 2 + 70;
         foreach (var (floor, count) in bars)
         {
             var h = MathF.Max(4, plotHeight * count / most);
             var inRange = floor >= r.LowFloor && floor <= r.HighFloor;
-            var x = -plotWidth / 2 + (floor - first + 0.5f) * barWidth;
+            var x = barsLeft + (floor - first + 0.5f) * barWidth;
             var bar = box.Panel("Bar_" + Num(floor), x, baseY + h / 2, MathF.Max(3, barWidth - 4), h, inRange ? Ui.Leaf : Ui.Sky, Ui.DarkWood);
             bar.Panel!.CornerRadius = 2;
             bar.Panel.BorderWidth = barWidth > 12 ? 2 : 0;
         }
-        box.Label("From", -plotWidth / 2 + 90, baseY - 36, 200, 40, Num(first) + "階", 26, TextAlign.Left, color: Muted);
-        if (span > 1) box.Label("To", plotWidth / 2 - 90, baseY - 36, 200, 40, Num(last) + "階", 26, TextAlign.Right, color: Muted);
+        var edge = MathF.Max(barsLeft + barWidth / 2, -plotWidth / 2 + 60);
+        box.Label("From", edge, baseY - 36, 200, 40, Num(first) + "階", 26, TextAlign.Center, color: Muted);
+        if (span > 1) box.Label("To", -edge, baseY - 36, 200, 40, Num(last) + "階", 26, TextAlign.Center, color: Muted);
     }
 }

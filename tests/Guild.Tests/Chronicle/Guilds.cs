@@ -28,6 +28,13 @@ public static class Guilds
 
     public static readonly Stage[] All = [New, MidGame, LimitMode];
 
+    /// <summary>The forecast's worst case: a party that can neither fall nor get far, so every copy plays all 400 steps.</summary>
+    public static readonly Stage Endless = new("endless", s =>
+    {
+        Party(s, hp: 99999, attack: 3000, defence: 1000, agility: 700, dexterity: 1200, reach: 150, skill: 300);
+        (s.ChallengeAreaMAX, s.ChallengeArea) = (150, 999);
+    });
+
     private static void Party(GameState s, int hp, int attack, int defence, int agility, int dexterity, int reach, int skill)
     {
         foreach (var slot in s.Staff)

@@ -18,6 +18,15 @@ public sealed class ViewTests
 
         view.Arrange(1166);
         view.Update();
+        Assert.True(view.Changing);
+        // Pages are rebuilt only when what they show changes, so an idle window can go quiet.
+        foreach (var tab in Enum.GetValues<RecordsTab>())
+        {
+            view.Open(tab);
+            view.Update();
+            view.Update();
+            Assert.False(view.Changing);
+        }
         Assert.False(view.ButtonShown);
         Assert.Equal("1年目 1月2週の物語", Text(view.StoryColumn!.Root, "Title"));
         Assert.True(view.Tap("Week_0"));
