@@ -72,17 +72,39 @@ public class PanelGeometryTests
         o.S.kiwami_F = premiumOffer;
         if (screen != 0) o.Click(screen);
         o.Run(2);
-        var counter = o.W.Find("guild_counter")!;
+        Assert.True(premiumOffer == 0 || Layout.IsDrawn(o.W.Find("kiwami")!), "the premium offer is not shown");
+        AssertReceptionistWholeOrHidden(o.W, o.W.Find("guild_counter")!);
+    }
+
+    [Fact]
+    public void The_receptionist_at_the_counter_is_seen_whole_beside_the_founding_cards()
+    {
+        var f = new Hiring.FoundingWorld();
+        f.TalkTo(22);
+        f.Frame(30);
+        Assert.True(Layout.IsDrawn(f.Ui("ScoutCrew/CrewList")));
+        AssertReceptionistWholeOrHidden(f.W, f.W.Scene!.Root);
+        f.Tap(Button_first_Start.OK);
+        for (var i = 0; i < 3; i++) f.QueueCandidate(18, 35, 100, 100, 100, 100);
+        f.Tap(Button_first_Start.Window);
+        f.Tap(Button_first_Start.Window);
+        f.Frame(30);
+        Assert.True(Layout.IsDrawn(f.Ui("ScoutStaff/ScoutList_A")));
+        AssertReceptionistWholeOrHidden(f.W, f.W.Scene!.Root);
+    }
+
+    /// <summary>The receptionist painted into the counter picture is either off the canvas or whole on it with nothing drawn over her.</summary>
+    private static void AssertReceptionistWholeOrHidden(World w, Element counter)
+    {
         var (l, b, r, t) = Guild.Art.GuildCounter.ReceptionistOnCanvas;
         (l, r) = (l + counter.X, r + counter.X);
         if (r <= -Layout.CanvasWidth / 2 || l >= Layout.CanvasWidth / 2) return;
         Assert.True(l >= -Layout.CanvasWidth / 2 && r <= Layout.CanvasWidth / 2, $"only a sliver of her shows ({l:0}..{r:0})");
-        var over = o.W.Scene!.Root.SelfAndDescendants()
+        var over = w.Scene!.Root.SelfAndDescendants()
             .Where(e => e != counter && !IsAncestor(e, counter) && Shows(e) && Layout.IsDrawn(e))
             .Select(e => (e.FullPath, Box: Layout.Bounds(e)))
             .Where(x => Math.Min(r, x.Box.Right) - Math.Max(l, x.Box.Left) > 0.5f && Math.Min(t, x.Box.Top) - Math.Max(b, x.Box.Bottom) > 0.5f)
             .Select(x => x.FullPath).ToList();
-        Assert.True(premiumOffer == 0 || Layout.IsDrawn(o.W.Find("kiwami")!), "the premium offer is not shown");
         Assert.True(over.Count == 0, $"over the receptionist ({l:0}..{r:0}, {b:0}..{t:0}): " + string.Join(", ", over));
     }
 
