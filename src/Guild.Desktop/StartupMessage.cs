@@ -18,6 +18,7 @@ public sealed class StartupMessage : Game
     private readonly bool scripted;
     private Renderer? renderer;
     private PictureCache? pictures;
+    private Shapes? shapes;
     private ButtonState lastLeft = ButtonState.Released;
 
     private StartupMessage(string message, bool scripted)
@@ -49,7 +50,9 @@ public sealed class StartupMessage : Game
     protected override void LoadContent()
     {
         pictures = new PictureCache(GraphicsDevice, new MemoryLog());
-        renderer = new Renderer(GraphicsDevice, new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder)), pictures);
+        shapes = new Shapes(GraphicsDevice);
+        var text = new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder), shapes.Page, shapes.Taken);
+        renderer = new Renderer(GraphicsDevice, shapes, text, pictures);
     }
 
     private CanvasView View => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -70,7 +73,7 @@ public sealed class StartupMessage : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(new Color(0x2B, 0x24, 0x36));
-        renderer!.Begin(View, _ => ButtonLook.Normal, false, Vector2.Zero);
+        renderer!.Begin(View, _ => ButtonLook.Normal, false);
         renderer.DrawTree(root);
         renderer.End();
         base.Draw(gameTime);
@@ -79,6 +82,7 @@ public sealed class StartupMessage : Game
     protected override void UnloadContent()
     {
         renderer?.Dispose();
+        shapes?.Dispose();
         pictures?.Dispose();
         base.UnloadContent();
     }
