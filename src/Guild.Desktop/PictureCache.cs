@@ -16,7 +16,7 @@ public sealed class PictureCache(GraphicsDevice device, IDebugLog log) : IDispos
     public PictureTexture? Get(string path)
     {
         if (textures.TryGetValue(path, out var texture)) return texture;
-        var picture = PictureLibrary.Get(path);
+        var picture = PictureLibrary.Paint(path);
         if (picture is null) log.Log($"no picture at \"{path}\"");
         return textures[path] = picture is null ? null : new PictureTexture(ToTexture(picture), picture.PixelArt);
     }

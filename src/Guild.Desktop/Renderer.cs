@@ -375,7 +375,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
             TextVAlign.Bottom => h / 2 - block.Height,
             _ => -block.Height / 2,
         };
-        var (first, end) = LinesInView(f, top, block);
+        var (first, end) = LinesInView(onScreen, top, block);
         for (var i = first; i < end; i++)
         {
             var line = block.Lines[i];

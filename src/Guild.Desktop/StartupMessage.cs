@@ -16,6 +16,7 @@ public sealed class StartupMessage : Game
     private readonly Element root;
     private readonly Element ok;
     private readonly bool scripted;
+    private Shapes? shapes;
     private Renderer? renderer;
     private PictureCache? pictures;
     private Shapes? shapes;

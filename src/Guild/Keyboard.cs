@@ -22,7 +22,7 @@ public sealed class Keyboard(World world)
     private readonly HashSet<string> down = new(StringComparer.Ordinal);
 
     /// <summary>The button the focus ring is on, while it is still there to press.</summary>
-    public Element? Focus => focus is not null && KeyBindings.TapPoint(world, focus) is not null ? focus : null;
+    public Element? Focus => focus is not null && !world.RecordsPanelOpen && KeyBindings.TapPoint(world, focus) is not null ? focus : null;
     private Element? focus;
 
     /// <summary>The host holds the pointer down on the result panel.</summary>
@@ -43,6 +43,12 @@ public sealed class Keyboard(World world)
         if (world.Overlays.Top is not null)
         {
             PressOverlay(key);
+            return;
+        }
+        if (world.RecordsPanelOpen)
+        {
+            // The panel hides the office, so no key may press a button under it; Esc closes it as its 閉じる does.
+            if (KeyBindings.Canonical(key) == "Escape") world.Records.Close();
             return;
         }
         if (world.Focused is not null)

@@ -11,6 +11,7 @@ namespace Guild;
 public sealed class Quitting(World world)
 {
     public const string UnsavedResultsQuestion = "今週の結果はまだ記録されていません。終了しますか？";
+    public const string CloseUnsavedQuestion = "保存しないで終了しますか？";
 
     /// <summary>Set once the game may close; the host then ends the run.</summary>
     public bool Closed { get; private set; }
@@ -29,6 +30,12 @@ public sealed class Quitting(World world)
         {
             SaveGame.Save(world.State, world.Store);
             world.Store.Flush();
+        }
+        // A write that failed earlier gets one more try now; if that fails too, the player decides.
+        if (world.Store.SaveBeforeClosing() is { } failure)
+        {
+            world.Overlays.Ask(failure + "\n" + CloseUnsavedQuestion, Close);
+            return;
         }
         Close();
     }

@@ -59,6 +59,8 @@ public sealed class World
     private Chronicle.ChronicleView? records;
     /// <summary>The records on screen: side columns or the 記録 panel. Made on first use, so worlds that never show them pay nothing.</summary>
     public Chronicle.ChronicleView Records => records ??= new Chronicle.ChronicleView(this);
+    /// <summary>The 記録 panel lies over the whole office.</summary>
+    public bool RecordsPanelOpen => records?.Panel is not null;
 
     /// <summary>Messages the player must read (a damaged save, say); the host shows them on top of everything and takes each away once read.</summary>
     public readonly List<string> Notices = [];

@@ -9,9 +9,16 @@ namespace Guild.Art;
 /// </summary>
 public static class PictureLibrary
 {
-    private static readonly Dictionary<string, Lazy<Picture>> Entries = Build();
+    private static readonly Dictionary<string, (Func<Picture> Paint, Lazy<Picture> Kept)> Entries = Build();
 
-    public static Picture? Get(string path) => Entries.TryGetValue(path, out var entry) ? entry.Value : null;
+    public static Picture? Get(string path) => Entries.TryGetValue(path, out var entry) ? entry.Kept.Value : null;
+
+    /// <summary>
+    /// The picture at a path painted afresh and not kept (unless it already is): the window copies it
+    /// into a texture and needs its pixels no more.
+    /// </summary>
+    public static Picture? Paint(string path) =>
+        !Entries.TryGetValue(path, out var entry) ? null : entry.Kept.IsValueCreated ? entry.Kept.Value : entry.Paint();
 
     public static IReadOnlyList<string> AllPaths { get; } = [.. Entries.Keys];
 
@@ -28,10 +35,10 @@ public static class PictureLibrary
     /// <summary>How many pixels of a frame picture stay whole at each corner.</summary>
     public const int FrameCorner = Buttons.Corner;
 
-    private static Dictionary<string, Lazy<Picture>> Build()
+    private static Dictionary<string, (Func<Picture>, Lazy<Picture>)> Build()
     {
-        var entries = new Dictionary<string, Lazy<Picture>>();
-        void Add(string path, Func<Picture> paint) => entries.Add(path, new Lazy<Picture>(paint));
+        var entries = new Dictionary<string, (Func<Picture>, Lazy<Picture>)>();
+        void Add(string path, Func<Picture> paint) => entries.Add(path, (paint, new Lazy<Picture>(paint)));
 
         for (var i = 0; i < Tables.Cast.Count; i++)
         {

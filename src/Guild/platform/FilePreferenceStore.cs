@@ -98,7 +98,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     /// The last word before the game closes: unsaved entries are written once more, whatever the retry
     /// pause. Returns null when everything is on the disk, else what the player must be told.
     /// </summary>
-    public string? SaveBeforeClosing()
+    public override string? SaveBeforeClosing()
     {
         try
         {
@@ -296,7 +296,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private void TidyTemporaries(byte[]? saveInPlace)
     {
         var backupCopy = FileName + ".bak" + StoreFileSteps.TempMark;
-        foreach (var name in files.List(folder).Where(StoreFileSteps.IsTemporary).ToList())
+        List<string> left;
+        try
+        {
+            left = files.List(folder).Where(StoreFileSteps.IsTemporary).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed will not take a save either; the first write says so.
+            return;
+        }
+        foreach (var name in left)
         {
             var path = Path.Combine(folder, name);
             try

@@ -13,7 +13,42 @@ public sealed class FontCharacters
 
     public FontCharacters(IEnumerable<byte[]> fonts)
     {
-        foreach (var font in fonts) ReadMap(font);
+        foreach (var font in fonts)
+        {
+            var (offset, length) = FindMap(font.AsSpan(12), U16(font, 4));
+            ReadMap(font.AsSpan(offset, length));
+        }
+        Merge();
+    }
+
+    private FontCharacters() { }
+
+    /// <summary>
+    /// Reads only the table directory and the character map of each file: the fonts are megabytes, and a
+    /// whole copy on the heap would keep its large-object space taken for the rest of the run.
+    /// </summary>
+    public static FontCharacters Load(IEnumerable<string> paths)
+    {
+        var characters = new FontCharacters();
+        foreach (var path in paths)
+        {
+            using var file = File.OpenRead(path);
+            var header = new byte[12];
+            file.ReadExactly(header);
+            var directory = new byte[16 * U16(header, 4)];
+            file.ReadExactly(directory);
+            var (offset, length) = FindMap(directory, U16(header, 4));
+            var map = new byte[length];
+            file.Position = offset;
+            file.ReadExactly(map);
+            characters.ReadMap(map);
+        }
+        characters.Merge();
+        return characters;
+    }
+
+    private void Merge()
+    {
         ranges.Sort();
         // One sorted list of ranges that neither overlap nor touch, for a plain binary search.
         var merged = new List<(uint First, uint Last)>(ranges.Count);
@@ -26,8 +61,6 @@ public sealed class FontCharacters
         ranges.Clear();
         ranges.AddRange(merged);
     }
-
-    public static FontCharacters Load(IEnumerable<string> paths) => new(paths.Select(File.ReadAllBytes));
 
     public bool Has(Rune r)
     {
@@ -44,25 +77,30 @@ public sealed class FontCharacters
         return false;
     }
 
-    private static int U16(byte[] d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.AsSpan(at));
-    private static uint U32(byte[] d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(at));
+    private static int U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d[at..]);
+    private static uint U32(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d[at..]);
 
-    private void ReadMap(byte[] d)
+    /// <summary>Where the character map lies in the file, from the table directory (which follows the 12-byte header).</summary>
+    private static (int Offset, int Length) FindMap(ReadOnlySpan<byte> directory, int tables)
     {
-        var cmap = -1;
-        for (var i = 0; i < U16(d, 4); i++)
+        for (var i = 0; i < tables; i++)
         {
-            var entry = 12 + 16 * i;
-            if (Encoding.ASCII.GetString(d, entry, 4) == "cmap") cmap = (int)U32(d, entry + 8);
+            var entry = 16 * i;
+            if (Encoding.ASCII.GetString(directory.Slice(entry, 4)) == "cmap") return ((int)U32(directory, entry + 8), (int)U32(directory, entry + 12));
         }
-        if (cmap < 0) throw new InvalidDataException("a font without a character map");
+        throw new InvalidDataException("a font without a character map");
+    }
+
+    /// <summary>Reads the character map table; its subtables' offsets count from its start.</summary>
+    private void ReadMap(ReadOnlySpan<byte> d)
+    {
         int? format4 = null, format12 = null;
-        for (var i = 0; i < U16(d, cmap + 2); i++)
+        for (var i = 0; i < U16(d, 2); i++)
         {
-            var record = cmap + 4 + 8 * i;
+            var record = 4 + 8 * i;
             var (platform, encoding) = (U16(d, record), U16(d, record + 2));
             if (!(platform == 0 || (platform == 3 && encoding is 1 or 10))) continue;
-            var sub = cmap + (int)U32(d, record + 4);
+            var sub = (int)U32(d, record + 4);
             if (U16(d, sub) == 12) format12 ??= sub;
             else if (U16(d, sub) == 4) format4 ??= sub;
         }
@@ -71,7 +109,7 @@ public sealed class FontCharacters
         else throw new InvalidDataException("a font without a Unicode character map");
     }
 
-    private void ReadFormat12(byte[] d, int table)
+    private void ReadFormat12(ReadOnlySpan<byte> d, int table)
     {
         var groups = (int)U32(d, table + 12);
         for (var g = 0; g < groups; g++)
@@ -81,7 +119,7 @@ public sealed class FontCharacters
         }
     }
 
-    private void ReadFormat4(byte[] d, int table)
+    private void ReadFormat4(ReadOnlySpan<byte> d, int table)
     {
         var segments = U16(d, table + 6) / 2;
         var ends = table + 14;
@@ -99,7 +137,7 @@ public sealed class FontCharacters
                 continue;
             }
             // Characters mapped through the glyph array: only those with a real glyph count.
-            var delta = BinaryPrimitives.ReadInt16BigEndian(d.AsSpan(deltas + 2 * i));
+            var delta = BinaryPrimitives.ReadInt16BigEndian(d[(deltas + 2 * i)..]);
             for (var c = start; c <= end; c++)
             {
                 var glyph = U16(d, rangeOffsets + 2 * i + rangeOffset + 2 * (c - start));

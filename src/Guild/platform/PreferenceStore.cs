@@ -24,6 +24,8 @@ public interface IPreferenceStore
     string? KeepAside(string label);
     /// <summary>Messages for the player, in the order they arose; the list only grows.</summary>
     IReadOnlyList<string> Notices { get; }
+    /// <summary>Writes what is still unsaved once more before the game closes; null when all is on the disk, else what the player must hear.</summary>
+    string? SaveBeforeClosing();
 }
 
 /// <summary>The store of tests: entries in memory only. The file store keeps its entries the same way.</summary>
@@ -43,6 +45,7 @@ public class MemoryPreferenceStore : IPreferenceStore
     public virtual void Flush() { }
     public virtual string? KeepAside(string label) => null;
     public virtual IReadOnlyList<string> Notices => [];
+    public virtual string? SaveBeforeClosing() => null;
 
     /// <summary>
     /// A half of a surrogate pair on its own cannot be stored as UTF-8 and would come back as U+FFFD;

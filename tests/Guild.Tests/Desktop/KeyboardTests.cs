@@ -41,6 +41,7 @@ public class KeyboardTests
             o.StartWeekAs(3, 1, 10, 5);
             o.Run(8);
         },
+        ["records panel"] = o => o.W.Records.Open(Guild.Chronicle.RecordsTab.Story),
     };
 
     [Theory]
@@ -65,6 +66,9 @@ public class KeyboardTests
     [InlineData("results coming in", "Escape", null)]
     [InlineData("results shown", "Enter", "Result_Next")]
     [InlineData("results shown", "Left", null)]
+    [InlineData("records panel", "Enter", null)]
+    [InlineData("records panel", "1", null)]
+    [InlineData("records panel", "Tab", null)]
     public void A_key_clicks_the_button_it_stands_for_when_that_button_is_shown(string screen, string key, string? expected)
     {
         var o = new Office.Office();
@@ -75,6 +79,20 @@ public class KeyboardTests
         o.W.Keyboard.Tap(key);
 
         Assert.Equal(expected is null ? [] : [expected], clicked);
+    }
+
+    [Fact]
+    public void Esc_closes_the_records_panel_and_the_office_takes_its_keys_again()
+    {
+        var o = new Office.Office();
+        o.W.Records.Open(Guild.Chronicle.RecordsTab.Story);
+        o.W.Keyboard.Tap("Escape");
+        Assert.False(o.W.RecordsPanelOpen);
+
+        var clicked = RecordClicks(o.W);
+        o.W.Keyboard.Tap("Escape");
+        o.W.Keyboard.Tap("1");
+        Assert.Equal(["Button_Staff"], clicked);
     }
 
     [Fact]

@@ -46,4 +46,16 @@ public class MappedFontTests
         if (pixels.Length > 0) font.RasterizeGlyphBitmap(glyph, size, pixels, 0, w, h, w);
         return (advance, x0, y0, x1, y1, Convert.ToHexString(pixels));
     }
+
+    [Fact]
+    public void The_characters_read_from_the_map_tables_alone_are_those_of_the_whole_files()
+    {
+        var paths = TextLayout.FontFiles.Select(f => Path.Combine(RepoFiles.FontFolder, f)).ToArray();
+        var fromFiles = Guild.Platform.FontCharacters.Load(paths);
+        var fromCopies = new Guild.Platform.FontCharacters(paths.Select(File.ReadAllBytes));
+        var differing = Enumerable.Range(0, 0x30000).Where(c => !char.IsSurrogate((char)Math.Min(c, 0xFFFF)) || c > 0xFFFF)
+            .Select(c => new System.Text.Rune(c)).Where(r => fromFiles.Has(r) != fromCopies.Has(r)).Take(5).ToList();
+        Assert.Empty(differing);
+        Assert.True(fromFiles.Has(new System.Text.Rune('榊')) && !fromFiles.Has(new System.Text.Rune(0x378)));
+    }
 }

@@ -44,7 +44,8 @@ public class DamagedSaveTests
     }
 
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
+    // Made when the test runs, not at discovery: a 16 MB argument would be serialized into every test case's record.
+    [MemberData(nameof(DamagedFiles), DisableDiscoveryEnumeration = true)]
     public void A_damaged_save_is_kept_aside_and_the_backup_is_used(string damage, byte[] bytes)
     {
         var (disk, store) = Open(d =>

@@ -31,7 +31,7 @@ public class LoadedGameTests
         { "StaffB_MaxHp", 0, "StaffB_MaxHp", 1 },
         { "StaffA_Skill", int.MaxValue - 5, "StaffA_Skill", LoadLimits.StatusCeiling },
         { "lv_StaffC_Skill", int.MaxValue, "lv_StaffC_Skill", LoadLimits.StatusCeiling },
-        { "StaffC_attack", int.MinValue, "StaffC_attack", 0 },
+        { "StaffC_attack", int.MinValue, "StaffC_attack", -Button_Summary.FormationShift },
         { "StaffB_Age", -5, "StaffB_Age", 0 },
         { "Month", 13, "Month", 12 },
         { "Week", 0, "Week", 1 },
@@ -48,7 +48,8 @@ public class LoadedGameTests
     };
 
     [Theory]
-    [MemberData(nameof(OutOfRange))]
+    // Made when the test runs: the million-character name would otherwise be copied into the test case's record at discovery.
+    [MemberData(nameof(OutOfRange), DisableDiscoveryEnumeration = true)]
     public void A_value_no_play_can_make_is_held_in_range_logged_and_the_file_kept_then_a_week_and_a_month_end_play(
         string key, object stored, string field, object expected)
     {
@@ -93,6 +94,18 @@ public class LoadedGameTests
         Assert.Equal([Play.SavePath], disk.Files);
     }
 
+    [Theory]
+    [InlineData("StaffC_attack")]
+    [InlineData("StaffA_Physical")]
+    public void A_status_taken_below_0_by_a_change_of_row_is_a_real_game_and_loads_as_it_is(string field)
+    {
+        var (disk, _) = SaveWith(field, -20);
+        var w = Play.ToMain(Play.Open(disk));
+
+        Assert.Equal(-20, w.State.Fields[field].Get());
+        Assert.Empty(w.Notices);
+    }
+
     [Fact]
     public void A_readable_save_that_is_not_a_founded_game_is_kept_aside_when_the_new_guild_first_saves()
     {
@@ -110,3 +123,31 @@ public class LoadedGameTests
     }
 }
 
+
+/// <summary>Closing the game with a save that failed: one more try, and a question if that fails too.</summary>
+public class ClosingTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_with_a_failed_save_pending_tries_once_more_and_asks_before_closing_unsaved(bool diskRecovers)
+    {
+        var disk = new FakeDisk();
+        var w = Play.ToMain(Play.Open(disk));
+        Play.Frames(w, 60);
+        disk.Fault = s => s.Op == "write" ? new IOException("No space left on device") : null;
+        w.State.Year = 3;
+        w.State.save_F = 1;
+        w.Frame(1 / 60.0);
+        Assert.True(((FilePreferenceStore)w.Store).HasUnsavedChanges);
+        w.Notices.Clear();
+        if (diskRecovers) disk.Fault = null;
+
+        w.Quitting.Request();
+
+        Assert.Equal(diskRecovers, w.Quitting.Closed);
+        Assert.Equal(!diskRecovers, w.Overlays.Asking);
+        disk.Fault = null;
+        Assert.Equal(diskRecovers ? 3 : 1, Play.Open(disk).GetInt("Year"));
+    }
+}
