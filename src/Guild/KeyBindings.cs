@@ -130,7 +130,20 @@ public static class KeyBindings
         return [];
     }
 
-    /// <summary>The buttons inside a list that a tap at their centre would reach, in tree order.</summary>
+    /// <summary>The buttons inside a list that a tap at their centre would reach and act on now, in tree order.</summary>
     private static IEnumerable<Element> FocusableIn(World world, Element list) =>
-        list.SelfAndDescendants().Where(e => e != list && e.Button is not null && TapPoint(world, e) is not null);
+        list.SelfAndDescendants().Where(e => e != list && e.Button is not null && TapPoint(world, e) is not null && ActsNow(world, e));
+
+    /// <summary>The founding scene's buttons by their command: each acts only at some steps of the conversation.</summary>
+    private static readonly Dictionary<string, int> FoundingCommands = new(StringComparer.Ordinal)
+    {
+        ["Window"] = Button_first_Start.Window, ["OKNGButton"] = Button_first_Start.OK, ["Button_NG"] = Button_first_Start.NG,
+        ["CrewList"] = Button_first_Start.CrewCard, ["ScoutList_A"] = Button_first_Start.CandidateA,
+        ["ScoutList_B"] = Button_first_Start.CandidateA + 1, ["ScoutList_C"] = Button_first_Start.CandidateC,
+    };
+
+    /// <summary>Whether a tap on a shown button would do something now; the ring never rests on one that would not.</summary>
+    private static bool ActsNow(World world, Element button) =>
+        world.Scene is not { Name: Founding } scene || !FoundingCommands.TryGetValue(button.Name, out var command)
+        || scene.Find<Button_first_Start>()?.Acts(command) != false;
 }

@@ -164,6 +164,9 @@ public class KeyboardTests
                 w.Keyboard.Tap("Tab");
                 while (w.Keyboard.Focus?.Name != "OKNGButton") w.Keyboard.Tap("Tab");
             }
+            // While the confirmation question is up the cards take no tap, so the ring passes them by.
+            if (w.first_Start_Main.OP_Kaiwa == 202)
+                Assert.Equal(["Button_NG", "OKNGButton"], KeyBindings.FocusRing(w).Select(e => e.Name).Order());
             w.Keyboard.Tap("Enter");
             for (var i = 0; i < 40; i++) w.Frame(1 / 60.0);
         }
