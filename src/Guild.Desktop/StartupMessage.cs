@@ -19,7 +19,6 @@ public sealed class StartupMessage : Game
     private Shapes? shapes;
     private Renderer? renderer;
     private PictureCache? pictures;
-    private Shapes? shapes;
     private ButtonState lastLeft = ButtonState.Released;
 
     private StartupMessage(string message, bool scripted)
@@ -85,7 +84,6 @@ public sealed class StartupMessage : Game
         renderer?.Dispose();
         shapes?.Dispose();
         pictures?.Dispose();
-        shapes?.Dispose();
         base.UnloadContent();
     }
 }
