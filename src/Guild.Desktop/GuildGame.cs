@@ -660,7 +660,7 @@ public sealed class GuildGame : Game
             r.Fill(Renderer.Backdrop);
             r.DrawTree(overlay);
         }
-        if (keysShown) r.DrawTree(KeyOverlay.Build(world.Scene?.Name));
+        if (keysShown) r.DrawTree(KeyOverlay.Build(world.Keyboard.KeysNow()));
     }
 
     /// <summary>Writes what was just drawn as a PNG of the window's size; returns an error message, or null.</summary>
