@@ -105,7 +105,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         if (OnCanvas(m, e.Width, height) && InClip(m, e.Width, height)) DrawParts(e, frame, height, look);
         if (e.Scroll is { } scroll)
         {
-            scroll.ContentHeight = ContentHeight(scroll.Content, scroll.JumpTo, out var jumpTop);
+            scroll.ContentHeight = ContentHeight(scroll.Content, scroll.JumpTo, scroll.BottomPadding, out var jumpTop);
             if (scroll.JumpTo is not null)
             {
                 if (jumpTop is { } top) scroll.Offset = Math.Clamp(scroll.Content.Height / 2 - top, 0, scroll.MaxOffset(height));
@@ -160,10 +160,10 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     }
 
     /// <summary>
-    /// The height of a scroll view's content in canvas units: down to the lowest thing in it, at least its own height;
-    /// and where the top edge of one element of it lies (content units, y up), when one is asked for.
+    /// The height of a scroll view's content in canvas units: down to the lowest thing in it and the padding below,
+    /// at least its own height; and where the top edge of one element of it lies (content units, y up), when one is asked for.
     /// </summary>
-    private float ContentHeight(Element content, Element? find, out float? foundTop)
+    private float ContentHeight(Element content, Element? find, float bottomPadding, out float? foundTop)
     {
         var lowest = content.Height / 2;
         float? top = null;
@@ -181,7 +181,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         }
         Visit(content, Affine.Identity, content.Height);
         foundTop = top;
-        return MathF.Max(content.Height, content.Height / 2 - lowest);
+        return MathF.Max(content.Height, content.Height / 2 - lowest + bottomPadding);
     }
 
     private float TextHeight(TextLabel label, float width) =>
@@ -375,7 +375,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
             TextVAlign.Bottom => h / 2 - block.Height,
             _ => -block.Height / 2,
         };
-        var (first, end) = LinesInView(f, top, block);
+        var (first, end) = LinesInView(onScreen, top, block);
         for (var i = first; i < end; i++)
         {
             var line = block.Lines[i];

@@ -16,9 +16,9 @@ public sealed class StartupMessage : Game
     private readonly Element root;
     private readonly Element ok;
     private readonly bool scripted;
+    private Shapes? shapes;
     private Renderer? renderer;
     private PictureCache? pictures;
-    private Shapes? shapes;
     private ButtonState lastLeft = ButtonState.Released;
 
     private StartupMessage(string message, bool scripted)

@@ -24,6 +24,28 @@ internal static class GuildCounter
     private const int CounterTop = 196;
     private const int FloorTop = 262;
 
+    /// <summary>Canvas units per picture pixel: the picture fills the 1080 x 1920 canvas.</summary>
+    public const int PixelSize = 6;
+
+    /// <summary>
+    /// Where the receptionist stands, in picture pixels: come round to the near side at the counter's left
+    /// end, in the gap the office leaves between the floor arrows, the go button, the premium offer (just below her) and
+    /// the menu row, so she is seen whole while the office is at rest.
+    /// </summary>
+    public static readonly (int X, int Y, int Width, int Height) ReceptionistPlace = (0, 208, 36, 53);
+
+    /// <summary>The receptionist's place in canvas units: left, bottom, right, top, origin at the centre, y up.</summary>
+    public static (float Left, float Bottom, float Right, float Top) ReceptionistOnCanvas
+    {
+        get
+        {
+            var (x, y, w, h) = ReceptionistPlace;
+            float Cx(int px) => (px - Width / 2f) * PixelSize;
+            float Cy(int py) => (Height / 2f - py) * PixelSize;
+            return (Cx(x), Cy(y + h), Cx(x + w), Cy(y));
+        }
+    }
+
     private static readonly Ramp Wood = Ramp.Of("#7A4E2D");
     private static readonly Ramp DarkWood = Ramp.Of("#4A2E1A");
     private static readonly Ramp Brass = Ramp.Of("#D9A441");
@@ -40,10 +62,10 @@ internal static class GuildCounter
         NoticeBoard(g, d);
         Shelf(g, d);
         Floor(g);
-        var receptionist = Portrait.Figure(Looks.Receptionist(crewFileNumber), 48, 48, 20);
-        g.Over(receptionist, Width / 2 - 24, CounterTop - 46);
         Counter(g);
         CounterItems(g, mood);
+        var (rx, ry, rw, rh) = ReceptionistPlace;
+        g.Over(Portrait.Figure(Looks.Receptionist(crewFileNumber), rw, rh, 20), rx, ry);
         var lit = mood != CounterMood.Daylight;
         Lamp(g, 34, lit);
         Lamp(g, 146, lit);

@@ -97,12 +97,15 @@ public sealed partial class Button_Summary
         S.GLDB_F = allTime ? 1 : 0;
     }
 
+    /// <summary>What a change of row moves between attack and defence; nothing stops either from going below 0 by it.</summary>
+    public const int FormationShift = 50;
+
     /// <summary>Commands 501 to 503 with nothing pending: the adventurer changes row, trading 50 attack for 50 defence.</summary>
     private void SwitchFormation(StaffSlot slot)
     {
         S.Status_F = 1;
         var toFront = slot.Platoon != 0;
-        var shift = toFront ? 50 : -50;
+        var shift = toFront ? FormationShift : -FormationShift;
         slot.Platoon = toFront ? 0 : 1;
         slot.attack += shift;
         slot.Physical -= shift;

@@ -90,6 +90,8 @@ public sealed class ScrollViewPart
     /// <summary>Height of the content, kept by whoever lays it out (the host measures text).</summary>
     public float ContentHeight;
     public float MaxOffset(float viewportHeight) => Math.Max(0, ContentHeight - viewportHeight);
+    /// <summary>Empty space kept under the content's lowest thing, so its last line never sits on the view's edge.</summary>
+    public float BottomPadding;
     /// <summary>An element of the content to bring to the top; whoever lays the content out scrolls there and clears it.</summary>
     public Element? JumpTo;
 }

@@ -174,7 +174,8 @@ public static partial class MainScene
         var enemy = target.Panel("EnemyName", 0, -70, 480, 80, Ui.Paper);
         enemy.Label("Text", 0, 0, 460, 70, "", 38, TextAlign.Center);
 
-        main.Command(office, "Button_Start", 0, -520, 760, 150, "今週を始める", 100, 60, Ui.Leaf);
+        // Narrow enough to leave the receptionist standing whole at the counter's left end.
+        main.Command(office, "Button_Start", 0, -520, 640, 150, "今週を始める", 100, 60, Ui.Leaf);
         // The premium offer shows only while it is on (the office sets that each frame), so it never
         // flashes by while the main buttons slide in from the side.
         var kiwami = main.Picture("kiwami", 1800, -655, 288, 88, "UI/kiwami");
@@ -423,8 +424,10 @@ public static partial class MainScene
         board.Label("ResultGuildPointText", 0, -480, 960, 90, "", 50, TextAlign.Center, color: Ui.Wood);
 
         var log = board.ScrollView("Activity_Result_Scroll View", 2000, 160, 960, 1160, out var content);
-        // The log's text keeps clear of the edges and of the scroll bar at the right.
-        var activity = content.Node("Activity_Result", -6, -LogPadding, 920, 1160);
+        // The log's text keeps clear of the edges and of the scroll bar at the right, as far below its
+        // last line as above its first.
+        var activity = content.Node("Activity_Result", -6, 0, 920, 1160 - 2 * LogPadding);
+        log.Children.First(c => c.Scroll is not null).Scroll!.BottomPadding = LogPadding;
         // Label 1 holds the page being written and each full page moves one label on, so the oldest page
         // has the highest number: stacked from 11 down to 1, the view read from its top tells the week in order.
         for (var k = Combat.BattleLog.PageCount; k >= 1; k--)

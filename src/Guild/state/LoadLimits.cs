@@ -65,7 +65,9 @@ public static class LoadLimits
         OneOf("staff_{S}_FileName", Tables.Cast.Select(c => c.FileNumber),
             f => ((int)f("Scout_{S}_No")).ToString("000", CultureInfo.InvariantCulture)),
         Between("Staff{S}_MaxHp", 1, StatusCeiling), UpTo("Staff{S}_Hp", "Staff{S}_MaxHp"),
-        Between("Staff{S}_attack", 0, StatusCeiling), Between("Staff{S}_Physical", 0, StatusCeiling),
+        // A change of row may take attack or defence below 0 by its shift, and a game saved so is a real one.
+        Between("Staff{S}_attack", -Button_Summary.FormationShift, StatusCeiling),
+        Between("Staff{S}_Physical", -Button_Summary.FormationShift, StatusCeiling),
         Between("Staff{S}_Dex", 0, StatusCeiling), Between("Staff{S}_intelli", 0, StatusCeiling),
         Between("Staff{S}_Skill", 0, StatusCeiling), Between("Staff{S}_Salary", 0, SalaryCeiling),
         OneOf("Staff{S}_Skill_Name", ["", .. Button_Summary.SkillNames], _ => ""),

@@ -67,6 +67,33 @@ public class WindowTests
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_log_read_to_its_end_keeps_the_last_line_clear_of_its_bottom_edge(int width, int height)
+    {
+        using var folder = new TempFolder();
+        var shot = Path.Combine(folder.Path, "log.png");
+        var script = Path.Combine(folder.Path, "log.txt");
+        File.WriteAllText(script, Hiring.Founding.Script
+            + $"wait 6\nset ChallengeArea 3\noffice 100\nwait 8\noffice 202\nwait 1.5\ntap ToEnd\nframes 3\nscreenshot {shot}\n");
+
+        var run = Run(WithDisplay(["--data-dir", folder.Path, "--script", script, "--window", $"{width}x{height}"]));
+
+        Assert.True(run.Code == 0, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
+        var (_, _, pixels) = Png.Read(shot);
+        // The log's view on the result board, in canvas units: 960 wide, its bottom edge at y -465; the
+        // text keeps 24 units from it (the scroll bar at the right edge aside).
+        var scale = Math.Min(width / 1080f, height / 1920f);
+        int X(float x) => (int)(width / 2f + x * scale);
+        int Y(float y) => (int)(height / 2f - y * scale);
+        uint At(int x, int y) => pixels[y * width + x] >> 8;
+        bool Ink(float bottom, float top) =>
+            Enumerable.Range(Y(top), Y(bottom) - Y(top)).Any(y => Enumerable.Range(X(-470), X(440) - X(-470)).Any(x => At(x, y) != At(X(-470), Y(-453))));
+        Assert.True(Ink(-441, -380), "no log text just above the padding: the log did not open at its end");
+        Assert.False(Ink(-461, -443), "a line of the log reaches into the padding under its last line");
+    }
+
+    [Theory]
     [InlineData("--help", 0)]
     [InlineData("--version", 0)]
     [InlineData("--colour", 2)]

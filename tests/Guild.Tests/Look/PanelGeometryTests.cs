@@ -60,6 +60,25 @@ public class PanelGeometryTests
         AssertCoversOrLeaves(o.W, "Review01");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_receptionist_at_the_counter_is_seen_whole_on_the_office_at_rest(int premiumOffer)
+    {
+        var o = new Office.Office();
+        o.S.kiwami_F = premiumOffer;
+        o.Run(2);
+        var (l, b, r, t) = Guild.Art.GuildCounter.ReceptionistOnCanvas;
+        var counter = o.W.Find("guild_counter")!;
+        var over = o.W.Scene!.Root.SelfAndDescendants()
+            .Where(e => e != counter && !IsAncestor(e, counter) && Shows(e) && Layout.IsDrawn(e))
+            .Select(e => (e.FullPath, Box: Layout.Bounds(e)))
+            .Where(x => Math.Min(r, x.Box.Right) - Math.Max(l, x.Box.Left) > 0.5f && Math.Min(t, x.Box.Top) - Math.Max(b, x.Box.Bottom) > 0.5f)
+            .Select(x => x.FullPath).ToList();
+        Assert.True(premiumOffer == 0 || Layout.IsDrawn(o.W.Find("kiwami")!), "the premium offer is not shown");
+        Assert.True(over.Count == 0, "over the receptionist: " + string.Join(", ", over));
+    }
+
     private static void AssertCoversOrLeaves(World w, string path)
     {
         var panel = w.Find(path)!;

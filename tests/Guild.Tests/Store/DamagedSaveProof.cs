@@ -2,6 +2,7 @@ using System.Text;
 using CsCheck;
 using Guild.Platform;
 using Guild.State;
+using Xunit.Abstractions;
 
 namespace Guild.Tests.Store;
 
@@ -10,7 +11,7 @@ namespace Guild.Tests.Store;
 /// a week and a month end. Every start ends one way only: the save is loaded, or the backup with a notice,
 /// or a new game with a notice; what could not be used stays aside byte for byte; play never throws.
 /// </summary>
-public class DamagedSaveProof
+public class DamagedSaveProof(ITestOutputHelper output)
 {
     /// <summary>One damaged save: how it was damaged, its bytes, and whether a good backup lies beside it.</summary>
     public sealed record Damage(string How, byte[] Bytes, bool WithBackup)
@@ -84,7 +85,9 @@ public class DamagedSaveProof
     [Fact]
     public void Every_damaged_save_loads_or_falls_back_with_a_notice_keeps_the_damage_aside_and_plays_on()
     {
-        Saves.Sample(Open_then_play, iter: Proof.Size(20_000, 100_000), threads: Proof.Threads, print: d => d.ToString());
+        var outcomes = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        Saves.Sample(d => outcomes.AddOrUpdate(Open_then_play(d), 1, (_, n) => n + 1), iter: Proof.Size(20_000, 100_000), threads: Proof.Threads, print: d => d.ToString());
+        output.WriteLine(string.Join(", ", outcomes.OrderBy(o => o.Key, StringComparer.Ordinal).Select(o => $"{o.Key}: {o.Value}")));
     }
 
     [Fact]
@@ -115,7 +118,8 @@ public class DamagedSaveProof
         return disk;
     }
 
-    private static void Open_then_play(Damage damage)
+    /// <summary>Opens the damaged save, plays on, and says how the start went.</summary>
+    private static string Open_then_play(Damage damage)
     {
         var disk = Disk(damage.Bytes, damage.WithBackup);
         var store = Play.Open(disk);
@@ -142,9 +146,15 @@ public class DamagedSaveProof
         }
 
         var w = Play.ToMain(store);
+        // A save that read well but was brought into range, or was not a founded game, is kept as it was.
+        foreach (var kept in disk.Files.Where(f => f.Contains(".corrected-", StringComparison.Ordinal) || f.Contains(".replaced-", StringComparison.Ordinal)))
+            Assert.Equal(aside.Count == 0 ? damage.Bytes : Backup.Value, disk.Get(kept));
         Play.WeekAndMonthEnd(w);
         Invariants.Hold(w.State);
         if (aside.Count == 1) Assert.Equal(damage.Bytes, disk.Get(aside[0]));
+        return aside.Count == 1 ? (damage.WithBackup ? "from the backup" : "a new game")
+            : disk.Files.Any(f => f.Contains(".corrected-", StringComparison.Ordinal)) ? "loaded and brought into range"
+            : disk.Files.Any(f => f.Contains(".replaced-", StringComparison.Ordinal)) ? "not a founded game, replaced" : "loaded";
     }
 }
 

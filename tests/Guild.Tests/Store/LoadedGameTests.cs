@@ -31,7 +31,7 @@ public class LoadedGameTests
         { "StaffB_MaxHp", 0, "StaffB_MaxHp", 1 },
         { "StaffA_Skill", int.MaxValue - 5, "StaffA_Skill", LoadLimits.StatusCeiling },
         { "lv_StaffC_Skill", int.MaxValue, "lv_StaffC_Skill", LoadLimits.StatusCeiling },
-        { "StaffC_attack", int.MinValue, "StaffC_attack", 0 },
+        { "StaffC_attack", int.MinValue, "StaffC_attack", -Button_Summary.FormationShift },
         { "StaffB_Age", -5, "StaffB_Age", 0 },
         { "Month", 13, "Month", 12 },
         { "Week", 0, "Week", 1 },
@@ -92,6 +92,18 @@ public class LoadedGameTests
         Assert.Empty(w.Notices);
         Assert.DoesNotContain(((MemoryLog)w.Log).Lines, l => l.StartsWith("loaded ", StringComparison.Ordinal));
         Assert.Equal([Play.SavePath], disk.Files);
+    }
+
+    [Theory]
+    [InlineData("StaffC_attack")]
+    [InlineData("StaffA_Physical")]
+    public void A_status_taken_below_0_by_a_change_of_row_is_a_real_game_and_loads_as_it_is(string field)
+    {
+        var (disk, _) = SaveWith(field, -20);
+        var w = Play.ToMain(Play.Open(disk));
+
+        Assert.Equal(-20, w.State.Fields[field].Get());
+        Assert.Empty(w.Notices);
     }
 
     [Fact]

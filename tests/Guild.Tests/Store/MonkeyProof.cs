@@ -9,8 +9,8 @@ namespace Guild.Tests.Store;
 /// <summary>
 /// A monkey at the game: clicks anywhere (several in a frame, during tweens and scene changes), keys,
 /// typed texts and waits, through the founding and the office. After every frame the game state record
-/// keeps its invariants; every 500 frames the game is closed and opened again from its disk, and what it
-/// loads is what it had saved. A failure shrinks to a short script for the scripted mode.
+/// keeps its invariants; every 500 frames the game is closed (saving, where the office is at rest) and
+/// opened again from its disk, and what it loads is what it had saved. A failure shrinks to a short script for the scripted mode.
 /// </summary>
 public class MonkeyProof(ITestOutputHelper output)
 {
@@ -143,6 +143,9 @@ public class MonkeyProof(ITestOutputHelper output)
     /// <summary>The game closes and opens again on what its disk holds; a saved game comes back as it was saved.</summary>
     private static World Reload(FakeDisk disk, World before, int seed)
     {
+        // Closed as the player closes it: at rest in the office that saves first; with the week's results
+        // still to come the question is left unanswered, as if the power went.
+        before.Quitting.Request();
         var saved = before.Store.Entries.ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
         var onDisk = Play.Open(disk).Entries.ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
         Assert.True(saved.Count == onDisk.Count && saved.All(e => onDisk.TryGetValue(e.Key, out var v) && Equals(v, e.Value)), "the disk does not hold what the store saved");

@@ -68,8 +68,10 @@ public class MainDriverTests
         var w = Start(new MemoryPreferenceStore());
         w.State.Month = month;
         w.State.review_F = answered;
-        Run(w, 2);
-        Assert.Equal(height, w.Find("Review01")!.ScaleY, 2);
+        // The driver asks for the prompt's size every frame; that must not start its curve over, so it
+        // lands exactly, a few frames after its grow time.
+        Run(w, w.Button_Summary.UI_Scroll_Speed * 0.25 + 3 * Frame);
+        Assert.Equal(height, w.Find("Review01")!.ScaleY);
     }
 
     [Fact]
