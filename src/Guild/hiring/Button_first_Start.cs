@@ -53,7 +53,7 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
             scout_A_stutas(b.w);
             scout_B_stutas(b.w);
             scout_C_stutas(b.w);
-            b.MoveY("ScoutCrew", 180);
+            b.MoveY("ScoutCrew", first_Start_Main.ChosenCrewCardY);
         }),
         [101] = new(PickPartyLine, 102, b =>
         {
@@ -68,7 +68,7 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
         [first_Start_Main.RehireStep] = new(PickPartyLine, 202, b =>
         {
             b.MoveX("Vuvedu_big", -first_Start_Main.OffScreen);
-            b.MoveY("ScoutCrew", 180);
+            b.MoveY("ScoutCrew", first_Start_Main.ChosenCrewCardY);
             b.MoveX("ScoutStaff", 0);
             b.MoveX("OKNGButton", 0);
         }),

@@ -14,8 +14,14 @@ public sealed class first_Start_Main(World world) : SceneObject
     private GameState S => w.State;
     private first_Start_MainFields Fields => w.first_Start_Main;
 
-    /// <summary>Where the crew card waits before the crew choice, and where the decline brings it back to.</summary>
-    public const float CrewCardY = -440;
+    /// <summary>
+    /// Where the crew card waits before the crew choice, and where the decline brings it back to: on the
+    /// counter, above the receptionist standing at its left end.
+    /// </summary>
+    public const float CrewCardY = -175;
+
+    /// <summary>Where the chosen receptionist's card rises to, clear above the candidates' cards.</summary>
+    public const float ChosenCrewCardY = 370;
     public const float OffScreen = 1800;
 
     public const string OpeningLine = "あ！今日から赴任される、\n新しいギルマスさんですね！";

@@ -86,9 +86,9 @@ public sealed partial class Button_Summary
 
     private void ShopButtonsBack(double duration)
     {
-        MoveX("SkillBuyButton", 200, duration);
-        MoveX("ItemBuyButton", -200, duration);
-        MoveX("hiyakuBuyButton", -200, duration);
+        MoveX("SkillBuyButton", MainScene.ShopColumnRight, duration);
+        MoveX("ItemBuyButton", MainScene.ShopColumnLeft, duration);
+        MoveX("hiyakuBuyButton", MainScene.ShopColumnLeft, duration);
         MoveX("ItemBuyButton_close", -1800, duration);
     }
 

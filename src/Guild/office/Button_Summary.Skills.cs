@@ -60,9 +60,9 @@ public sealed partial class Button_Summary
     /// <summary>Command 69, and the first step of a purchase: the shop buttons return and the roster shows again.</summary>
     private void CloseSkillList()
     {
-        MoveX("SkillBuyButton", 200, T);
-        MoveX("ItemBuyButton", -200, T);
-        MoveX("hiyakuBuyButton", -200, T);
+        MoveX("SkillBuyButton", MainScene.ShopColumnRight, T);
+        MoveX("ItemBuyButton", MainScene.ShopColumnLeft, T);
+        MoveX("hiyakuBuyButton", MainScene.ShopColumnLeft, T);
         MoveX("SkillBuyButton_close", -1800, T);
         Scale("StaffList", 1, 1, 1, T * 0.5);
         Scale("SkillList", 1.5f, 0, 1.5f, T * 0.5);
@@ -93,9 +93,9 @@ public sealed partial class Button_Summary
         Scale("SkillList", 1.5f, 0, 1.5f, T * 0.5);
         if (WindowText is { } label) label.Text = "誰にスキルを持たせますか？";
         Scale("Staff_Button/Return", 1, 0, 0, T / 5);
-        MoveX("ItemBuyButton", -200, 0);
-        MoveX("hiyakuBuyButton", -200, 0);
-        MoveX("SkillBuyButton", 200, 0);
+        MoveX("ItemBuyButton", MainScene.ShopColumnLeft, 0);
+        MoveX("hiyakuBuyButton", MainScene.ShopColumnLeft, 0);
+        MoveX("SkillBuyButton", MainScene.ShopColumnRight, 0);
         MoveX("SkillBuyButton_close", -1800, 0);
         Move("OKNGButton", 4000, 0, T);
     }

@@ -80,7 +80,8 @@ public static partial class FirstStartScene
     /// <summary>The three candidates side by side: a tap on a card draws another for that slot.</summary>
     private static void BuildCandidateCards(Element game, Button_first_Start handler)
     {
-        var staff = game.Node("ScoutStaff", -first_Start_Main.OffScreen, -225, 1040, 520);
+        // Above the receptionist standing at the counter's left end, so she is seen whole beside them.
+        var staff = game.Node("ScoutStaff", -first_Start_Main.OffScreen, -25, 1040, 520);
         for (var i = 0; i < 3; i++)
         {
             var num = Button_first_Start.CandidateA + i;

@@ -252,15 +252,21 @@ public static partial class MainScene
     private static void PictureCaption(Element button, string caption) =>
         button.Panel("Caption", 0, -button.Height / 2 + 4, 150, 48, Ui.DarkWood, Ui.Brass).Label("Text", 0, 0, 140, 44, caption, 30, TextAlign.Center, color: Ui.Paper);
 
+    /// <summary>
+    /// Where the shop buttons of the adventurer screen rest: two columns with the receptionist standing
+    /// whole between them, the counter having slid aside as the screen came in.
+    /// </summary>
+    public const float ShopColumnLeft = -340, ShopColumnRight = 300;
+
     /// <summary>The adventurer screen: the three shops, their lists and the way back.</summary>
     private static void BuildStaffScreen(Element ui, Button_Summary office)
     {
         var screen = ui.Node("Staff_Button", -1600, 0, Layout.CanvasWidth, Layout.CanvasHeight);
-        screen.Command(office, "ItemBuyButton", -200, -250, 360, 120, "仙薬の店", 50);
-        screen.Command(office, "hiyakuBuyButton", -200, -400, 360, 120, "秘薬の店", 70);
-        screen.Command(office, "SkillBuyButton", 200, -250, 360, 120, "スキルの店", 60);
-        var hint = screen.Panel("Hint", 200, -400, 360, 120, Ui.Paper);
-        hint.Label("Text", 0, 0, 330, 110, "カードをタップすると\n詳しく見られます", 26, TextAlign.Center);
+        screen.Command(office, "ItemBuyButton", ShopColumnLeft, -250, 340, 120, "仙薬の店", 50);
+        screen.Command(office, "hiyakuBuyButton", ShopColumnLeft, -400, 340, 120, "秘薬の店", 70);
+        screen.Command(office, "SkillBuyButton", ShopColumnRight, -250, 340, 120, "スキルの店", 60);
+        var hint = screen.Panel("Hint", ShopColumnRight, -400, 340, 120, Ui.Paper);
+        hint.Label("Text", 0, 0, 310, 110, "カードをタップすると\n詳しく見られます", 26, TextAlign.Center);
         screen.Command(office, "Return", 0, -820, 360, 110, "戻る", 0, 44, Ui.Parchment);
 
         (string Caption, long Price)[] elixirs =

@@ -15,7 +15,7 @@ public class FoundingTests
         Assert.Null(f.W.Scenes.Pending);
         Assert.Equal(first_Start_Main.OpeningLine, f.Line);
         Assert.Equal(0, f.Step);
-        Assert.Equal((-1800f, -440f), (f.Ui("ScoutCrew").X, f.Ui("ScoutCrew").Y));
+        Assert.Equal((-1800f, first_Start_Main.CrewCardY), (f.Ui("ScoutCrew").X, f.Ui("ScoutCrew").Y));
         Assert.Equal(-1800, f.Ui("ScoutStaff").X);
         Assert.Equal(1800, f.Ui("OKNGButton").X);
         Assert.Equal(-1800, f.Ui("Button_NG").X);
@@ -106,7 +106,7 @@ public class FoundingTests
         Assert.Equal(["003", "004", "005"], f.S.Staff.Select(s => s.FileName));
         f.Tap(Window);
         f.Frame(30);
-        Assert.Equal((102, 0f, 180f), (f.Step, f.Ui("ScoutStaff").X, f.Ui("ScoutCrew").Y));
+        Assert.Equal((102, 0f, first_Start_Main.ChosenCrewCardY), (f.Step, f.Ui("ScoutStaff").X, f.Ui("ScoutCrew").Y));
 
         f.Tap(OK);
         Assert.Equal((201, "では、ブラハトさん、クララさん、クレフさんの３名で決定しますね"), (f.Step, f.Line));
@@ -117,7 +117,7 @@ public class FoundingTests
         f.Tap(NG);
         f.Frame(30);
         Assert.Equal((21, "そうですね。\nここはもう一度じっくりと検討しましょう！"), (f.Step, f.Line));
-        Assert.Equal((0f, -440f, -1800f), (f.Ui("ScoutCrew").X, f.Ui("ScoutCrew").Y, f.Ui("ScoutStaff").X));
+        Assert.Equal((0f, first_Start_Main.CrewCardY, -1800f), (f.Ui("ScoutCrew").X, f.Ui("ScoutCrew").Y, f.Ui("ScoutStaff").X));
         Assert.Equal((-1800f, 1800f), (f.Ui("Button_NG").X, f.Ui("OKNGButton").X));
 
         f.TalkTo(22);

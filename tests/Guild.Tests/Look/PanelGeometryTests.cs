@@ -60,23 +60,30 @@ public class PanelGeometryTests
         AssertCoversOrLeaves(o.W, "Review01");
     }
 
+    /// <summary>The office at rest, with the premium offer on, and each side screen (the counter slid aside).</summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void The_receptionist_at_the_counter_is_seen_whole_on_the_office_at_rest(int premiumOffer)
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    public void The_receptionist_at_the_counter_is_seen_whole_or_not_at_all(int screen, int premiumOffer)
     {
         var o = new Office.Office();
         o.S.kiwami_F = premiumOffer;
+        if (screen != 0) o.Click(screen);
         o.Run(2);
-        var (l, b, r, t) = Guild.Art.GuildCounter.ReceptionistOnCanvas;
         var counter = o.W.Find("guild_counter")!;
+        var (l, b, r, t) = Guild.Art.GuildCounter.ReceptionistOnCanvas;
+        (l, r) = (l + counter.X, r + counter.X);
+        if (r <= -Layout.CanvasWidth / 2 || l >= Layout.CanvasWidth / 2) return;
+        Assert.True(l >= -Layout.CanvasWidth / 2 && r <= Layout.CanvasWidth / 2, $"only a sliver of her shows ({l:0}..{r:0})");
         var over = o.W.Scene!.Root.SelfAndDescendants()
             .Where(e => e != counter && !IsAncestor(e, counter) && Shows(e) && Layout.IsDrawn(e))
             .Select(e => (e.FullPath, Box: Layout.Bounds(e)))
             .Where(x => Math.Min(r, x.Box.Right) - Math.Max(l, x.Box.Left) > 0.5f && Math.Min(t, x.Box.Top) - Math.Max(b, x.Box.Bottom) > 0.5f)
             .Select(x => x.FullPath).ToList();
         Assert.True(premiumOffer == 0 || Layout.IsDrawn(o.W.Find("kiwami")!), "the premium offer is not shown");
-        Assert.True(over.Count == 0, "over the receptionist: " + string.Join(", ", over));
+        Assert.True(over.Count == 0, $"over the receptionist ({l:0}..{r:0}, {b:0}..{t:0}): " + string.Join(", ", over));
     }
 
     private static void AssertCoversOrLeaves(World w, string path)

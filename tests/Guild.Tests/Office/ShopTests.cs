@@ -153,7 +153,7 @@ public sealed class ShopTests
         o.Click(59);
         o.Run(0.35);
         Assert.Equal((0f, 1f), (o.At(list).ScaleY, o.At("StaffList").ScaleY));
-        Assert.Equal((-200f, -200f, 200f, -1800f), (o.At("ItemBuyButton").X, o.At("hiyakuBuyButton").X, o.At("SkillBuyButton").X, o.At("ItemBuyButton_close").X));
+        Assert.Equal((MainScene.ShopColumnLeft, MainScene.ShopColumnLeft, MainScene.ShopColumnRight, -1800f), (o.At("ItemBuyButton").X, o.At("hiyakuBuyButton").X, o.At("SkillBuyButton").X, o.At("ItemBuyButton_close").X));
         Assert.Equal(offered, AtZero());
     }
 
