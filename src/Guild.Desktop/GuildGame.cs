@@ -25,6 +25,7 @@ public sealed class GuildGame : Game
     private readonly string logPath;
     private readonly GraphicsDeviceManager graphics;
     private readonly Queue<Action> typed = new();
+    private readonly QuitSignals quitSignals = new();
     private readonly string windowFile;
     private readonly FrameTimes frameTimes = new();
     private bool keysShown;
@@ -233,6 +234,13 @@ public sealed class GuildGame : Game
         Exit();
     }
 
+    /// <summary>A logout or a kill: the game closes as it does on its close button, without asking; on the error screen it just ends.</summary>
+    private void EndForDesktop()
+    {
+        if (fatal is null) world.Quitting.CloseUnattended();
+        else Leave(1);
+    }
+
     /// <summary>The window's close button asks the game first: it saves at rest, or asks during the results.</summary>
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
@@ -312,6 +320,7 @@ public sealed class GuildGame : Game
                 if (fatal is null) key();
                 inputThisFrame = true;
             }
+            if (quitSignals.TakeRequest()) EndForDesktop();
             // The first frame after a quiet wait moves the world by one frame, not by the time it slept.
             if (!Live) RunScript();
             else if (fatal is null) world.Frame(pacer.Quiet ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds);
@@ -660,7 +669,7 @@ public sealed class GuildGame : Game
             r.Fill(Renderer.Backdrop);
             r.DrawTree(overlay);
         }
-        if (keysShown) r.DrawTree(KeyOverlay.Build(world.Scene?.Name));
+        if (keysShown) r.DrawTree(KeyOverlay.Build(world.Keyboard.KeysNow()));
     }
 
     /// <summary>Writes what was just drawn as a PNG of the window's size; returns an error message, or null.</summary>
@@ -694,6 +703,7 @@ public sealed class GuildGame : Game
         music?.Dispose();
         effects?.Dispose();
         mouseEvents?.Dispose();
+        quitSignals.Dispose();
         base.UnloadContent();
     }
 }

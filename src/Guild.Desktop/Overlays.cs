@@ -28,9 +28,8 @@ public static class FatalMessage
 /// <summary>F1 or ?: the keys of the current screen, over the game until it is pressed again.</summary>
 public static class KeyOverlay
 {
-    public static Element Build(string? scene)
+    public static Element Build(List<(string Keys, string Meaning)> rows)
     {
-        var rows = KeyBindings.Help.Where(h => h.Scene == scene || h.Scene == "").ToList();
         var root = new Element("Keys", Layout.CanvasWidth, Layout.CanvasHeight) { Panel = new PanelPart { Fill = Ui.Ink.WithAlpha(150), BorderWidth = 0, CornerRadius = 0 } };
         const float rowHeight = 76;
         var height = rows.Count * rowHeight + 200;
@@ -39,7 +38,7 @@ public static class KeyOverlay
         for (var i = 0; i < rows.Count; i++)
         {
             var y = height / 2 - 160 - i * rowHeight;
-            panel.Label("Key_" + i, -250, y, 400, rowHeight, rows[i].Key, 34, TextAlign.Left, color: Ui.Wood);
+            panel.Label("Key_" + i, -250, y, 400, rowHeight, rows[i].Keys, 34, TextAlign.Left, color: Ui.Wood);
             panel.Label("Meaning_" + i, 190, y, 540, rowHeight, rows[i].Meaning, 34);
         }
         return root;

@@ -9,8 +9,11 @@ namespace Guild;
 /// </summary>
 public static class KeyBindings
 {
-    /// <summary>A key's button on a scene, with an extra condition where two buttons are shown at once.</summary>
-    public sealed record Binding(string Scene, string Key, string Path, Func<World, bool>? When = null);
+    /// <summary>
+    /// A key's button on a scene, what pressing it does as the key list says (null: the button's own label
+    /// says it), with an extra condition where two buttons are shown at once.
+    /// </summary>
+    public sealed record Binding(string Scene, string Key, string Path, string? Meaning, Func<World, bool>? When = null);
 
     private const string Founding = SceneNames.FirstStart, Office = SceneNames.Main;
 
@@ -30,27 +33,34 @@ public static class KeyBindings
     ];
 
     /// <summary>Enter on the office: はい, the results' and the month's 次へ, and on the main screen the week itself.</summary>
-    private static readonly string[] OfficeGo =
+    private static readonly (string Path, string Meaning)[] OfficeGo =
     [
-        "OKNGButton/Button_OK", "Result_Next", "MonthlyResult_Next", "Main_Button/Button_Start",
+        ("OKNGButton/Button_OK", "はい"), ("Result_Next", "次へ"), ("MonthlyResult_Next", "次へ"), ("Main_Button/Button_Start", "今週を始める"),
     ];
 
     public static readonly Binding[] Table =
     [
-        new(Founding, "Enter", "OKNGAnchor/OKNGButton", ConversationWaits),
-        new(Founding, "Enter", "GAME_UI/Window"),
-        new(Founding, "Escape", "NGAnchor/Button_NG"),
-        .. OfficeGo.Select(p => new Binding(Office, "Enter", p)),
-        .. OfficeBack.Select(p => new Binding(Office, "Escape", p)),
-        new(Office, "Left", "ChallengeArea/Button_Down"),
-        new(Office, "Down", "ChallengeArea/Button_Down"),
-        new(Office, "Right", "ChallengeArea/Button_Up"),
-        new(Office, "Up", "ChallengeArea/Button_Up"),
-        new(Office, "1", "Main_Button/Button_Staff"),
-        new(Office, "2", "Main_Button/Button_Sisetsu"),
-        new(Office, "3", "Main_Button/Button_Setting"),
-        new(Office, "R", "Main_Button/Button_relic"),
-        new(Office, "Tab", "GuildLankNextButton"),
+        new(Founding, "Enter", "OKNGAnchor/OKNGButton", "決定（○）", ConversationWaits),
+        new(Founding, "Enter", "GAME_UI/Window", "次のせりふ"),
+        new(Founding, "Escape", "NGAnchor/Button_NG", "やり直す（×）"),
+        .. OfficeGo.Select(p => new Binding(Office, "Enter", p.Path, p.Meaning)),
+        .. OfficeBack.Select(p => new Binding(Office, "Escape", p, null)),
+        new(Office, "Left", "ChallengeArea/Button_Down", "目標階層を下げる"),
+        new(Office, "Down", "ChallengeArea/Button_Down", "目標階層を下げる"),
+        new(Office, "Right", "ChallengeArea/Button_Up", "目標階層を上げる"),
+        new(Office, "Up", "ChallengeArea/Button_Up", "目標階層を上げる"),
+        new(Office, "1", "Main_Button/Button_Staff", "冒険者"),
+        new(Office, "2", "Main_Button/Button_Sisetsu", "施設"),
+        new(Office, "3", "Main_Button/Button_Setting", "設定"),
+        new(Office, "R", "Main_Button/Button_relic", "遺物"),
+        new(Office, "Tab", "GuildLankNextButton", "ランク切替"),
+    ];
+
+    /// <summary>The keys of the table in the order the key list shows them, with the names it shows them by.</summary>
+    private static readonly (string Key, string Shown)[] ListOrder =
+    [
+        ("Enter", "Enter / Space"), ("Escape", "Esc"), ("Left", "←"), ("Down", "▼"), ("Right", "→"), ("Up", "▲"),
+        ("1", "1"), ("2", "2"), ("3", "3"), ("R", "R"), ("Tab", "Tab"),
     ];
 
     /// <summary>Keys that are another name for a key of the table.</summary>
@@ -76,24 +86,30 @@ public static class KeyBindings
         (Office, "Staff_Button", ["StaffList"]), (Office, "Sisetsu_Button", []), (Office, "Result_UI", []),
     ];
 
-    /// <summary>What each screen's key overlay lists: the key and what it does there.</summary>
-    public static readonly (string Scene, string Key, string Meaning)[] Help =
+    /// <summary>The window's own keys, listed on every screen.</summary>
+    public static readonly (string Keys, string Meaning)[] HostKeys =
     [
-        (Founding, "Enter / Space", "次のせりふ・決定（○）"),
-        (Founding, "Esc", "やり直す（×）"),
-        (Founding, "Tab / Shift+Tab", "カードを選ぶ（Enterで押す）"),
-        (Office, "Enter / Space", "はい・次へ・今週を始める"),
-        (Office, "Space（長押し）", "結果を早送り"),
-        (Office, "Esc", "いいえ・閉じる・戻る"),
-        (Office, "← → ▲ ▼", "目標階層を変える"),
-        (Office, "1 / 2 / 3", "冒険者・施設・設定"),
-        (Office, "R", "遺物"),
-        (Office, "Tab / Shift+Tab", "ランク切替・一覧の中を選ぶ"),
-        ("", "F1 / ?", "このキー一覧"),
-        ("", "F3", "フレーム時間"),
-        ("", "F11 / Alt+Enter", "全画面"),
-        ("", "Ctrl+Q", "終了"),
+        ("F1 / ?", "このキー一覧"), ("F3", "フレーム時間"), ("F11 / Alt+Enter", "全画面"), (Keyboard.QuitKey, "終了"),
     ];
+
+    /// <summary>
+    /// What each key of the table does on the screen shown now, by the very choice that pressing it makes;
+    /// keys that do the same are one row. Keys whose button is not there now are left out.
+    /// </summary>
+    public static List<(string Keys, string Meaning)> TableKeysNow(World world, Func<string, bool> skip) =>
+    [
+        .. ListOrder.Where(k => !skip(k.Key))
+            .Select(k => (k.Shown, Meaning: BindingNow(world, k.Key) is { } b ? MeaningOf(b.Binding, b.Button) : null))
+            .Where(row => row.Meaning is not null)
+            .GroupBy(row => row.Meaning!)
+            .Select(g => (string.Join(" / ", g.Select(row => row.Shown)), g.Key)),
+    ];
+
+    private static string MeaningOf(Binding binding, Element button) => binding.Meaning ?? LabelOf(button);
+
+    /// <summary>The first text a button shows, on one line.</summary>
+    public static string LabelOf(Element button) =>
+        button.SelfAndDescendants().Select(e => e.Text).FirstOrDefault(t => !string.IsNullOrEmpty(t))?.Replace('\n', ' ') ?? button.Name;
 
     /// <summary>The canvas point at the centre of a button when a tap there would reach that very button; otherwise null.</summary>
     public static (float X, float Y)? TapPoint(World world, Element button)
@@ -104,7 +120,11 @@ public static class KeyBindings
     }
 
     /// <summary>The button a key stands for now, with the point to press it at; null when the key does nothing now.</summary>
-    public static (Element Button, float X, float Y)? Target(World world, string key)
+    public static (Element Button, float X, float Y)? Target(World world, string key) =>
+        BindingNow(world, key) is { } b ? (b.Button, b.X, b.Y) : null;
+
+    /// <summary>The binding a key uses now, with its button and the point to press it at.</summary>
+    private static (Binding Binding, Element Button, float X, float Y)? BindingNow(World world, string key)
     {
         if (world.Scene is not { } scene) return null;
         key = Canonical(key);
@@ -112,7 +132,7 @@ public static class KeyBindings
         {
             if (b.Scene != scene.Name || b.Key != key || b.When?.Invoke(world) == false) continue;
             if (world.Find(b.Path) is not { } button || TapPoint(world, button) is not { } at) continue;
-            return (button, at.X, at.Y);
+            return (b, button, at.X, at.Y);
         }
         return null;
     }
@@ -130,7 +150,20 @@ public static class KeyBindings
         return [];
     }
 
-    /// <summary>The buttons inside a list that a tap at their centre would reach, in tree order.</summary>
+    /// <summary>The buttons inside a list that a tap at their centre would reach and act on now, in tree order.</summary>
     private static IEnumerable<Element> FocusableIn(World world, Element list) =>
-        list.SelfAndDescendants().Where(e => e != list && e.Button is not null && TapPoint(world, e) is not null);
+        list.SelfAndDescendants().Where(e => e != list && e.Button is not null && TapPoint(world, e) is not null && ActsNow(world, e));
+
+    /// <summary>The founding scene's buttons by their command: each acts only at some steps of the conversation.</summary>
+    private static readonly Dictionary<string, int> FoundingCommands = new(StringComparer.Ordinal)
+    {
+        ["Window"] = Button_first_Start.Window, ["OKNGButton"] = Button_first_Start.OK, ["Button_NG"] = Button_first_Start.NG,
+        ["CrewList"] = Button_first_Start.CrewCard, ["ScoutList_A"] = Button_first_Start.CandidateA,
+        ["ScoutList_B"] = Button_first_Start.CandidateA + 1, ["ScoutList_C"] = Button_first_Start.CandidateC,
+    };
+
+    /// <summary>Whether a tap on a shown button would do something now; the ring never rests on one that would not.</summary>
+    private static bool ActsNow(World world, Element button) =>
+        world.Scene is not { Name: Founding } scene || !FoundingCommands.TryGetValue(button.Name, out var command)
+        || scene.Find<Button_first_Start>()?.Acts(command) != false;
 }

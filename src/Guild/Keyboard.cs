@@ -77,6 +77,31 @@ public sealed class Keyboard(World world)
         else world.PointerUp(target.X, target.Y);
     }
 
+    /// <summary>
+    /// The key list of the screen shown now, taken in the order <see cref="Press"/> takes a key: what is on
+    /// top has the keys, and a key of the table is listed only where it would press a button now.
+    /// </summary>
+    public List<(string Keys, string Meaning)> KeysNow()
+    {
+        List<(string Keys, string Meaning)> rows = [];
+        if (world.Overlays.Top is not null)
+        {
+            if (world.Overlays.KeyButton(back: false) is { } yes) rows.Add(("Enter / Space", KeyBindings.LabelOf(yes)));
+            if (world.Overlays.KeyButton(back: true) is { } no) rows.Add(("Esc", KeyBindings.LabelOf(no)));
+        }
+        else if (world.RecordsPanelOpen) rows.Add(("Esc", "閉じる"));
+        else if (world.Focused is not null) rows.AddRange([("Enter", "入力を終える"), ("Backspace", "一文字消す")]);
+        else
+        {
+            var ring = KeyBindings.FocusRing(world).Count > 0;
+            if (Focus is not null) rows.Add(("Enter / Space", "選んだボタンを押す"));
+            rows.AddRange(KeyBindings.TableKeysNow(world, key => key == "Tab" && ring || key == "Enter" && Focus is not null));
+            if (ring) rows.Add(("Tab / " + BackTab, "ボタンを選ぶ（Enterで押す）"));
+            if (world.Scene?.Name == SceneNames.FirstStart || world.Quitting.ResultsUnsaved) rows.Add(("Space（長押し）", "早送り"));
+        }
+        return [.. rows, .. KeyBindings.HostKeys];
+    }
+
     public void Release(string key)
     {
         down.Remove(key);

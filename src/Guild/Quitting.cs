@@ -26,18 +26,35 @@ public sealed class Quitting(World world)
             world.Overlays.Ask(UnsavedResultsQuestion, Close);
             return;
         }
-        if (AtRest)
-        {
-            SaveGame.Save(world.State, world.Store);
-            world.Store.Flush();
-        }
         // A write that failed earlier gets one more try now; if that fails too, the player decides.
-        if (world.Store.SaveBeforeClosing() is { } failure)
+        if (SaveAtRest() is { } failure)
         {
             world.Overlays.Ask(failure + "\n" + CloseUnsavedQuestion, Close);
             return;
         }
         Close();
+    }
+
+    /// <summary>
+    /// The desktop ends the session (a logout, a kill): the same save at rest, but nobody is there to answer,
+    /// so during the week's results, a question or a failed write the game closes on its last save.
+    /// </summary>
+    public void CloseUnattended()
+    {
+        if (Closed) return;
+        if (SaveAtRest() is { } failure) world.Log.Log("closed by the desktop without saving: " + failure);
+        Close();
+    }
+
+    /// <summary>Saves when the office is at rest, and retries a write that failed earlier; the failure, if any.</summary>
+    private string? SaveAtRest()
+    {
+        if (AtRest)
+        {
+            SaveGame.Save(world.State, world.Store);
+            world.Store.Flush();
+        }
+        return world.Store.SaveBeforeClosing();
     }
 
     private void Close()

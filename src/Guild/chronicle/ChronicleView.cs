@@ -51,8 +51,8 @@ public sealed class ChronicleView
     /// <summary>The open tab of the right column (or of the panel, in a portrait window).</summary>
     public RecordsTab Tab => ColumnWidth > 0 ? tab : panelTab;
 
-    /// <summary>The 記録 button is offered in a portrait window while the office is shown.</summary>
-    public bool ButtonShown => ColumnWidth == 0 && Panel is null && w.Scene?.Name == SceneNames.Main;
+    /// <summary>The 記録 button is offered in a portrait window while the office is shown and no video plays over it.</summary>
+    public bool ButtonShown => ColumnWidth == 0 && Panel is null && w.Scene?.Name == SceneNames.Main && !w.Ads.IsShowing;
 
     /// <summary>Lets the forecast's copies run beside the game (play) or within the frame (tests, scripts).</summary>
     public bool ForecastInBackground

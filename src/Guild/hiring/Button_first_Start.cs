@@ -95,11 +95,12 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
     public void OnClick(int num)
     {
         if (S.Vibration == 1) w.Device.Vibrate(45);
+        if (!Acts(num)) return;
         var step = Fields.OP_Kaiwa;
         switch (num)
         {
             case Window:
-                if (!WindowSteps.TryGetValue(step, out var next)) return;
+                var next = WindowSteps[step];
                 if (next.Line is not null) Say(next.Line);
                 Fields.OP_Kaiwa = next.Next;
                 next.Also?.Invoke(this);
@@ -108,21 +109,40 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
                 Confirm(step);
                 break;
             case NG:
-                if (step == 202 && !Rehiring) Decline();
+                Decline();
                 break;
             case CrewCard:
-                if (step <= 99 && !Rehiring && CrewCycle.TryGetValue(S.crew_A_FileName, out var crew))
-                {
-                    S.crew_A_FileName = crew.Next;
-                    first_Start_Main.TakeCrew(S);
-                    Cards?.ScoutCrew();
-                    Say(crew.Line);
-                }
+                var crew = CrewCycle[S.crew_A_FileName];
+                S.crew_A_FileName = crew.Next;
+                first_Start_Main.TakeCrew(S);
+                Cards?.ScoutCrew();
+                Say(crew.Line);
                 break;
-            case >= CandidateA and <= CandidateC:
-                CandidateTapped(S.Staff[num - CandidateA], step);
+            default:
+                Scout(w, S.Staff[num - CandidateA]);
+                Cards?.ScoutStaff();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Whether a tap on this button does anything at this step: the window while the conversation has a next
+    /// line, ○ on each of the three choices, × on the confirmation, the crew card while the receptionist is
+    /// chosen, and a candidate card while the party is chosen (during a rehire only the card of the slot being
+    /// filled, until the hire is confirmed).
+    /// </summary>
+    public bool Acts(int num)
+    {
+        var step = Fields.OP_Kaiwa;
+        return num switch
+        {
+            Window => WindowSteps.ContainsKey(step),
+            OK => step <= 99 || step > 100 && step < 200 || step == 202,
+            NG => step == 202 && !Rehiring,
+            CrewCard => step <= 99 && !Rehiring && CrewCycle.ContainsKey(S.crew_A_FileName),
+            >= CandidateA and <= CandidateC => CandidateDraws(S.Staff[num - CandidateA], step),
+            _ => false,
+        };
     }
 
     private void Confirm(int step)
@@ -161,20 +181,12 @@ public sealed class Button_first_Start(World world) : SceneObject, IClickHandler
 
     private bool Rehiring => Fields.Staff_Swap_F == 1;
 
-    /// <summary>
-    /// A candidate card draws again while the party is being chosen; during a rehire only the card of the
-    /// slot being filled does, until the hire is confirmed.
-    /// </summary>
-    private void CandidateTapped(StaffSlot slot, int step)
+    private bool CandidateDraws(StaffSlot slot, int step)
     {
         var selecting = w.Button_Summary.SelectingStaff;
         var choosingParty = step > 100 && step < 200 && selecting == "";
         var choosingReplacement = selecting == slot.Key && step is first_Start_Main.RehireStep or 202;
-        if (choosingParty || choosingReplacement)
-        {
-            Scout(w, slot);
-            Cards?.ScoutStaff();
-        }
+        return choosingParty || choosingReplacement;
     }
 
     /// <summary>

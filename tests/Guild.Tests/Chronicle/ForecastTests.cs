@@ -46,7 +46,8 @@ public sealed class ForecastTests
         var forecast = new Forecaster().Run(world.State, world.State.ChallengeArea);
 
         var weeks = new (int Floor, int Escape)[RealWeeks];
-        Parallel.For(0, weeks.Length, i => weeks[i] = RealWeek(saved, 100_000 + i));
+        // A few at a time: each real week is a whole game of its own, and other tests share the machine.
+        Parallel.For(0, weeks.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => weeks[i] = RealWeek(saved, 100_000 + i));
         var floors = weeks.Select(w => w.Floor).Order().ToArray();
         var median = floors[floors.Length / 2];
         var wipeOuts = weeks.Count(w => w.Escape == 1) / (double)weeks.Length;

@@ -48,6 +48,14 @@ public sealed class ViewTests
         Assert.Equal("殿堂入り 0人", Text(view.Panel!.Root, "Count"));
         Assert.True(view.Tap("Tabs/Close"));
         Assert.Null(view.Panel);
+
+        // A rewarded video covers the office, the records button with it.
+        season.W.Ads.Request("test");
+        season.Run(season.W.Ads.LoadSeconds);
+        season.W.Ads.Show();
+        Assert.True(season.W.Ads.IsShowing);
+        Assert.False(view.ButtonShown);
+        Assert.False(view.Tap("Records/Open"));
         Assert.Empty(season.W.MissingLookups);
     }
 

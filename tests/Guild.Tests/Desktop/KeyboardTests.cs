@@ -81,6 +81,36 @@ public class KeyboardTests
         Assert.Equal(expected is null ? [] : [expected], clicked);
     }
 
+    [Theory]
+    [InlineData("main", "1", "冒険者")]
+    [InlineData("main", "Enter / Space", "今週を始める")]
+    [InlineData("main", "← / ▼", "目標階層を下げる")]
+    [InlineData("main", "Esc", null)]
+    [InlineData("adventurers", "Esc", "戻る")]
+    [InlineData("adventurers", "1", null)]
+    [InlineData("adventurers", "Enter / Space", null)]
+    [InlineData("settings", "Esc", "閉じる")]
+    [InlineData("settings", "Tab / Shift+Tab", "ボタンを選ぶ（Enterで押す）")]
+    [InlineData("question", "Enter / Space", "はい")]
+    [InlineData("question", "Esc", "いいえ")]
+    [InlineData("results coming in", "Enter / Space", null)]
+    [InlineData("results coming in", "Space（長押し）", "早送り")]
+    [InlineData("results shown", "Enter / Space", "次へ")]
+    [InlineData("results shown", "1", null)]
+    [InlineData("records panel", "Esc", "閉じる")]
+    [InlineData("records panel", "1", null)]
+    public void The_key_list_shows_what_each_key_does_on_the_screen_shown_now(string screen, string keys, string? meaning)
+    {
+        var o = new Office.Office();
+        Screens[screen](o);
+        o.Run(2);
+
+        var rows = o.W.Keyboard.KeysNow();
+
+        Assert.Equal(meaning, rows.Where(r => r.Keys == keys).Select(r => r.Meaning).SingleOrDefault());
+        Assert.Contains(("F1 / ?", "このキー一覧"), rows);
+    }
+
     [Fact]
     public void Esc_closes_the_records_panel_and_the_office_takes_its_keys_again()
     {
@@ -164,6 +194,9 @@ public class KeyboardTests
                 w.Keyboard.Tap("Tab");
                 while (w.Keyboard.Focus?.Name != "OKNGButton") w.Keyboard.Tap("Tab");
             }
+            // While the confirmation question is up the cards take no tap, so the ring passes them by.
+            if (w.first_Start_Main.OP_Kaiwa == 202)
+                Assert.Equal(["Button_NG", "OKNGButton"], KeyBindings.FocusRing(w).Select(e => e.Name).Order());
             w.Keyboard.Tap("Enter");
             for (var i = 0; i < 40; i++) w.Frame(1 / 60.0);
         }

@@ -73,4 +73,25 @@ public class QuittingTests
         Assert.False(o.W.Overlays.Asking);
         Assert.Equal(before, Saved(o));
     }
+
+    [Fact]
+    public void The_desktop_ending_the_session_saves_at_rest_and_never_asks_during_the_results()
+    {
+        var atRest = new Office.Office();
+        atRest.Click(91);
+        atRest.Run(0.5);
+        atRest.W.Quitting.CloseUnattended();
+        Assert.True(atRest.W.Quitting.Closed);
+        Assert.Equal(atRest.S.ChallengeArea, atRest.Store.GetInt("ChallengeArea"));
+
+        var results = new Office.Office();
+        results.StartWeekAs(3, 1, 10, 5);
+        results.Run(0.5);
+        var before = Saved(results);
+        // The player's own close asked first; the logout that follows does not wait for the answer.
+        results.W.Quitting.Request();
+        results.W.Quitting.CloseUnattended();
+        Assert.True(results.W.Quitting.Closed);
+        Assert.Equal(before, Saved(results));
+    }
 }

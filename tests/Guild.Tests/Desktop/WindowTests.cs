@@ -173,6 +173,26 @@ public class WindowTests
         Assert.Contains("\"ChallengeArea\":0", File.ReadAllText(Path.Combine(folder.Path, "save.json")).Replace(" ", ""));
     }
 
+    [Theory]
+    [InlineData("wait 1\nkey Left\n", true)]
+    [InlineData("wait 1\nkey Left\nkey Enter\nwait 0.5\n", false)]
+    public void A_SIGTERM_closes_the_game_as_its_close_button_does_without_asking(string before, bool atRest)
+    {
+        using var folder = new TempFolder();
+        var script = Path.Combine(folder.Path, "term.txt");
+        File.WriteAllText(script, Hiring.Founding.Script + before + "idle 60\nstate\n");
+
+        // The signal comes once the game is on the player's own loop, as a logout finds it.
+        var run = Run(WithDisplay(["--data-dir", folder.Path, "--script", script]), signalOn: "\"idle\"");
+
+        Assert.True(run.Code == 0, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
+        // The run ended at the signal: the script's state line never ran.
+        Assert.DoesNotContain("\"Money\"", run.Output);
+        var save = File.ReadAllText(Path.Combine(folder.Path, "save.json")).Replace(" ", "");
+        // At rest the target chosen since the founding is kept; during the results the founding's save stays.
+        Assert.Equal(atRest, save.Contains("\"ChallengeArea\":0"));
+    }
+
     /// <summary>
     /// The command that gives the game a display: the current one, else a virtual one from xvfb-run.
     /// With neither the test fails (in CI too, where it must never be skipped).
@@ -189,7 +209,8 @@ public class WindowTests
     private sealed record Result(int Code, string Output, string Errors);
 
     /// <summary>Runs the game: the arguments after the program (or a whole wrapped command when it starts with xvfb-run).</summary>
-    private static Result Run(string[] args, string? input = null, Dictionary<string, string?>? environment = null)
+    /// <summary>With <paramref name="signalOn"/>, the game is sent SIGTERM once it prints a line holding that text.</summary>
+    private static Result Run(string[] args, string? input = null, Dictionary<string, string?>? environment = null, string? signalOn = null)
     {
         var wrapped = args.Length > 0 && args[0] == "xvfb-run";
         var start = new ProcessStartInfo(wrapped ? "xvfb-run" : "dotnet")
@@ -205,7 +226,16 @@ public class WindowTests
         if (!wrapped) start.ArgumentList.Add(RepoFiles.DesktopDll);
         foreach (var a in wrapped ? args[1..] : args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
+        var output = signalOn is null ? process.StandardOutput.ReadToEndAsync() : Task.Run(() =>
+        {
+            var lines = new StringBuilder();
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                lines.AppendLine(line);
+                if (line.Contains(signalOn, StringComparison.Ordinal)) Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+            }
+            return lines.ToString();
+        });
         var errors = process.StandardError.ReadToEndAsync();
         process.StandardInput.Write(input ?? "");
         process.StandardInput.Close();

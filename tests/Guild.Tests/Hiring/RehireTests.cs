@@ -87,4 +87,23 @@ public sealed class RehireTests
         Assert.Equal(345, o.Store.GetInt("Crew_Reception"));
         Assert.Equal((3, 5), (o.Store.GetInt("Scout_A_No"), o.Store.GetInt("Scout_C_No")));
     }
+
+    [Fact]
+    public void The_focus_ring_steps_only_over_what_a_tap_would_act_on_during_the_rehire()
+    {
+        var o = ToRehire(retirement: true);
+        string[] Ring() => [.. KeyBindings.FocusRing(o.W).Select(e => e.Name)];
+        o.Run(0.3);
+        Assert.Equal(["Window"], Ring());
+
+        o.W.Keyboard.Tap("Enter");
+        o.Run(0.35);
+        Assert.Equal(["ScoutList_B", "OKNGButton"], Ring());
+
+        // ○: the hire is confirmed, so the card no longer draws.
+        o.W.Keyboard.Tap("Enter");
+        o.Run(0.35);
+        Assert.Equal(301, o.W.first_Start_Main.OP_Kaiwa);
+        Assert.Equal(["Window"], Ring());
+    }
 }
