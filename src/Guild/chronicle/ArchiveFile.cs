@@ -1,8 +1,12 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Guild.Platform;
 
 namespace Guild.Chronicle;
+
+[JsonSerializable(typeof(Archive))]
+internal sealed partial class ArchiveJson : JsonSerializerContext;
 
 /// <summary>Where the archive is kept between runs.</summary>
 public interface IArchiveStore
@@ -43,6 +47,9 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
         WriteIndented = false,
         // Japanese stays readable in the file, as in the save.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // The archive's shape is known at build time, so its first save in a run (in the office's opening)
+        // does not first work the shape out by reflection.
+        TypeInfoResolver = ArchiveJson.Default,
     };
 
     public ArchiveFile(string folder) : this(folder, new DiskStoreFiles(), TimeProvider.System) { }
