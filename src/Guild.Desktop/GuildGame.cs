@@ -29,6 +29,8 @@ public sealed class GuildGame : Game
     private readonly string windowFile;
     private readonly FrameTimes frameTimes = new();
     private bool keysShown;
+    /// <summary>The key list as last drawn, made again only when the keys of the screen change.</summary>
+    private (List<(string Keys, string Meaning)> Rows, Element Tree)? keyList;
     private double updateMs;
 
     /// <summary>Where the window opens and whether in full screen: as it was last time, unless the command line says otherwise.</summary>
@@ -43,7 +45,6 @@ public sealed class GuildGame : Game
     private (float X, float Y) pointerPixel;
 
     private PictureCache? pictures;
-    private Shapes? shapes;
     private Renderer? renderer;
     private MusicOut? music;
     private EffectsOut? effects;
@@ -280,9 +281,7 @@ public sealed class GuildGame : Game
     protected override void LoadContent()
     {
         pictures = new PictureCache(GraphicsDevice, world.Log);
-        shapes = new Shapes(GraphicsDevice);
-        var text = new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder), shapes.Page, shapes.Taken);
-        renderer = new Renderer(GraphicsDevice, shapes, text, pictures);
+        renderer = Renderer.WithShippedFonts(GraphicsDevice, pictures);
         if (script is null)
         {
             music = new MusicOut(world.Audio, world.Log);
@@ -658,6 +657,13 @@ public sealed class GuildGame : Game
         frameTimes.Update(Now, updateMs, (clock.Elapsed - started).TotalMilliseconds);
     }
 
+    private Element KeyList()
+    {
+        var rows = world.Keyboard.KeysNow();
+        if (keyList is not { } kept || !kept.Rows.SequenceEqual(rows)) keyList = kept = (rows, KeyOverlay.Build(rows));
+        return kept.Tree;
+    }
+
     /// <summary>The scene, the focus ring, the world's overlay (a notice or a question) and the key list on top.</summary>
     private void DrawGame(Renderer r)
     {
@@ -669,7 +675,7 @@ public sealed class GuildGame : Game
             r.Fill(Renderer.Backdrop);
             r.DrawTree(overlay);
         }
-        if (keysShown) r.DrawTree(KeyOverlay.Build(world.Keyboard.KeysNow()));
+        if (keysShown) r.DrawTree(KeyList());
     }
 
     /// <summary>Writes what was just drawn as a PNG of the window's size; returns an error message, or null.</summary>
@@ -698,7 +704,6 @@ public sealed class GuildGame : Game
     protected override void UnloadContent()
     {
         renderer?.Dispose();
-        shapes?.Dispose();
         pictures?.Dispose();
         music?.Dispose();
         effects?.Dispose();

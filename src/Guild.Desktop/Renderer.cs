@@ -14,6 +14,14 @@ public enum ButtonLook { Normal, Hover, Pressed, Disabled }
 /// </summary>
 public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout text, PictureCache pictures) : IDisposable
 {
+    /// <summary>A renderer with the shipped fonts, whose main face shares its first glyph page with the panels' shapes; it owns the shapes.</summary>
+    public static Renderer WithShippedFonts(GraphicsDevice device, PictureCache pictures)
+    {
+        var shapes = new Shapes(device);
+        var text = new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder), shapes.Page, shapes.Taken);
+        return new Renderer(device, shapes, text, pictures);
+    }
+
     private static readonly Color HintInk = new(0x8A, 0x80, 0x78);
     private static readonly Color DisabledGrey = new(0xA0, 0xA0, 0xA0);
     private const float InputPadding = 16, CaretWidth = 4;
@@ -436,5 +444,6 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     {
         batch.Dispose();
         clipped.Dispose();
+        shapes.Dispose();
     }
 }

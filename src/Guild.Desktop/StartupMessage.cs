@@ -16,7 +16,6 @@ public sealed class StartupMessage : Game
     private readonly Element root;
     private readonly Element ok;
     private readonly bool scripted;
-    private Shapes? shapes;
     private Renderer? renderer;
     private PictureCache? pictures;
     private ButtonState lastLeft = ButtonState.Released;
@@ -50,9 +49,7 @@ public sealed class StartupMessage : Game
     protected override void LoadContent()
     {
         pictures = new PictureCache(GraphicsDevice, new MemoryLog());
-        shapes = new Shapes(GraphicsDevice);
-        var text = new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder), shapes.Page, shapes.Taken);
-        renderer = new Renderer(GraphicsDevice, shapes, text, pictures);
+        renderer = Renderer.WithShippedFonts(GraphicsDevice, pictures);
     }
 
     private CanvasView View => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -82,7 +79,6 @@ public sealed class StartupMessage : Game
     protected override void UnloadContent()
     {
         renderer?.Dispose();
-        shapes?.Dispose();
         pictures?.Dispose();
         base.UnloadContent();
     }

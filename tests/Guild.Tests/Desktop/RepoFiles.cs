@@ -27,4 +27,15 @@ internal static class RepoFiles
             return dll;
         }
     }
+
+    /// <summary>How the tests start a program of the game: every stream redirected, in UTF-8, with no shell.</summary>
+    public static System.Diagnostics.ProcessStartInfo Redirected(string program) => new(program)
+    {
+        RedirectStandardInput = true,
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+        StandardOutputEncoding = System.Text.Encoding.UTF8,
+        StandardErrorEncoding = System.Text.Encoding.UTF8,
+        UseShellExecute = false,
+    };
 }

@@ -208,20 +208,14 @@ public class WindowTests
 
     private sealed record Result(int Code, string Output, string Errors);
 
-    /// <summary>Runs the game: the arguments after the program (or a whole wrapped command when it starts with xvfb-run).</summary>
-    /// <summary>With <paramref name="signalOn"/>, the game is sent SIGTERM once it prints a line holding that text.</summary>
+    /// <summary>
+    /// Runs the game: the arguments after the program (or a whole wrapped command when it starts with xvfb-run).
+    /// With <paramref name="signalOn"/>, the game is sent SIGTERM once it prints a line holding that text.
+    /// </summary>
     private static Result Run(string[] args, string? input = null, Dictionary<string, string?>? environment = null, string? signalOn = null)
     {
         var wrapped = args.Length > 0 && args[0] == "xvfb-run";
-        var start = new ProcessStartInfo(wrapped ? "xvfb-run" : "dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            StandardOutputEncoding = Encoding.UTF8,
-            StandardErrorEncoding = Encoding.UTF8,
-            UseShellExecute = false,
-        };
+        var start = RepoFiles.Redirected(wrapped ? "xvfb-run" : "dotnet");
         foreach (var (name, value) in environment ?? []) start.Environment[name] = value;
         if (!wrapped) start.ArgumentList.Add(RepoFiles.DesktopDll);
         foreach (var a in wrapped ? args[1..] : args) start.ArgumentList.Add(a);

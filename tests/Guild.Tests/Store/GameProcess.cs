@@ -13,15 +13,7 @@ public sealed class GameProcess : IDisposable
 
     public GameProcess(string dataDir, Action<string> onLine)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            StandardOutputEncoding = Encoding.UTF8,
-            StandardErrorEncoding = Encoding.UTF8,
-            UseShellExecute = false,
-        };
+        var start = RepoFiles.Redirected("dotnet");
         foreach (var a in new[] { RepoFiles.DesktopDll, "--headless", "--seed", "3", "--data-dir", dataDir, "--script", "-" }) start.ArgumentList.Add(a);
         process = Process.Start(start)!;
         process.ErrorDataReceived += (_, e) =>

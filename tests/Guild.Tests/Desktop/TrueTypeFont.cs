@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 
-namespace Guild.Desktop;
+namespace Guild.Tests.Desktop;
 
-/// <summary>Just enough of a TrueType file to ask which characters it has, how far each advances and how tall its lines are.</summary>
+/// <summary>For the tests, read independently of the game's own font code: just enough of a TrueType file to ask which characters it has, how far each advances and how tall its lines are.</summary>
 public sealed class TrueTypeFont
 {
     private readonly byte[] data;
