@@ -30,10 +30,13 @@ public sealed partial class Main(World world) : SceneObject
     {
         if (S.NewGame != 1 || w.first_Start_Main.Staff_Swap_F != 0)
         {
-            // Only the stored NewGame decides a founding; a readable game it replaces is still kept.
-            if (S.NewGame != 1 && w.Store.KeepAside("replaced") is { } replaced)
-                w.Notify($"新しいギルドを始めたため、それまでのセーブデータは {replaced} に残しました。");
-            if (S.NewGame != 1) w.Chronicle.Founded();
+            if (S.NewGame != 1)
+            {
+                // Only the stored NewGame decides a founding; a readable game it replaces is still kept.
+                if (w.Store.KeepAside("replaced") is { } replaced)
+                    w.Notify($"新しいギルドを始めたため、それまでのセーブデータは {replaced} に残しました。");
+                w.Chronicle.Founded();
+            }
             S.NewGame = 1;
             w.first_Start_Main.Staff_Swap_F = 0;
             SaveGame.Save(S, w.Store);
