@@ -64,6 +64,8 @@ public sealed class GuildGame : Game
 
     private double rumbleUntil;
     private bool inputThisFrame, resized;
+    /// <summary>Set once the office has been drawn: the pictures painted ahead for the opening that were not used are let go.</summary>
+    private bool openingDrawn;
     private readonly FramePacer pacer;
     private Element? lastHovered;
     /// <summary>
@@ -668,6 +670,11 @@ public sealed class GuildGame : Game
     private void DrawGame(Renderer r)
     {
         if (world.Scene is { } scene) r.DrawTree(scene.Root);
+        if (!openingDrawn && world.Scene?.Name == SceneNames.Main)
+        {
+            openingDrawn = true;
+            Art.PictureLibrary.EndPaintingAhead();
+        }
         records.Draw(r, View);
         if (world.Keyboard.Focus is { } focused) r.DrawTree(FocusRing.Around(focused));
         if (world.Overlays.Top is { } overlay)

@@ -129,6 +129,8 @@ public static class Program
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int RunWindow(World world, CommandLine options, ScriptRunner? runner, string logPath)
     {
+        // While the window opens, the opening's first-time work is done on a thread of its own.
+        Warmup.Start(world.Log);
         QuietAudio.Silence();
         SdlWindow.NameClass();
         var windowFile = Path.Combine(XdgFolder.Resolve("XDG_CONFIG_HOME", ".config", GameFolder), WindowPlacement.FileName);

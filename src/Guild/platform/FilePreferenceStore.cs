@@ -151,7 +151,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private void Hand()
     {
         if (writeRefusal is not null) throw new IOException(writeRefusal);
-        var bytes = Serialize();
+        var bytes = Serialize(entries);
         pending = (writer.Write(FilePath, () => Write(bytes)), Changes);
     }
 
@@ -243,7 +243,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
-    private byte[] Serialize()
+    /// <summary>Entries as the file holds them: the numbers, then the texts, each in the order given.</summary>
+    public static byte[] Serialize(IEnumerable<KeyValuePair<string, object>> entries)
     {
         var buffer = new ArrayBufferWriter<byte>();
         // Japanese stays readable in the file; the save is never placed inside a web page.

@@ -24,7 +24,11 @@ public class FileWriterTests
     private static void WaitFor(Func<bool> condition)
     {
         var until = DateTime.UtcNow + Patience;
-        while (!condition()) Assert.True(DateTime.UtcNow < until, "waited in vain");
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < until, "waited in vain");
+            Thread.Sleep(1);
+        }
     }
 
     [Fact]
@@ -32,13 +36,14 @@ public class FileWriterTests
     {
         var writer = FileWriter.Background();
         var done = new List<string>();
-        var held = new ManualResetEventSlim();
+        var (started, held) = (new ManualResetEventSlim(), new ManualResetEventSlim());
         var first = writer.Write("save", () =>
         {
+            started.Set();
             Assert.True(held.Wait(Patience));
             lock (done) done.Add("save 1");
         });
-        WaitFor(() => !first.IsCompleted);
+        Assert.True(started.Wait(Patience));
         Task Record(string file, int n) => writer.Write(file, () => { lock (done) done.Add($"{file} {n}"); });
         var archive1 = Record("archive", 1);
         var save2 = Record("save", 2);
