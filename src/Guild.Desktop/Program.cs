@@ -130,11 +130,11 @@ public static class Program
     private static int RunWindow(World world, CommandLine options, ScriptRunner? runner, string logPath)
     {
         // While the window opens, the opening's first-time work is done on a thread of its own.
-        Warmup.Start(world.Log);
+        var warmedScreens = Warmup.Start(world.Log);
         QuietAudio.Silence();
         SdlWindow.NameClass();
         var windowFile = Path.Combine(XdgFolder.Resolve("XDG_CONFIG_HOME", ".config", GameFolder), WindowPlacement.FileName);
-        using var game = new GuildGame(world, options, runner, logPath, windowFile);
+        using var game = new GuildGame(world, options, runner, logPath, windowFile, warmedScreens);
         game.Run();
         return game.ExitCode;
     }

@@ -20,40 +20,63 @@ public static class Warmup
     private const double FrameSeconds = 1 / 60.0;
     private const int FramesInOffice = 30;
 
-    /// <summary>Starts the warm-up on a thread of its own; a failure there only goes to the log.</summary>
-    public static Task Start(IDebugLog log) => Task.Factory.StartNew(() =>
+    /// <summary>
+    /// Starts the warm-up on a thread of its own. The task gives the screens of the silent opening once they
+    /// are played and their pictures painted (the host draws them once, unseen, so that their letters and
+    /// textures are made before the first frame); the painting ahead of other pictures goes on after that.
+    /// A failure only goes to the log, and gives no screens.
+    /// </summary>
+    public static Task<IReadOnlyList<Element>> Start(IDebugLog log)
     {
-        try
+        var screens = new TaskCompletionSource<IReadOnlyList<Element>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
         {
-            Run();
-        }
-        catch (Exception e)
-        {
-            log.Log("the warm-up of the opening stopped: " + e);
-        }
-    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            try
+            {
+                Run(screens.SetResult);
+            }
+            catch (Exception e)
+            {
+                log.Log("the warm-up of the opening stopped: " + e);
+                screens.TrySetResult([]);
+            }
+        }) { IsBackground = true, Name = "warm-up" }.Start();
+        return screens.Task;
+    }
 
-    /// <summary>Plays the silent opening and paints its pictures ahead, those of the first screen first.</summary>
-    public static void Run()
+    /// <summary>
+    /// Plays the silent opening: the first screen, the quickest founding into the office, and the same game
+    /// opened again (the way a saved game comes back). Hands over those three screens, whose worlds are
+    /// then left alone, and paints ahead the pictures the player may pick in the founding.
+    /// </summary>
+    public static void Run(Action<IReadOnlyList<Element>> screensReady)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal) { PictureLibrary.TownViewPicture, PictureLibrary.ButtonFrame, PictureLibrary.ButtonFrame + PictureLibrary.PressedSuffix };
         var store = new MemoryPreferenceStore();
-        var founding = new World(store, new SeededRandom(0));
-        founding.Boot();
-        Frame(founding, seen);
+        var first = Booted(store);
+        Frame(first, seen);
         PictureLibrary.PaintAhead(seen);
 
+        var founding = Booted(store);
+        Frame(founding, seen);
         if (founding.Scene?.Find<Button_first_Start>() is { } handler)
             foreach (var tap in FoundingTaps) handler.OnClick(tap);
         ToOffice(founding, seen);
-        // The same game opened again: the way a saved game comes back.
-        var loading = new World(store, new SeededRandom(0));
-        loading.Boot();
+        var loading = Booted(store);
         ToOffice(loading, seen);
         // The window's store writes its entries as JSON, which the silent world's store in memory never does.
         FilePreferenceStore.Serialize(store.Entries);
+        PictureLibrary.PaintAhead(seen);
 
-        PictureLibrary.PaintAhead(seen.Concat(Neighbours(seen)).Concat(Portraits()));
+        screensReady([.. new[] { first, founding, loading }.Select(w => w.Scene!.Root)]);
+        PictureLibrary.PaintAhead(Neighbours(seen).Concat(Portraits()));
+    }
+
+    private static World Booted(MemoryPreferenceStore store)
+    {
+        var w = new World(store, new SeededRandom(0));
+        w.Boot();
+        return w;
     }
 
     private static void ToOffice(World w, HashSet<string> seen)
