@@ -147,12 +147,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         Written(changes);
     }
 
-    /// <summary>Hands the entries as they are now to the writer.</summary>
+    /// <summary>Hands a copy of the entries as they are now to the writer, which works out the file's bytes.</summary>
     private void Hand()
     {
         if (writeRefusal is not null) throw new IOException(writeRefusal);
-        var bytes = Serialize(entries);
-        pending = (writer.Write(FilePath, () => Write(bytes)), Changes);
+        var copy = entries.ToArray();
+        pending = (writer.Write(FilePath, () => Write(Serialize(copy))), Changes);
     }
 
     /// <summary>The outcome of the last write handed over, once it has one.</summary>
