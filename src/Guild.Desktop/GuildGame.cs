@@ -64,7 +64,7 @@ public sealed class GuildGame : Game
 
     private double rumbleUntil;
     private bool inputThisFrame, resized;
-    private readonly Task<IReadOnlyList<Element>> warmedScreens;
+    private Task<IReadOnlyList<Element>>? warmedScreens;
     /// <summary>How long the first frame waits for the warm-up's screens; a machine that slow starts without them.</summary>
     private static readonly TimeSpan WarmupPatience = TimeSpan.FromSeconds(1);
     /// <summary>Set once the office has been drawn: the pictures painted ahead for the opening that were not used are let go.</summary>
@@ -313,9 +313,12 @@ public sealed class GuildGame : Game
     /// </summary>
     private void DrawWarmedScreens(Renderer r)
     {
-        if (!warmedScreens.Wait(WarmupPatience)) return;
+        var screens = warmedScreens;
+        // The silent worlds behind the screens are let go once they have been drawn.
+        warmedScreens = null;
+        if (screens is null || !screens.Wait(WarmupPatience)) return;
         r.Begin(View, LookOf, caretVisible: true);
-        foreach (var screen in warmedScreens.Result)
+        foreach (var screen in screens.Result)
         {
             r.DrawTree(screen);
             foreach (var folded in screen.SelfAndDescendants().Where(e => e.ScaleX == 0 || e.ScaleY == 0))

@@ -129,12 +129,11 @@ public static class Program
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int RunWindow(World world, CommandLine options, ScriptRunner? runner, string logPath)
     {
-        // While the window opens, the opening's first-time work is done on a thread of its own.
-        var warmedScreens = Warmup.Start(world.Log);
         QuietAudio.Silence();
         SdlWindow.NameClass();
         var windowFile = Path.Combine(XdgFolder.Resolve("XDG_CONFIG_HOME", ".config", GameFolder), WindowPlacement.FileName);
-        using var game = new GuildGame(world, options, runner, logPath, windowFile, warmedScreens);
+        // While the window opens, the opening's first-time work is done on a thread of its own.
+        using var game = new GuildGame(world, options, runner, logPath, windowFile, Warmup.Start(world.Log));
         game.Run();
         return game.ExitCode;
     }
