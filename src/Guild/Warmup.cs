@@ -1,5 +1,6 @@
 using Guild.Art;
 using Guild.Platform;
+using Guild.State;
 
 namespace Guild;
 
@@ -18,6 +19,8 @@ public static class Warmup
     public static readonly IReadOnlyList<int> FoundingTaps = [.. Enumerable.Repeat(0, 18), 3, 0, 0, 3, 0, 3, 0];
 
     private const double FrameSeconds = 1 / 60.0;
+    /// <summary>Where the silent world's store believes it is; nothing is ever written there.</summary>
+    private const string Folder = "/nowhere/warm-up";
     private const int FramesInOffice = 30;
 
     /// <summary>
@@ -52,29 +55,34 @@ public static class Warmup
     public static void Run(Action<IReadOnlyList<Element>> screensReady)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal) { PictureLibrary.TownViewPicture, PictureLibrary.ButtonFrame, PictureLibrary.ButtonFrame + PictureLibrary.PressedSuffix };
-        var store = new MemoryPreferenceStore();
-        var first = Booted(store);
+        // The window's own store and archive, on a disk that keeps nothing: their saves run every step but the writing.
+        var nowhere = new NowhereFiles();
+        var writer = FileWriter.Background();
+        var store = new FilePreferenceStore(Folder, nowhere, TimeProvider.System, writer);
+        var archive = new Chronicle.ArchiveFile(Folder, nowhere, TimeProvider.System, writer);
+        var first = Booted(store, archive);
         Frame(first, seen);
         PictureLibrary.PaintAhead(seen);
 
-        var founding = Booted(store);
+        var founding = Booted(store, archive);
         Frame(founding, seen);
         if (founding.Scene?.Find<Button_first_Start>() is { } handler)
             foreach (var tap in FoundingTaps) handler.OnClick(tap);
         ToOffice(founding, seen);
-        var loading = Booted(store);
+        var loading = Booted(store, archive);
         ToOffice(loading, seen);
-        // The window's store writes its entries as JSON, which the silent world's store in memory never does.
-        FilePreferenceStore.Serialize(store.Entries);
+        writer.WaitUntilIdle();
         PictureLibrary.PaintAhead(seen);
 
+        AddLetters(founding);
         screensReady([.. new[] { first, founding, loading }.Select(w => w.Scene!.Root)]);
         PictureLibrary.PaintAhead(Neighbours(seen).Concat(Portraits()));
     }
 
-    private static World Booted(MemoryPreferenceStore store)
+    private static World Booted(IPreferenceStore store, Chronicle.IArchiveStore archive)
     {
         var w = new World(store, new SeededRandom(0));
+        w.Chronicle.Open(archive);
         w.Boot();
         return w;
     }
@@ -94,6 +102,36 @@ public static class Warmup
         foreach (var e in w.Scene.Root.SelfAndDescendants())
             if (e.Picture is { } picture) seen.Add(picture);
     }
+
+    /// <summary>Every figure a number on the office can hold.</summary>
+    private const string Digits = "0123456789,/+-";
+
+    /// <summary>
+    /// Copies, beside each of the office's labels that shows the party, with every other adventurer's name
+    /// and with every figure: whoever the player takes, the letters of the office's first frame are made.
+    /// </summary>
+    private static void AddLetters(World office)
+    {
+        var party = office.State.Staff.Select(slot => slot.Name).Where(n => n.Length > 0).ToArray();
+        var labels = office.Scene!.Root.SelfAndDescendants().Where(e => e.Label is not null && e.Parent is not null).ToList();
+        foreach (var e in labels)
+        {
+            var text = e.Label!.Text;
+            var texts = party.Any(text.Contains) ? Tables.Cast.Select(c => c.Name).ToList() : [];
+            if (text.Any(char.IsAsciiDigit)) texts.Add(Digits);
+            foreach (var letters in texts) e.Parent!.Add(LabelLike(e, letters));
+        }
+    }
+
+    private static Element LabelLike(Element e, string text) => new(e.Name, e.Width, e.Height)
+    {
+        X = e.X, Y = e.Y, ScaleX = e.ScaleX, ScaleY = e.ScaleY,
+        Label = new TextLabel
+        {
+            Text = text, FontSize = e.Label!.FontSize, Color = e.Label.Color, Align = e.Label.Align, VAlign = e.Label.VAlign,
+            Wrap = e.Label.Wrap, ShrinkToFit = e.Label.ShrinkToFit,
+        },
+    };
 
     /// <summary>The other receptionists behind a counter that was seen: the founding lets the player pick any.</summary>
     private static IEnumerable<string> Neighbours(HashSet<string> seen)
