@@ -5,8 +5,12 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Guild.Desktop;
 
-/// <summary>A picture on the graphics device; pixel art is drawn point-filtered, painted pictures smoothly.</summary>
-public sealed record PictureTexture(Texture2D Texture, bool PixelArt);
+/// <summary>
+/// A picture on the graphics device; pixel art is drawn point-filtered, painted pictures smoothly.
+/// <paramref name="Opaque"/> is the largest rectangle of its pixels with no transparency in it (empty when none):
+/// what it hides need not be drawn.
+/// </summary>
+public sealed record PictureTexture(Texture2D Texture, bool PixelArt, Rectangle Opaque);
 
 /// <summary>The game's pictures as textures, made once per path; a path with no picture is drawn as nothing and logged once.</summary>
 public sealed class PictureCache(GraphicsDevice device, IDebugLog log) : IDisposable
@@ -18,7 +22,7 @@ public sealed class PictureCache(GraphicsDevice device, IDebugLog log) : IDispos
         if (textures.TryGetValue(path, out var texture)) return texture;
         var picture = PictureLibrary.Paint(path);
         if (picture is null) log.Log($"no picture at \"{path}\"");
-        return textures[path] = picture is null ? null : new PictureTexture(ToTexture(picture), picture.PixelArt);
+        return textures[path] = picture is null ? null : new PictureTexture(ToTexture(picture), picture.PixelArt, OpaqueRectangle(picture));
     }
 
     private Texture2D ToTexture(Picture picture)
@@ -33,6 +37,31 @@ public sealed class PictureCache(GraphicsDevice device, IDebugLog log) : IDispos
         var t = new Texture2D(device, picture.Width, picture.Height);
         t.SetData(data);
         return t;
+    }
+
+    /// <summary>The largest rectangle of fully opaque pixels: row by row, the tallest opaque column above each pixel as a histogram.</summary>
+    public static Rectangle OpaqueRectangle(Picture picture)
+    {
+        var heights = new int[picture.Width + 1];
+        var best = Rectangle.Empty;
+        var rising = new Stack<int>();
+        for (var y = 0; y < picture.Height; y++)
+        {
+            for (var x = 0; x < picture.Width; x++) heights[x] = (picture[x, y] & 0xFF) == 0xFF ? heights[x] + 1 : 0;
+            rising.Clear();
+            // The trailing zero closes every open column at the row's end.
+            for (var x = 0; x <= picture.Width; x++)
+            {
+                while (rising.Count > 0 && heights[rising.Peek()] >= heights[x])
+                {
+                    var h = heights[rising.Pop()];
+                    var left = rising.Count > 0 ? rising.Peek() + 1 : 0;
+                    if (h * (x - left) > best.Width * best.Height) best = new Rectangle(left, y - h + 1, x - left, h);
+                }
+                rising.Push(x);
+            }
+        }
+        return best;
     }
 
     public void Dispose()
