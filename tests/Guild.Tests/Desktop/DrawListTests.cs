@@ -26,7 +26,7 @@ public class DrawListTests
         { 20, 20, 40, 40, 4 },    // inside: a band above, one below, the two sides
         { -5, -5, 200, 200, 0 },  // over all of it
         { 60, 0, 90, 10, 1 },     // beside it
-        { 0, 0, 50, 20, 2 },      // over its top left corner
+        { -1, 0, 25, 20, 2 },    // over its top left corner
         { -5, 12.5f, 30.5f, 20.25f, 3 }, // against its left edge, at fractions of a pixel
     };
 
