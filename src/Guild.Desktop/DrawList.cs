@@ -37,10 +37,11 @@ public readonly record struct Box(float Left, float Top, float Right, float Bott
 /// <summary>
 /// One sprite of the frame as the sprite batch takes it, with what it means for the sprites under it:
 /// <see cref="Flat"/> when it is one flat colour (a panel's fill), so that it can be cut around what covers it;
-/// <see cref="Opaque"/> the window pixels it surely paints over whole, empty when none.
+/// <see cref="Opaque"/> the window pixels it surely paints over whole, empty when none; <see cref="Unmixed"/> when
+/// every pixel it paints replaces what was there, so that blending it with what is under it changes nothing.
 /// </summary>
 public readonly record struct Sprite(Texture2D Texture, Vector2 Position, Rectangle Source, Color Colour, float Rotation, Vector2 Origin,
-    Vector2 Scale, SpriteEffects Effects, SamplerState Sampler, Rectangle Clip, Box Bounds, Box Opaque, bool Flat)
+    Vector2 Scale, SpriteEffects Effects, SamplerState Sampler, Rectangle Clip, Box Bounds, Box Opaque, bool Flat, bool Unmixed = false)
 {
     /// <summary>The pixels it can touch: its bounds inside its clip.</summary>
     public Box Shown => Bounds.Intersect(Box.Of(Clip));
@@ -91,7 +92,8 @@ public sealed class DrawList : IFontStashRenderer
         var opaque = colour.A == 255 && rotation == 0 && effects == SpriteEffects.None
             ? OpaqueOf(position, source, origin, scale, opaqueSource, linear: sampler != SamplerState.PointClamp, flat)
             : default;
-        sprites.Add(new Sprite(texture, position, source, colour, rotation, origin, scale, effects, sampler, clip, bounds, opaque, flat));
+        var unmixed = colour.A == 255 && opaqueSource.Contains(source);
+        sprites.Add(new Sprite(texture, position, source, colour, rotation, origin, scale, effects, sampler, clip, bounds, opaque, flat, unmixed));
     }
 
     /// <summary>The fonts' glyphs come through here.</summary>
@@ -180,7 +182,7 @@ public sealed class DrawList : IFontStashRenderer
         var (scissor, sampler, blend) = (window, SamplerState.PointClamp, BlendState.AlphaBlend);
         foreach (var s in kept)
         {
-            var wantBlend = !s.Opaque.IsEmpty && s.Opaque.Contains(s.Shown) && s.Shown.Area >= windowArea * UnblendedShare
+            var wantBlend = s.Unmixed && s.Shown.Area >= windowArea * UnblendedShare
                 ? BlendState.Opaque : BlendState.AlphaBlend;
             // A sprite wholly inside its clip is drawn under any scissor that holds it.
             var wantScissor = Box.Of(s.Clip).Contains(s.Bounds) ? (Box.Of(scissor).Contains(s.Bounds) ? scissor : window) : s.Clip;

@@ -19,6 +19,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     public static Renderer WithShippedFonts(GraphicsDevice device, PictureCache pictures)
     {
         var shapes = new Shapes(device);
+        pictures.ShareWith(shapes);
         var text = new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder), shapes.Page, shapes.Taken);
         return new Renderer(device, shapes, text, pictures);
     }
@@ -59,11 +60,11 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     {
         if (view.OffsetX < 1 && view.OffsetY < 1) return;
         if (pictures.Get(Art.PictureLibrary.TownViewPicture) is not { } town) return;
-        var t = town.Texture;
+        var t = town.Source;
         var scale = MathF.Max(view.WindowWidth / (float)t.Width, view.WindowHeight / (float)t.Height);
         var size = new Vector2(t.Width * scale, t.Height * scale);
         var at = new Vector2((view.WindowWidth - size.X) / 2, (view.WindowHeight - size.Y) / 2);
-        sprites.Add(t, at, t.Bounds, Color.White, 0, Vector2.Zero, new Vector2(scale), SpriteEffects.None, SamplerOf(town), town.Opaque);
+        sprites.Add(town.Texture, at, t, Color.White, 0, Vector2.Zero, new Vector2(scale), SpriteEffects.None, SamplerOf(town), town.Opaque);
     }
 
     /// <summary>Draws what the frame gathered.</summary>
@@ -307,7 +308,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         var framePath = panel.Frame is { } p && look == ButtonLook.Pressed ? p + Art.PictureLibrary.PressedSuffix : panel.Frame;
         if (framePath is not null && pictures.Get(framePath) is { } frame && f.ScaleX > 0 && f.ScaleY > 0)
         {
-            DrawFramed(f, w, h, Fill(panel.Fill, look), frame.Texture, Tint(Rgba.White, look));
+            DrawFramed(f, w, h, Fill(panel.Fill, look), frame, Tint(Rgba.White, look));
             return;
         }
         // A border is at least one window pixel wide, so it never vanishes in a small window.
@@ -320,17 +321,20 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     /// <summary>
     /// A frame picture drawn nine-sliced at a whole number of window pixels per picture pixel: its corners
     /// whole, its middle row and column stretched along the edges; the fill lies inside its outline.
+    /// At rest its edges lie on whole pixels, so that every picture pixel is the same number of window
+    /// pixels (an edge on a pixel's centre would leave each pixel centre on a boundary between two texels).
     /// </summary>
-    private void DrawFramed(Frame f, float w, float h, Color fill, Texture2D frame, Color tint)
+    private void DrawFramed(Frame f, float w, float h, Color fill, PictureTexture picture, Color tint)
     {
+        if (f.Rotation == 0 && f.ScaleX == 1 && f.ScaleY == 1) (f, w, h) = OnWholePixels(f, w, h);
         var k = MathF.Max(1, MathF.Round(FrameUnit * view.Scale * f.ScaleX));
         float kx = k / f.ScaleX, ky = k / f.ScaleY;
         const int c = Art.PictureLibrary.FrameCorner;
-        var size = frame.Width;
+        var (frame, size) = (picture.Texture, picture.Source.Width);
         float cx = MathF.Min(c * kx, w / 2), cy = MathF.Min(c * ky, h / 2);
         float left = -w / 2, top = -h / 2, right = w / 2 - cx, bottom = h / 2 - cy, midW = w - 2 * cx, midH = h - 2 * cy;
         Flat(f, left + kx, top + ky, w - 2 * kx, h - 2 * ky, fill);
-        Rectangle Src(int x, int y, int sw, int sh) => new(x, y, sw, sh);
+        Rectangle Src(int x, int y, int sw, int sh) => new(picture.Source.X + x, picture.Source.Y + y, sw, sh);
         var far = size - c;
         Put(f, frame, Src(0, 0, c, c), left, top, cx, cy, tint);
         Put(f, frame, Src(far, 0, c, c), right, top, cx, cy, tint);
@@ -340,6 +344,14 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         Put(f, frame, Src(c, far, far - c, c), left + cx, bottom, midW, cy, tint);
         Put(f, frame, Src(0, c, c, far - c), left, top + cy, cx, midH, tint);
         Put(f, frame, Src(far, c, c, far - c), right, top + cy, cx, midH, tint);
+    }
+
+    private static (Frame F, float W, float H) OnWholePixels(Frame f, float w, float h)
+    {
+        static float Whole(float x) => MathF.Floor(x + 0.5f);
+        var (left, right) = (Whole(f.Centre.X - w / 2), Whole(f.Centre.X + w / 2));
+        var (top, bottom) = (Whole(f.Centre.Y - h / 2), Whole(f.Centre.Y + h / 2));
+        return (f with { Centre = new Vector2((left + right) / 2, (top + bottom) / 2) }, right - left, bottom - top);
     }
 
     private void RoundedRectAt(Frame f, float x, float y, float w, float h, float radius, Color colour)
@@ -364,11 +376,11 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
 
     private void DrawPicture(Frame f, float w, float h, PictureTexture picture, Color tint, ButtonLook look)
     {
-        var texture = picture.Texture;
+        var (texture, source) = (picture.Texture, picture.Source);
         var sampler = SamplerOf(picture);
-        Put(f, texture, texture.Bounds, -w / 2, -h / 2, w, h, tint, sampler: sampler, opaque: picture.Opaque);
+        Put(f, texture, source, -w / 2, -h / 2, w, h, tint, sampler: sampler, opaque: picture.Opaque);
         // With premultiplied blending a colour of zero alpha adds light: the hover glow of a picture button.
-        if (look == ButtonLook.Hover) Put(f, texture, texture.Bounds, -w / 2, -h / 2, w, h, new Color(40, 40, 40, 0), sampler: sampler);
+        if (look == ButtonLook.Hover) Put(f, texture, source, -w / 2, -h / 2, w, h, new Color(40, 40, 40, 0), sampler: sampler);
     }
 
     /// <summary>
