@@ -64,6 +64,11 @@ public sealed class GuildGame : Game
 
     private double rumbleUntil;
     private bool inputThisFrame, resized;
+    private Task<IReadOnlyList<Element>>? warmedScreens;
+    /// <summary>How long the first frame waits for the warm-up's screens; a machine that slow starts without them.</summary>
+    private static readonly TimeSpan WarmupPatience = TimeSpan.FromSeconds(1);
+    /// <summary>Set once the office has been drawn: the pictures painted ahead for the opening that were not used are let go.</summary>
+    private bool openingDrawn;
     private readonly FramePacer pacer;
     /// <summary>A script's frames go quiet where the player's would, so they give memory back at the same moments.</summary>
     private readonly QuietTidy tidy = new();
@@ -86,9 +91,11 @@ public sealed class GuildGame : Game
 
     public int ExitCode { get; private set; }
 
-    public GuildGame(World world, CommandLine options, ScriptRunner? script, string logPath, string windowFile)
+    /// <param name="warmedScreens">The warm-up's screens, drawn once unseen before the first frame.</param>
+    public GuildGame(World world, CommandLine options, ScriptRunner? script, string logPath, string windowFile, Task<IReadOnlyList<Element>> warmedScreens)
     {
         this.world = world;
+        this.warmedScreens = warmedScreens;
         this.script = script;
         this.logPath = logPath;
         pacer = new FramePacer(world);
@@ -284,6 +291,7 @@ public sealed class GuildGame : Game
     {
         pictures = new PictureCache(GraphicsDevice, world.Log);
         renderer = Renderer.WithShippedFonts(GraphicsDevice, pictures);
+        DrawWarmedScreens(renderer);
         if (script is null)
         {
             music = new MusicOut(world.Audio, world.Log);
@@ -298,6 +306,28 @@ public sealed class GuildGame : Game
         {
             world.Log.Log("mouse events unavailable, polling the mouse instead: " + e.Message);
         }
+    }
+
+    /// <summary>
+    /// Draws the warm-up's screens once into the back buffer, which the first frame clears: their letters are
+    /// rasterised and their pictures made textures now, not in the frames of the opening. Panels folded away
+    /// on those screens are drawn too (as they will be when they open), so a panel's first opening is no slower.
+    /// </summary>
+    private void DrawWarmedScreens(Renderer r)
+    {
+        var screens = warmedScreens;
+        // The silent worlds behind the screens are let go once they have been drawn.
+        warmedScreens = null;
+        if (screens is null || !screens.Wait(WarmupPatience)) return;
+        r.Begin(View, LookOf, caretVisible: true);
+        foreach (var screen in screens.Result)
+        {
+            r.DrawTree(screen);
+            foreach (var folded in screen.SelfAndDescendants().Where(e => e.ScaleX == 0 || e.ScaleY == 0))
+                foreach (var part in folded.Children)
+                    r.DrawTree(part);
+        }
+        r.End();
     }
 
     private CanvasView View => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -671,6 +701,11 @@ public sealed class GuildGame : Game
     private void DrawGame(Renderer r)
     {
         if (world.Scene is { } scene) r.DrawTree(scene.Root);
+        if (!openingDrawn && world.Scene?.Name == SceneNames.Main)
+        {
+            openingDrawn = true;
+            Art.PictureLibrary.EndPaintingAhead();
+        }
         records.Draw(r, View);
         if (world.Keyboard.Focus is { } focused) r.DrawTree(FocusRing.Around(focused));
         if (world.Overlays.Top is { } overlay)

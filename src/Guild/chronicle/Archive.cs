@@ -81,6 +81,21 @@ public sealed class Archive
     public List<CareerCard> Hall { get; set; } = [];
     public RosterEntry[] Roster { get; set; } = [new(), new(), new()];
 
+    /// <summary>
+    /// A copy that later play does not change, for writing while the game goes on. The records of past
+    /// weeks, points and careers are never changed once added, so they are shared; the counts are copied.
+    /// </summary>
+    public Archive Snapshot() => new()
+    {
+        FormatVersion = FormatVersion,
+        Weeks = [.. Weeks],
+        History = [.. History],
+        Defeated = (int[])Defeated.Clone(),
+        Met = (bool[])Met.Clone(),
+        Hall = [.. Hall],
+        Roster = [.. Roster.Select(r => new RosterEntry { FileName = r.FileName, JoinedInYear = r.JoinedInYear, Defeated = r.Defeated })],
+    };
+
     public void AddWeek(WeekRecord week)
     {
         Weeks.Add(week);

@@ -161,6 +161,29 @@ public sealed class DiskStoreFiles : IStoreFiles
     }
 }
 
+/// <summary>
+/// A disk that keeps nothing and holds no files: a silent world saves through every step of the real
+/// store without touching the player's folder.
+/// </summary>
+public sealed class NowhereFiles : IStoreFiles
+{
+    public void CreateFolder(string folder) { }
+    public bool Exists(string path) => false;
+    public byte[] Read(string path, int maxBytes) => throw new FileNotFoundException("nothing is kept here", path);
+    public IStoreFile Create(string path) => new Nothing();
+    public void Move(string from, string to) { }
+    public void Delete(string path) { }
+    public IEnumerable<string> List(string folder) => [];
+    public void SyncFolder(string folder) { }
+
+    private sealed class Nothing : IStoreFile
+    {
+        public void Write(ReadOnlySpan<byte> bytes) { }
+        public void Sync() { }
+        public void Dispose() { }
+    }
+}
+
 /// <summary>The system calls the store and the folder lock need and .NET does not offer as such (Linux numbering).</summary>
 internal static class Posix
 {
