@@ -70,6 +70,8 @@ public sealed class GuildGame : Game
     /// <summary>Set once the office has been drawn: the pictures painted ahead for the opening that were not used are let go.</summary>
     private bool openingDrawn;
     private readonly FramePacer pacer;
+    /// <summary>A script's frames go quiet where the player's would, so they give memory back at the same moments.</summary>
+    private readonly QuietTidy tidy = new();
     private Element? lastHovered;
     /// <summary>
     /// A new window's surface takes a few presented frames to reach its size (until then a screenshot
@@ -357,7 +359,11 @@ public sealed class GuildGame : Game
             }
             var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || frameTimes.Shown;
             InactiveSleepTime = animating ? BusySleep : IdleSleep;
-            if (Live) Pace(animating);
+            pacer.AfterUpdate(inputThisFrame || animating || resized || hovered != lastHovered || Now < pressShownUntil || world.Records.Changing, Now);
+            lastHovered = hovered;
+            resized = false;
+            tidy.AfterFrame(pacer.Quiet);
+            if (Live) Pace();
             else IsFixedTimeStep = false;
         }
         catch (Exception e) when (fatal is null)
@@ -372,11 +378,8 @@ public sealed class GuildGame : Game
     /// A quiet window draws nothing and waits for input instead of spinning, which saves a machine without
     /// a GPU (or on battery) nearly all its work; clicks wait in the event queue meanwhile and end the wait.
     /// </summary>
-    private void Pace(bool hostMoving)
+    private void Pace()
     {
-        pacer.AfterUpdate(inputThisFrame || hostMoving || resized || hovered != lastHovered || Now < pressShownUntil || world.Records.Changing, Now);
-        lastHovered = hovered;
-        resized = false;
         // One frame a tick while quiet: a fixed step would catch up on the time slept with a burst of frames.
         IsFixedTimeStep = !pacer.Quiet;
         if (!pacer.ShouldDraw) SuppressDraw();

@@ -11,6 +11,7 @@ public enum ButtonLook { Normal, Hover, Pressed, Disabled }
 /// <summary>
 /// Draws an element tree at the window's own scale (no full-size canvas texture in between):
 /// parents first, later siblings on top; a scroll view clips its content; pixel art is point-filtered.
+/// The frame's sprites are gathered and sent at its end, so that what is hidden is not drawn.
 /// </summary>
 public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout text, PictureCache pictures) : IDisposable
 {
@@ -18,6 +19,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     public static Renderer WithShippedFonts(GraphicsDevice device, PictureCache pictures)
     {
         var shapes = new Shapes(device);
+        pictures.ShareWith(shapes);
         var text = new TextLayout(Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder), shapes.Page, shapes.Taken);
         return new Renderer(device, shapes, text, pictures);
     }
@@ -31,7 +33,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     private readonly SpriteBatch batch = new(device);
     private readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly Stack<Rectangle> clips = new();
-    private SamplerState sampler = SamplerState.PointClamp;
+    private readonly DrawList sprites = new(device);
     private CanvasView view;
     private Func<Element, ButtonLook> lookOf = _ => ButtonLook.Normal;
     private bool caretOn;
@@ -45,9 +47,8 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         lookOf = buttonLook;
         caretOn = caretVisible;
         clips.Clear();
-        clips.Push(new Rectangle(0, 0, view.WindowWidth, view.WindowHeight));
-        sampler = SamplerState.PointClamp;
-        StartBatch();
+        sprites.Clear();
+        PushClip(Window);
         DrawBeyondCanvas();
     }
 
@@ -59,34 +60,27 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     {
         if (view.OffsetX < 1 && view.OffsetY < 1) return;
         if (pictures.Get(Art.PictureLibrary.TownViewPicture) is not { } town) return;
-        var t = town.Texture;
+        var t = town.Source;
         var scale = MathF.Max(view.WindowWidth / (float)t.Width, view.WindowHeight / (float)t.Height);
         var size = new Vector2(t.Width * scale, t.Height * scale);
         var at = new Vector2((view.WindowWidth - size.X) / 2, (view.WindowHeight - size.Y) / 2);
-        UseSampler(SamplerState.LinearClamp);
-        batch.Draw(t, at, null, Color.White, 0, Vector2.Zero, scale, SpriteEffects.None, 0);
-        UseSampler(SamplerState.PointClamp);
+        sprites.Add(town.Texture, at, t, Color.White, 0, Vector2.Zero, new Vector2(scale), SpriteEffects.None, SamplerOf(town), town.Opaque);
     }
 
-    public void End() => batch.End();
+    /// <summary>Draws what the frame gathered.</summary>
+    public void End() => sprites.Send(batch, clipped, Window);
 
-    private void StartBatch()
-    {
-        device.ScissorRectangle = clips.Peek();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, clipped);
-    }
+    private Rectangle Window => new(0, 0, view.WindowWidth, view.WindowHeight);
 
-    private void UseSampler(SamplerState wanted)
-    {
-        if (sampler == wanted) return;
-        batch.End();
-        sampler = wanted;
-        StartBatch();
-    }
+    private static SamplerState SamplerOf(PictureTexture picture) => picture.PixelArt ? SamplerState.PointClamp : SamplerState.LinearClamp;
 
     /// <summary>A flat colour over the whole window (the dimming behind a modal panel).</summary>
-    public void Fill(Color colour) =>
-        batch.Draw(shapes.Pixel.Texture, new Rectangle(0, 0, view.WindowWidth, view.WindowHeight), shapes.Pixel.Source, colour);
+    public void Fill(Color colour) => Flat(Vector2.Zero, 0, Vector2.Zero, new Vector2(view.WindowWidth, view.WindowHeight), colour);
+
+    /// <summary>A flat colour from the white pixel, drawn as the sprite batch would draw it stretched to the scale.</summary>
+    private void Flat(Vector2 position, float rotation, Vector2 origin, Vector2 scale, Color colour) =>
+        sprites.Add(shapes.Pixel.Texture, position, shapes.Pixel.Source, colour, rotation, origin, scale, SpriteEffects.None,
+            SamplerState.PointClamp, shapes.Pixel.Source, flat: true);
 
     /// <summary>Draws a tree within its root's box: what a screen slides out of view never spills into the bars beside it.</summary>
     public void DrawTree(Element root)
@@ -230,17 +224,19 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         var top = (int)MathF.Floor(corners.Min(p => p.Y));
         var right = (int)MathF.Ceiling(corners.Max(p => p.X));
         var bottom = (int)MathF.Ceiling(corners.Max(p => p.Y));
-        var clip = Rectangle.Intersect(clips.Peek(), new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)));
-        batch.End();
+        PushClip(Rectangle.Intersect(clips.Peek(), new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top))));
+    }
+
+    private void PushClip(Rectangle clip)
+    {
         clips.Push(clip);
-        StartBatch();
+        sprites.Clip = clip;
     }
 
     private void PopClip()
     {
-        batch.End();
         clips.Pop();
-        StartBatch();
+        sprites.Clip = clips.Peek();
     }
 
     private void DrawParts(Element e, Frame f, float height, ButtonLook look)
@@ -280,16 +276,29 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     private static Color Ink(Rgba c, ButtonLook look) =>
         look == ButtonLook.Disabled ? Color.Lerp(Premultiplied(c), new Color(0x70, 0x70, 0x70) * (c.A / 255f), 0.6f) : Premultiplied(c);
 
-    /// <summary>Draws a texture region into a rectangle given in the element's own pixels (y down, origin at its centre).</summary>
-    private void Put(Frame f, Texture2D texture, Rectangle? source, float x, float y, float w, float h, Color colour,
-        SpriteEffects effects = SpriteEffects.None)
+    /// <summary>
+    /// Draws a texture region into a rectangle given in the element's own pixels (y down, origin at its centre);
+    /// <paramref name="opaque"/> is the part of the region whose texels are all opaque.
+    /// </summary>
+    private void Put(Frame f, Texture2D texture, Rectangle source, float x, float y, float w, float h, Color colour,
+        SpriteEffects effects = SpriteEffects.None, SamplerState? sampler = null, Rectangle opaque = default)
     {
         if (w <= 0 || h <= 0) return;
-        var src = source ?? texture.Bounds;
-        var origin = new Vector2(-x * src.Width / w, -y * src.Height / h);
-        var scale = new Vector2(w / src.Width * f.ScaleX, h / src.Height * f.ScaleY);
-        batch.Draw(texture, f.Centre, src, colour, f.Rotation, origin, scale, effects, 0);
+        var (origin, scale) = Placement(f, source, x, y, w, h);
+        sprites.Add(texture, f.Centre, source, colour, f.Rotation, origin, scale, effects, sampler ?? SamplerState.PointClamp, opaque);
     }
+
+    /// <summary>A flat colour over a rectangle in the element's own pixels.</summary>
+    private void Flat(Frame f, float x, float y, float w, float h, Color colour)
+    {
+        if (w <= 0 || h <= 0) return;
+        var (origin, scale) = Placement(f, shapes.Pixel.Source, x, y, w, h);
+        Flat(f.Centre, f.Rotation, origin, scale, colour);
+    }
+
+    /// <summary>The sprite batch's origin and scale that put a source region onto a rectangle of the element.</summary>
+    private static (Vector2 Origin, Vector2 Scale) Placement(Frame f, Rectangle src, float x, float y, float w, float h) =>
+        (new Vector2(-x * src.Width / w, -y * src.Height / h), new Vector2(w / src.Width * f.ScaleX, h / src.Height * f.ScaleY));
 
     /// <summary>How many canvas units one pixel of a button frame covers, before rounding to whole window pixels.</summary>
     private const float FrameUnit = 5;
@@ -299,7 +308,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         var framePath = panel.Frame is { } p && look == ButtonLook.Pressed ? p + Art.PictureLibrary.PressedSuffix : panel.Frame;
         if (framePath is not null && pictures.Get(framePath) is { } frame && f.ScaleX > 0 && f.ScaleY > 0)
         {
-            DrawFramed(f, w, h, Fill(panel.Fill, look), frame.Texture, Tint(Rgba.White, look));
+            DrawFramed(f, w, h, Fill(panel.Fill, look), frame, Tint(Rgba.White, look));
             return;
         }
         // A border is at least one window pixel wide, so it never vanishes in a small window.
@@ -312,17 +321,20 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     /// <summary>
     /// A frame picture drawn nine-sliced at a whole number of window pixels per picture pixel: its corners
     /// whole, its middle row and column stretched along the edges; the fill lies inside its outline.
+    /// At rest its edges lie on whole pixels, so that every picture pixel is the same number of window
+    /// pixels (an edge on a pixel's centre would leave each pixel centre on a boundary between two texels).
     /// </summary>
-    private void DrawFramed(Frame f, float w, float h, Color fill, Texture2D frame, Color tint)
+    private void DrawFramed(Frame f, float w, float h, Color fill, PictureTexture picture, Color tint)
     {
+        if (f.Rotation == 0 && f.ScaleX == 1 && f.ScaleY == 1) (f, w, h) = OnWholePixels(f, w, h);
         var k = MathF.Max(1, MathF.Round(FrameUnit * view.Scale * f.ScaleX));
         float kx = k / f.ScaleX, ky = k / f.ScaleY;
         const int c = Art.PictureLibrary.FrameCorner;
-        var size = frame.Width;
+        var (frame, size) = (picture.Texture, picture.Source.Width);
         float cx = MathF.Min(c * kx, w / 2), cy = MathF.Min(c * ky, h / 2);
         float left = -w / 2, top = -h / 2, right = w / 2 - cx, bottom = h / 2 - cy, midW = w - 2 * cx, midH = h - 2 * cy;
-        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, left + kx, top + ky, w - 2 * kx, h - 2 * ky, fill);
-        Rectangle Src(int x, int y, int sw, int sh) => new(x, y, sw, sh);
+        Flat(f, left + kx, top + ky, w - 2 * kx, h - 2 * ky, fill);
+        Rectangle Src(int x, int y, int sw, int sh) => new(picture.Source.X + x, picture.Source.Y + y, sw, sh);
         var far = size - c;
         Put(f, frame, Src(0, 0, c, c), left, top, cx, cy, tint);
         Put(f, frame, Src(far, 0, c, c), right, top, cx, cy, tint);
@@ -334,6 +346,14 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         Put(f, frame, Src(far, c, c, far - c), right, top + cy, cx, midH, tint);
     }
 
+    private static (Frame F, float W, float H) OnWholePixels(Frame f, float w, float h)
+    {
+        static float Whole(float x) => MathF.Floor(x + 0.5f);
+        var (left, right) = (Whole(f.Centre.X - w / 2), Whole(f.Centre.X + w / 2));
+        var (top, bottom) = (Whole(f.Centre.Y - h / 2), Whole(f.Centre.Y + h / 2));
+        return (f with { Centre = new Vector2((left + right) / 2, (top + bottom) / 2) }, right - left, bottom - top);
+    }
+
     private void RoundedRectAt(Frame f, float x, float y, float w, float h, float radius, Color colour)
     {
         if (w <= 0 || h <= 0) return;
@@ -341,13 +361,13 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         var corner = (int)MathF.Round(r * MathF.Max(f.ScaleX, f.ScaleY));
         if (corner < 1)
         {
-            Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, x, y, w, h, colour);
+            Flat(f, x, y, w, h, colour);
             return;
         }
         var (disc, source) = shapes.Corner(corner);
-        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, x + r, y, w - 2 * r, h, colour);
-        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, x, y + r, r, h - 2 * r, colour);
-        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, x + w - r, y + r, r, h - 2 * r, colour);
+        Flat(f, x + r, y, w - 2 * r, h, colour);
+        Flat(f, x, y + r, r, h - 2 * r, colour);
+        Flat(f, x + w - r, y + r, r, h - 2 * r, colour);
         Put(f, disc, source, x, y, r, r, colour);
         Put(f, disc, source, x + w - r, y, r, r, colour, SpriteEffects.FlipHorizontally);
         Put(f, disc, source, x, y + h - r, r, r, colour, SpriteEffects.FlipVertically);
@@ -356,12 +376,11 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
 
     private void DrawPicture(Frame f, float w, float h, PictureTexture picture, Color tint, ButtonLook look)
     {
-        var texture = picture.Texture;
-        if (!picture.PixelArt) UseSampler(SamplerState.LinearClamp);
-        Put(f, texture, null, -w / 2, -h / 2, w, h, tint);
+        var (texture, source) = (picture.Texture, picture.Source);
+        var sampler = SamplerOf(picture);
+        Put(f, texture, source, -w / 2, -h / 2, w, h, tint, sampler: sampler, opaque: picture.Opaque);
         // With premultiplied blending a colour of zero alpha adds light: the hover glow of a picture button.
-        if (look == ButtonLook.Hover) Put(f, texture, null, -w / 2, -h / 2, w, h, new Color(40, 40, 40, 0));
-        UseSampler(SamplerState.PointClamp);
+        if (look == ButtonLook.Hover) Put(f, texture, source, -w / 2, -h / 2, w, h, new Color(40, 40, 40, 0), sampler: sampler);
     }
 
     /// <summary>
@@ -417,10 +436,10 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         {
             // Whole pixels keep point-sampled glyphs sharp.
             var at = new Vector2(MathF.Round(f.Centre.X + x), MathF.Round(f.Centre.Y + y));
-            font.DrawText(batch, s, at, colour);
+            font.DrawText(sprites, s, at, colour);
             return;
         }
-        font.DrawText(batch, s, f.Centre, colour, f.Rotation, new Vector2(-x, -y), new Vector2(f.ScaleX, f.ScaleY));
+        font.DrawText(sprites, s, f.Centre, colour, f.Rotation, new Vector2(-x, -y), new Vector2(f.ScaleX, f.ScaleY));
     }
 
     /// <summary>An input field shows its text (or the grey hint) in its label's style, and a caret while it has the focus.</summary>
@@ -437,7 +456,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         var block = Block(style.FontSize, showHint ? "" : input.Text, 0, rich: false);
         var end = block.Lines.Count > 0 ? block.Lines[^1].Width : 0;
         var lineHeight = Block(style.FontSize, "あ", 0).LineHeight;
-        Put(f, shapes.Pixel.Texture, shapes.Pixel.Source, -inner / 2 + MathF.Min(end, inner), -lineHeight / 2, CaretWidth * view.Scale, lineHeight, ink);
+        Flat(f, -inner / 2 + MathF.Min(end, inner), -lineHeight / 2, CaretWidth * view.Scale, lineHeight, ink);
     }
 
     public void Dispose()

@@ -33,6 +33,8 @@ public sealed class TextLayout
     private const string NoLineStart = "、。，．,.・：:；;？！?!ー―‐〜…‥）)」』】〉》］]｝}ゃゅょっぁぃぅぇぉゎャュョッァィゥェォヮヵヶ";
     private const string NoLineEnd = "（(「『【〈《［[｛{";
     private const int CacheLimit = 2048;
+    /// <summary>The fallback faces draw a few rare characters: their pages are small.</summary>
+    private const int FallbackPageSize = 512;
     /// <summary>Laid-out text kept at most, in characters: several times a limit-mode week's log (over a hundred thousand), the most one frame shows.</summary>
     private const int CachedCharacterLimit = 1_000_000;
     private int cachedCharacters;
@@ -76,7 +78,8 @@ public sealed class TextLayout
             var path = Path.Combine(folder, file);
             var settings = new FontSystemSettings
             {
-                TextureWidth = Shapes.PageSize, TextureHeight = Shapes.PageSize, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0,
+                TextureWidth = index == 0 ? Shapes.PageWidth : FallbackPageSize, TextureHeight = index == 0 ? Shapes.PageHeight : FallbackPageSize,
+                FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0,
                 FontLoader = new MappedFontLoader(),
             };
             if (index == 0 && firstPage is not null) (settings.ExistingTexture, settings.ExistingTextureUsedSpace) = (firstPage, taken);

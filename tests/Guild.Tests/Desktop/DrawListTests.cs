@@ -1,0 +1,99 @@
+using Guild.Art;
+using Guild.Desktop;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Guild.Tests.Desktop;
+
+public class DrawListTests
+{
+    private static readonly Rectangle Window = new(0, 0, 100, 100);
+
+    private static Sprite Quad(Box at, bool flat, bool opaque, Rectangle? clip = null) =>
+        new(null!, new Vector2(at.Left, at.Top), new Rectangle(1, 1, 1, 1), Color.White, 0, Vector2.Zero,
+            new Vector2(at.Right - at.Left, at.Bottom - at.Top), SpriteEffects.None, SamplerState.PointClamp, clip ?? Window, at,
+            opaque ? at : default, flat);
+
+    private static List<Sprite> Visible(params Sprite[] all)
+    {
+        var result = new List<Sprite>();
+        DrawList.Visible(all, result, [], [], []);
+        return result;
+    }
+
+    public static TheoryData<float, float, float, float, int> Holes => new()
+    {
+        { 20, 20, 40, 40, 4 },    // inside: a band above, one below, the two sides
+        { -5, -5, 200, 200, 0 },  // over all of it
+        { 60, 0, 90, 10, 1 },     // beside it
+        { -1, 0, 25, 20, 2 },    // over its top left corner
+        { -5, 12.5f, 30.5f, 20.25f, 3 }, // against its left edge, at fractions of a pixel
+    };
+
+    [Theory]
+    [MemberData(nameof(Holes))]
+    public void What_is_left_outside_a_hole_covers_the_rest_once(float l, float t, float r, float b, int count)
+    {
+        var box = new Box(0, 10, 50, 50);
+        var hole = new Box(l, t, r, b);
+        var pieces = box.Minus(hole).ToList();
+        Assert.Equal(count, pieces.Count);
+        Assert.All(pieces, p => Assert.True(box.Contains(p) && !p.Overlaps(hole) && !p.IsEmpty));
+        for (var i = 0; i < pieces.Count; i++)
+            for (var j = i + 1; j < pieces.Count; j++) Assert.False(pieces[i].Overlaps(pieces[j]));
+        Assert.Equal(box.Area - box.Intersect(hole).Area, pieces.Sum(p => p.Area), 3);
+    }
+
+    [Fact]
+    public void A_flat_colour_under_an_opaque_sprite_keeps_only_what_shows_and_the_order_stays()
+    {
+        var panel = Quad(new Box(0, 0, 100, 100), flat: true, opaque: true);
+        var inner = Quad(new Box(10, 10, 90, 90), flat: true, opaque: true);
+        var glyph = Quad(new Box(20, 20, 30, 30), flat: false, opaque: false);
+        var kept = Visible(panel, inner, glyph);
+        Assert.Equal(glyph, kept[^1]);
+        Assert.Equal(inner, kept[^2]);
+        var ring = kept.SkipLast(2).Select(s => s.Bounds).ToList();
+        Assert.Equal(4, ring.Count);
+        Assert.Equal(100 * 100 - 80 * 80, ring.Sum(b => b.Area), 3);
+        Assert.All(ring, b => Assert.False(b.Overlaps(inner.Bounds)));
+    }
+
+    [Fact]
+    public void Only_what_an_opaque_sprite_drawn_later_covers_whole_goes()
+    {
+        var picture = Quad(new Box(10, 10, 50, 50), flat: false, opaque: true);
+        var hidden = Quad(new Box(20, 20, 30, 30), flat: false, opaque: false);
+        var halfHidden = Quad(new Box(40, 40, 60, 60), flat: false, opaque: false);
+        var translucent = Quad(new Box(0, 0, 100, 100), flat: false, opaque: false);
+        Assert.Equal([halfHidden, picture], Visible(hidden, halfHidden, picture));
+        Assert.Equal([picture, hidden], Visible(picture, hidden));
+        Assert.Equal([hidden, translucent], Visible(hidden, translucent));
+    }
+
+    [Fact]
+    public void An_opaque_sprite_hides_nothing_beyond_its_clip()
+    {
+        var underneath = Quad(new Box(0, 0, 20, 20), flat: false, opaque: false);
+        var clipped = Quad(new Box(0, 0, 100, 100), flat: false, opaque: true, clip: new Rectangle(10, 0, 90, 100));
+        Assert.Equal([underneath, clipped], Visible(underneath, clipped));
+        var outside = Quad(new Box(0, 0, 5, 5), flat: false, opaque: false, clip: new Rectangle(50, 50, 10, 10));
+        Assert.Empty(Visible(outside));
+    }
+
+    [Fact]
+    public void A_pictures_opaque_rectangle_is_the_largest_block_without_transparency()
+    {
+        // 6 x 4: a transparent corner and a hole; the largest opaque block is the bottom three rows right of the hole.
+        const uint O = 0x112233FF, T = 0x11223300, H = 0x11223380;
+        uint[] pixels =
+        [
+            T, O, O, O, O, O,
+            O, H, O, O, O, O,
+            O, O, O, O, O, O,
+            O, O, O, O, T, O,
+        ];
+        Assert.Equal(new Rectangle(2, 0, 4, 3), PictureCache.OpaqueRectangle(new Picture(6, 4, pixels, pixelArt: true)));
+        Assert.Equal(Rectangle.Empty, PictureCache.OpaqueRectangle(new Picture(2, 1, [T, H], pixelArt: true)));
+    }
+}
