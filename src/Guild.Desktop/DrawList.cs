@@ -8,6 +8,30 @@ namespace Guild.Desktop;
 public readonly record struct Box(float Left, float Top, float Right, float Bottom)
 {
     public bool IsEmpty => Right <= Left || Bottom <= Top;
+
+    /// <summary>
+    /// A pixel is filled when its centre lies inside (on the left or top edge too); a centre within rounding of an
+    /// edge may go either way. These are the pixels surely filled, and those that may be.
+    /// </summary>
+    public Rectangle SurePixels => PixelsFrom(Rounding);
+    public Rectangle MayPixels => PixelsFrom(-Rounding);
+
+    private const float Rounding = 1 / 64f;
+
+    /// <summary>What it surely fills, as a box: a flat colour cut around this overlaps it by a sliver, never leaves a gap.</summary>
+    public Box Sure => new(Left + Rounding, Top + Rounding, Right - Rounding, Bottom - Rounding);
+
+    private Rectangle PixelsFrom(float inset)
+    {
+        static int First(float edge) => (int)MathF.Ceiling(edge - 0.5f);
+        var (left, top) = (First(Left + inset), First(Top + inset));
+        return new Rectangle(left, top, Math.Max(0, First(Right - inset) - left), Math.Max(0, First(Bottom - inset) - top));
+    }
+
+    public bool FillsNoPixel => MayPixels is { Width: 0 } or { Height: 0 };
+
+    /// <summary>Does it surely fill every pixel the other may fill?</summary>
+    public bool Covers(Box o) => o.FillsNoPixel || SurePixels.Contains(o.MayPixels);
     public float Area => IsEmpty ? 0 : (Right - Left) * (Bottom - Top);
 
     public static Box Of(Rectangle r) => new(r.Left, r.Top, r.Right, r.Bottom);
@@ -46,6 +70,15 @@ public readonly record struct Sprite(Texture2D Texture, Vector2 Position, Rectan
     /// <summary>The pixels it can touch: its bounds inside its clip.</summary>
     public Box Shown => Bounds.Intersect(Box.Of(Clip));
 
+    /// <summary>
+    /// A point-filtered picture at a whole-number scale with its texels on whole pixels: cut along its texels,
+    /// each piece samples exactly the texels the whole did at each pixel.
+    /// </summary>
+    public bool OnTexelGrid => !Flat && Rotation == 0 && Effects == SpriteEffects.None && Sampler == SamplerState.PointClamp
+        && IsWhole(Scale.X) && IsWhole(Scale.Y) && Scale.X > 0 && Scale.Y > 0 && IsWhole(Bounds.Left) && IsWhole(Bounds.Top);
+
+    private static bool IsWhole(float x) => x == MathF.Round(x);
+
     /// <summary>The same flat colour over only a part of it; the part needs no clip, having been cut inside it.</summary>
     public Sprite Piece(Box part) => this with
     {
@@ -53,6 +86,27 @@ public readonly record struct Sprite(Texture2D Texture, Vector2 Position, Rectan
         Scale = new Vector2((part.Right - part.Left) / Source.Width, (part.Bottom - part.Top) / Source.Height),
         Bounds = part, Opaque = Opaque.IsEmpty ? Opaque : part,
     };
+
+    /// <summary>The texels of a picture on its texel grid that fall in a part of it (a part whose edges lie on the grid).</summary>
+    public Sprite TexelPiece(Box part)
+    {
+        var (x, y) = ((int)MathF.Round((part.Left - Bounds.Left) / Scale.X), (int)MathF.Round((part.Top - Bounds.Top) / Scale.Y));
+        var (w, h) = ((int)MathF.Round((part.Right - part.Left) / Scale.X), (int)MathF.Round((part.Bottom - part.Top) / Scale.Y));
+        return this with
+        {
+            Position = new Vector2(part.Left, part.Top), Origin = Vector2.Zero,
+            Source = new Rectangle(Source.X + x, Source.Y + y, w, h), Bounds = part, Opaque = Opaque.IsEmpty ? Opaque : Opaque.Intersect(part),
+        };
+    }
+
+    /// <summary>The part of a cover that lies on whole texels of this picture.</summary>
+    public Box InsideTexels(Box cover)
+    {
+        float Down(float v, float origin, float step) => origin + MathF.Floor((v - origin) / step) * step;
+        float Up(float v, float origin, float step) => origin + MathF.Ceiling((v - origin) / step) * step;
+        return new Box(Up(cover.Left, Bounds.Left, Scale.X), Up(cover.Top, Bounds.Top, Scale.Y),
+            Down(cover.Right, Bounds.Left, Scale.X), Down(cover.Bottom, Bounds.Top, Scale.Y));
+    }
 }
 
 /// <summary>
@@ -64,8 +118,6 @@ public readonly record struct Sprite(Texture2D Texture, Vector2 Position, Rectan
 /// </summary>
 public sealed class DrawList : IFontStashRenderer
 {
-    /// <summary>An opaque sprite at least this share of the window is drawn without blending: reading the pixels under it costs more than ending the batch.</summary>
-    private const float UnblendedShare = 1 / 16f;
 
     private readonly List<Sprite> sprites = [];
     private readonly List<Sprite> kept = [];
@@ -140,7 +192,7 @@ public sealed class DrawList : IFontStashRenderer
 
     /// <summary>
     /// The sprites still worth drawing, in order: from the top down, a sprite wholly under an opaque one
-    /// drawn later goes, and a flat colour keeps only its pieces outside them.
+    /// drawn later goes, and a flat colour (or a picture on its texel grid) keeps only its pieces outside them.
     /// </summary>
     public static void Visible(IReadOnlyList<Sprite> all, List<Sprite> result, List<Box> covers, List<Box> pieces, List<Box> cutPieces)
     {
@@ -150,21 +202,33 @@ public sealed class DrawList : IFontStashRenderer
         {
             var s = all[i];
             var shown = s.Shown;
-            if (shown.IsEmpty || covers.Exists(c => c.Contains(shown))) continue;
-            if (s.Flat && s.Rotation == 0 && covers.Exists(c => c.Overlaps(shown)))
+            if (shown.FillsNoPixel || AnyCovers(covers, shown)) continue;
+            if (AnyOverlaps(covers, shown))
             {
+                // A flat colour is cut where it shows; a picture on its texel grid keeps its clip and is cut along its texels;
+                // anything else is drawn whole unless the covers together hide all of it.
+                var flat = s.Flat && s.Rotation == 0;
+                var grid = !flat && s.OnTexelGrid;
                 pieces.Clear();
-                pieces.Add(shown);
+                pieces.Add(grid ? s.Bounds : shown);
                 foreach (var cover in covers)
                 {
-                    if (!cover.Overlaps(shown)) continue;
+                    var hole = grid ? s.InsideTexels(cover.Sure) : cover.Sure;
+                    if (!hole.Overlaps(shown)) continue;
                     cutPieces.Clear();
-                    foreach (var p in pieces) cutPieces.AddRange(p.Minus(cover));
+                    foreach (var p in pieces) cutPieces.AddRange(p.Minus(hole));
                     pieces.Clear();
                     pieces.AddRange(cutPieces);
                 }
+                pieces.RemoveAll(p => p.FillsNoPixel);
+                if (pieces.Count == 0) continue;
                 // Kept from the top down like the rest, so the pieces go in reverse too; they do not overlap, so their order is free.
-                foreach (var p in pieces) result.Add(s.Piece(p));
+                if (flat || grid)
+                {
+                    foreach (var p in pieces)
+                        if (p.Intersect(shown) is { IsEmpty: false }) result.Add(flat ? s.Piece(p) : s.TexelPiece(p));
+                }
+                else result.Add(s);
             }
             else result.Add(s);
             var opaque = s.Opaque.Intersect(Box.Of(s.Clip));
@@ -173,17 +237,33 @@ public sealed class DrawList : IFontStashRenderer
         result.Reverse();
     }
 
+    private static bool AnyCovers(List<Box> covers, Box b)
+    {
+        foreach (var c in covers)
+            if (c.Covers(b)) return true;
+        return false;
+    }
+
+    private static bool AnyOverlaps(List<Box> covers, Box b)
+    {
+        foreach (var c in covers)
+            if (c.Overlaps(b)) return true;
+        return false;
+    }
+
     /// <summary>Sends the frame's sprites to the batch, ending it only where a clip, a filter or the blending changes.</summary>
     public void Send(SpriteBatch batch, RasterizerState clipped, Rectangle window)
     {
         Visible(sprites, kept, covers, pieces, cutPieces);
-        var windowArea = (float)window.Width * window.Height;
         var begun = false;
         var (scissor, sampler, blend) = (window, SamplerState.PointClamp, BlendState.AlphaBlend);
+        // The opaque sprites at the bottom of the frame (the background, the panels right on it) need not read
+        // what is under them; from the first one that blends on, all blend: going back would end the batch each time.
+        var bottom = true;
         foreach (var s in kept)
         {
-            var wantBlend = s.Unmixed && s.Shown.Area >= windowArea * UnblendedShare
-                ? BlendState.Opaque : BlendState.AlphaBlend;
+            bottom &= s.Unmixed;
+            var wantBlend = bottom ? BlendState.Opaque : BlendState.AlphaBlend;
             // A sprite wholly inside its clip is drawn under any scissor that holds it.
             var wantScissor = Box.Of(s.Clip).Contains(s.Bounds) ? (Box.Of(scissor).Contains(s.Bounds) ? scissor : window) : s.Clip;
             if (!begun || wantScissor != scissor || s.Sampler != sampler || wantBlend != blend)

@@ -54,7 +54,8 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
 
     /// <summary>
     /// Where the window is wider or taller than the game, the bars show the view of the town and the
-    /// tower, dim and soft, filling the whole window behind the game.
+    /// tower, dim and soft, filling the whole window behind the game. It goes in strips, the bars and the
+    /// game's own pixels between them, so that the strip the game's background hides is not drawn.
     /// </summary>
     private void DrawBeyondCanvas()
     {
@@ -64,7 +65,19 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         var scale = MathF.Max(view.WindowWidth / (float)t.Width, view.WindowHeight / (float)t.Height);
         var size = new Vector2(t.Width * scale, t.Height * scale);
         var at = new Vector2((view.WindowWidth - size.X) / 2, (view.WindowHeight - size.Y) / 2);
-        sprites.Add(town.Texture, at, t, Color.White, 0, Vector2.Zero, new Vector2(scale), SpriteEffects.None, SamplerOf(town), town.Opaque);
+        var game = new Box(view.OffsetX, view.OffsetY, view.OffsetX + view.Width * view.Scale, view.OffsetY + view.Height * view.Scale).SurePixels;
+        var (w, h) = (view.WindowWidth, view.WindowHeight);
+        Rectangle[] strips =
+        [
+            new(0, 0, game.Left, h), new(game.Right, 0, w - game.Right, h),
+            new(game.Left, 0, game.Width, game.Top), new(game.Left, game.Bottom, game.Width, h - game.Bottom), game,
+        ];
+        foreach (var strip in strips)
+        {
+            PushClip(strip);
+            sprites.Add(town.Texture, at, t, Color.White, 0, Vector2.Zero, new Vector2(scale), SpriteEffects.None, SamplerOf(town), town.Opaque);
+            PopClip();
+        }
     }
 
     /// <summary>Draws what the frame gathered.</summary>
