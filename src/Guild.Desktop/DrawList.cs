@@ -29,9 +29,6 @@ public readonly record struct Box(float Left, float Top, float Right, float Bott
     }
 
     public bool FillsNoPixel => MayPixels is { Width: 0 } or { Height: 0 };
-
-    /// <summary>Does it surely fill every pixel the other may fill?</summary>
-    public bool Covers(Box o) => o.FillsNoPixel || SurePixels.Contains(o.MayPixels);
     public float Area => IsEmpty ? 0 : (Right - Left) * (Bottom - Top);
 
     public static Box Of(Rectangle r) => new(r.Left, r.Top, r.Right, r.Bottom);
@@ -42,19 +39,19 @@ public readonly record struct Box(float Left, float Top, float Right, float Bott
 
     public bool Overlaps(Box o) => !Intersect(o).IsEmpty;
 
-    /// <summary>What is left of this box outside another: up to four boxes, a band above, one below and the two sides between.</summary>
-    public IEnumerable<Box> Minus(Box hole)
+    /// <summary>Adds what is left of this box outside another: up to four boxes, a band above, one below and the two sides between.</summary>
+    public void Minus(Box hole, List<Box> into)
     {
         var cut = Intersect(hole);
         if (cut.IsEmpty)
         {
-            yield return this;
-            yield break;
+            into.Add(this);
+            return;
         }
-        if (cut.Top > Top) yield return this with { Bottom = cut.Top };
-        if (cut.Bottom < Bottom) yield return this with { Top = cut.Bottom };
-        if (cut.Left > Left) yield return new Box(Left, cut.Top, cut.Left, cut.Bottom);
-        if (cut.Right < Right) yield return new Box(cut.Right, cut.Top, Right, cut.Bottom);
+        if (cut.Top > Top) into.Add(this with { Bottom = cut.Top });
+        if (cut.Bottom < Bottom) into.Add(this with { Top = cut.Bottom });
+        if (cut.Left > Left) into.Add(new Box(Left, cut.Top, cut.Left, cut.Bottom));
+        if (cut.Right < Right) into.Add(new Box(cut.Right, cut.Top, Right, cut.Bottom));
     }
 }
 
@@ -121,8 +118,7 @@ public sealed class DrawList : IFontStashRenderer
 
     private readonly List<Sprite> sprites = [];
     private readonly List<Sprite> kept = [];
-    private readonly List<Box> covers = [];
-    private readonly List<Box> pieces = [], cutPieces = [];
+    private readonly Occlusion occlusion = new();
     private Rectangle clip;
 
     public DrawList(GraphicsDevice device) => GraphicsDevice = device;
@@ -190,71 +186,10 @@ public sealed class DrawList : IFontStashRenderer
 
     private const float TexelEdgeMargin = 1 / 16f;
 
-    /// <summary>
-    /// The sprites still worth drawing, in order: from the top down, a sprite wholly under an opaque one
-    /// drawn later goes, and a flat colour (or a picture on its texel grid) keeps only its pieces outside them.
-    /// </summary>
-    public static void Visible(IReadOnlyList<Sprite> all, List<Sprite> result, List<Box> covers, List<Box> pieces, List<Box> cutPieces)
-    {
-        result.Clear();
-        covers.Clear();
-        for (var i = all.Count - 1; i >= 0; i--)
-        {
-            var s = all[i];
-            var shown = s.Shown;
-            if (shown.FillsNoPixel || AnyCovers(covers, shown)) continue;
-            if (AnyOverlaps(covers, shown))
-            {
-                // A flat colour is cut where it shows; a picture on its texel grid keeps its clip and is cut along its texels;
-                // anything else is drawn whole unless the covers together hide all of it.
-                var flat = s.Flat && s.Rotation == 0;
-                var grid = !flat && s.OnTexelGrid;
-                pieces.Clear();
-                pieces.Add(grid ? s.Bounds : shown);
-                foreach (var cover in covers)
-                {
-                    var hole = grid ? s.InsideTexels(cover.Sure) : cover.Sure;
-                    if (!hole.Overlaps(shown)) continue;
-                    cutPieces.Clear();
-                    foreach (var p in pieces) cutPieces.AddRange(p.Minus(hole));
-                    pieces.Clear();
-                    pieces.AddRange(cutPieces);
-                }
-                pieces.RemoveAll(p => p.FillsNoPixel);
-                if (pieces.Count == 0) continue;
-                // Kept from the top down like the rest, so the pieces go in reverse too; they do not overlap, so their order is free.
-                if (flat || grid)
-                {
-                    foreach (var p in pieces)
-                        if (p.Intersect(shown) is { IsEmpty: false }) result.Add(flat ? s.Piece(p) : s.TexelPiece(p));
-                }
-                else result.Add(s);
-            }
-            else result.Add(s);
-            var opaque = s.Opaque.Intersect(Box.Of(s.Clip));
-            if (!opaque.IsEmpty) covers.Add(opaque);
-        }
-        result.Reverse();
-    }
-
-    private static bool AnyCovers(List<Box> covers, Box b)
-    {
-        foreach (var c in covers)
-            if (c.Covers(b)) return true;
-        return false;
-    }
-
-    private static bool AnyOverlaps(List<Box> covers, Box b)
-    {
-        foreach (var c in covers)
-            if (c.Overlaps(b)) return true;
-        return false;
-    }
-
     /// <summary>Sends the frame's sprites to the batch, ending it only where a clip, a filter or the blending changes.</summary>
     public void Send(SpriteBatch batch, RasterizerState clipped, Rectangle window)
     {
-        Visible(sprites, kept, covers, pieces, cutPieces);
+        occlusion.Visible(sprites, kept);
         var begun = false;
         var (scissor, sampler, blend) = (window, SamplerState.PointClamp, BlendState.AlphaBlend);
         // The opaque sprites at the bottom of the frame (the background, the panels right on it) need not read
@@ -278,5 +213,73 @@ public sealed class DrawList : IFontStashRenderer
         }
         if (begun) batch.End();
         sprites.Clear();
+    }
+}
+
+/// <summary>
+/// Finds what of a frame's sprites shows: from the top down, a sprite wholly under opaque ones drawn later
+/// goes, and a flat colour (or a picture on its texel grid) keeps only its pieces outside them.
+/// </summary>
+public sealed class Occlusion
+{
+    /// <summary>An opaque sprite this small either way hides too little to be worth testing the others against.</summary>
+    private const int SmallestCover = 8;
+
+    /// <summary>What an opaque sprite surely fills, as a box and as whole pixels.</summary>
+    private readonly record struct Cover(Box Sure, Rectangle Pixels);
+
+    private readonly List<Cover> covers = [];
+    private readonly List<Box> pieces = [], cutPieces = [];
+
+    public void Visible(IReadOnlyList<Sprite> all, List<Sprite> result)
+    {
+        result.Clear();
+        covers.Clear();
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            var s = all[i];
+            var shown = s.Shown;
+            var may = shown.MayPixels;
+            if (may.Width == 0 || may.Height == 0) continue;
+            var (hidden, overlapped) = (false, false);
+            foreach (var c in covers)
+            {
+                if (!c.Pixels.Intersects(may)) continue;
+                overlapped = true;
+                if (hidden = c.Pixels.Contains(may)) break;
+            }
+            if (hidden) continue;
+            if (overlapped) Cut(s, shown);
+            else result.Add(s);
+            var opaque = s.Opaque.Intersect(Box.Of(s.Clip));
+            if (opaque.SurePixels is { Width: >= SmallestCover, Height: >= SmallestCover } pixels) covers.Add(new Cover(opaque.Sure, pixels));
+        }
+        result.Reverse();
+
+        void Cut(Sprite s, Box shown)
+        {
+            // A flat colour is cut where it shows; a picture on its texel grid keeps its clip and is cut along its texels;
+            // anything else is drawn whole unless the covers together hide all of it.
+            var flat = s.Flat && s.Rotation == 0;
+            var grid = !flat && s.OnTexelGrid;
+            pieces.Clear();
+            pieces.Add(grid ? s.Bounds : shown);
+            foreach (var cover in covers)
+            {
+                var hole = grid ? s.InsideTexels(cover.Sure) : cover.Sure;
+                if (!hole.Overlaps(shown)) continue;
+                cutPieces.Clear();
+                foreach (var p in pieces) p.Minus(hole, cutPieces);
+                pieces.Clear();
+                foreach (var p in cutPieces)
+                    if (!p.FillsNoPixel) pieces.Add(p);
+                if (pieces.Count == 0) return;
+            }
+            // Kept from the top down like the rest, so the pieces go in reverse too; they do not overlap, so their order is free.
+            if (!flat && !grid) result.Add(s);
+            else
+                foreach (var p in pieces)
+                    if (!p.Intersect(shown).FillsNoPixel) result.Add(flat ? s.Piece(p) : s.TexelPiece(p));
+        }
     }
 }

@@ -17,7 +17,7 @@ public class DrawListTests
     private static List<Sprite> Visible(params Sprite[] all)
     {
         var result = new List<Sprite>();
-        DrawList.Visible(all, result, [], [], []);
+        new Occlusion().Visible(all, result);
         return result;
     }
 
@@ -36,7 +36,8 @@ public class DrawListTests
     {
         var box = new Box(0, 10, 50, 50);
         var hole = new Box(l, t, r, b);
-        var pieces = box.Minus(hole).ToList();
+        var pieces = new List<Box>();
+        box.Minus(hole, pieces);
         Assert.Equal(count, pieces.Count);
         Assert.All(pieces, p => Assert.True(box.Contains(p) && !p.Overlaps(hole) && !p.IsEmpty));
         for (var i = 0; i < pieces.Count; i++)
