@@ -79,12 +79,7 @@ public sealed class EffectsOut : IDisposable
         }
     }
 
-    private static SoundEffect Load(short[] pcm)
-    {
-        var bytes = new byte[pcm.Length * 2];
-        Buffer.BlockCopy(pcm, 0, bytes, 0, bytes.Length);
-        return new SoundEffect(bytes, MusicOut.SampleRate, AudioChannels.Mono);
-    }
+    private static SoundEffect Load(short[] pcm) => new(MusicOut.Bytes(pcm), MusicOut.SampleRate, AudioChannels.Mono);
 
     public void Dispose()
     {

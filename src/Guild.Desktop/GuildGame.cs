@@ -64,7 +64,14 @@ public sealed class GuildGame : Game
 
     private double rumbleUntil;
     private bool inputThisFrame, resized;
+    private Task<IReadOnlyList<Element>>? warmedScreens;
+    /// <summary>How long the first frame waits for the warm-up's screens; a machine that slow starts without them.</summary>
+    private static readonly TimeSpan WarmupPatience = TimeSpan.FromSeconds(1);
+    /// <summary>Set once the office has been drawn: the pictures painted ahead for the opening that were not used are let go.</summary>
+    private bool openingDrawn;
     private readonly FramePacer pacer;
+    /// <summary>A script's frames go quiet where the player's would, so they give memory back at the same moments.</summary>
+    private readonly QuietTidy tidy = new();
     private Element? lastHovered;
     /// <summary>
     /// A new window's surface takes a few presented frames to reach its size (until then a screenshot
@@ -84,9 +91,11 @@ public sealed class GuildGame : Game
 
     public int ExitCode { get; private set; }
 
-    public GuildGame(World world, CommandLine options, ScriptRunner? script, string logPath, string windowFile)
+    /// <param name="warmedScreens">The warm-up's screens, drawn once unseen before the first frame.</param>
+    public GuildGame(World world, CommandLine options, ScriptRunner? script, string logPath, string windowFile, Task<IReadOnlyList<Element>> warmedScreens)
     {
         this.world = world;
+        this.warmedScreens = warmedScreens;
         this.script = script;
         this.logPath = logPath;
         pacer = new FramePacer(world);
@@ -282,6 +291,7 @@ public sealed class GuildGame : Game
     {
         pictures = new PictureCache(GraphicsDevice, world.Log);
         renderer = Renderer.WithShippedFonts(GraphicsDevice, pictures);
+        DrawWarmedScreens(renderer);
         if (script is null)
         {
             music = new MusicOut(world.Audio, world.Log);
@@ -296,6 +306,28 @@ public sealed class GuildGame : Game
         {
             world.Log.Log("mouse events unavailable, polling the mouse instead: " + e.Message);
         }
+    }
+
+    /// <summary>
+    /// Draws the warm-up's screens once into the back buffer, which the first frame clears: their letters are
+    /// rasterised and their pictures made textures now, not in the frames of the opening. Panels folded away
+    /// on those screens are drawn too (as they will be when they open), so a panel's first opening is no slower.
+    /// </summary>
+    private void DrawWarmedScreens(Renderer r)
+    {
+        var screens = warmedScreens;
+        // The silent worlds behind the screens are let go once they have been drawn.
+        warmedScreens = null;
+        if (screens is null || !screens.Wait(WarmupPatience)) return;
+        r.Begin(View, LookOf, caretVisible: true);
+        foreach (var screen in screens.Result)
+        {
+            r.DrawTree(screen);
+            foreach (var folded in screen.SelfAndDescendants().Where(e => e.ScaleX == 0 || e.ScaleY == 0))
+                foreach (var part in folded.Children)
+                    r.DrawTree(part);
+        }
+        r.End();
     }
 
     private CanvasView View => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -332,7 +364,11 @@ public sealed class GuildGame : Game
             }
             var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || frameTimes.Shown;
             InactiveSleepTime = animating ? BusySleep : IdleSleep;
-            if (Live) Pace(animating);
+            pacer.AfterUpdate(inputThisFrame || animating || resized || hovered != lastHovered || Now < pressShownUntil || world.Records.Changing, Now);
+            lastHovered = hovered;
+            resized = false;
+            tidy.AfterFrame(pacer.Quiet);
+            if (Live) Pace();
             else IsFixedTimeStep = false;
         }
         catch (Exception e) when (fatal is null)
@@ -347,11 +383,8 @@ public sealed class GuildGame : Game
     /// A quiet window draws nothing and waits for input instead of spinning, which saves a machine without
     /// a GPU (or on battery) nearly all its work; clicks wait in the event queue meanwhile and end the wait.
     /// </summary>
-    private void Pace(bool hostMoving)
+    private void Pace()
     {
-        pacer.AfterUpdate(inputThisFrame || hostMoving || resized || hovered != lastHovered || Now < pressShownUntil || world.Records.Changing, Now);
-        lastHovered = hovered;
-        resized = false;
         // One frame a tick while quiet: a fixed step would catch up on the time slept with a burst of frames.
         IsFixedTimeStep = !pacer.Quiet;
         if (!pacer.ShouldDraw) SuppressDraw();
@@ -668,6 +701,11 @@ public sealed class GuildGame : Game
     private void DrawGame(Renderer r)
     {
         if (world.Scene is { } scene) r.DrawTree(scene.Root);
+        if (!openingDrawn && world.Scene?.Name == SceneNames.Main)
+        {
+            openingDrawn = true;
+            Art.PictureLibrary.EndPaintingAhead();
+        }
         records.Draw(r, View);
         if (world.Keyboard.Focus is { } focused) r.DrawTree(FocusRing.Around(focused));
         if (world.Overlays.Top is { } overlay)

@@ -1,4 +1,5 @@
 using System.IO.MemoryMappedFiles;
+using System.Runtime.InteropServices;
 using System.Text;
 using FontStashSharp.Interfaces;
 using StbTrueTypeSharp;
@@ -20,10 +21,14 @@ public sealed class MappedFontLoader : IFontLoader
 /// <summary>One font file's glyphs, measured and rasterized as the font system's own source does it.</summary>
 public sealed unsafe class MappedFont : IFontSource
 {
+    /// <summary>Every font file this process has mapped and not yet closed.</summary>
+    private static readonly List<MappedFont> open = [];
+
     private readonly MemoryMappedFile file;
     private readonly MemoryMappedViewAccessor view;
     private readonly StbTrueType.stbtt_fontinfo font = new();
     private readonly int ascent, descent, lineHeight;
+    private readonly byte* mapped;
     private bool disposed;
 
     public MappedFont(string path)
@@ -32,11 +37,13 @@ public sealed unsafe class MappedFont : IFontSource
         view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
         byte* data = null;
         view.SafeMemoryMappedViewHandle.AcquirePointer(ref data);
+        mapped = data;
         if (StbTrueType.stbtt_InitFont(font, data + view.PointerOffset, 0) == 0)
         {
             Dispose();
             throw new InvalidDataException($"{path} is not a font");
         }
+        lock (open) open.Add(this);
         int a, d, gap;
         StbTrueType.stbtt_GetFontVMetrics(font, &a, &d, &gap);
         (ascent, descent, lineHeight) = (a, d, a - d + gap);
@@ -81,10 +88,28 @@ public sealed unsafe class MappedFont : IFontSource
     public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) =>
         (int)(StbTrueType.stbtt_GetGlyphKernAdvance(font, previousGlyphId, glyphId) * Scale(fontSize));
 
+    /// <summary>
+    /// Drops the pages of every mapped font file from the process: they are the file's own, unchanged, so
+    /// the next glyph lookup reads them back from the system's cache of the file.
+    /// </summary>
+    public static void ReleaseAllPages()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        lock (open)
+            foreach (var font in open)
+                _ = madvise(font.mapped, (nuint)font.view.SafeMemoryMappedViewHandle.ByteLength, DontNeed);
+    }
+
+    private const int DontNeed = 4;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int madvise(void* address, nuint length, int advice);
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        lock (open) open.Remove(this);
         view.SafeMemoryMappedViewHandle.ReleasePointer();
         view.Dispose();
         file.Dispose();

@@ -12,8 +12,11 @@ public sealed class MusicOut(AudioPlayer player, IDebugLog log) : IDisposable
 {
     public const int SampleRate = 44100;
 
-    /// <summary>The tune takes a moment to synthesize; it is made beside the game so the first frames do not wait for it.</summary>
-    private readonly Task<short[]> samples = Task.Run(() => Music.TownTune(SampleRate));
+    /// <summary>
+    /// The tune takes a moment to synthesize; it is made beside the game so the first frames do not wait for it.
+    /// Once the sound device has its copy (38 s of sound, over three megabytes), the game lets its own go.
+    /// </summary>
+    private Task<byte[]>? pcm = Task.Run(() => Bytes(Music.TownTune(SampleRate)));
     private SoundEffect? tune;
     private SoundEffectInstance? instance;
     private bool unavailable;
@@ -28,7 +31,7 @@ public sealed class MusicOut(AudioPlayer player, IDebugLog log) : IDisposable
             instance?.Stop();
             return;
         }
-        if ((instance is not null && startedPlayCount == player.PlayCount) || !samples.IsCompleted) return;
+        if ((instance is not null && startedPlayCount == player.PlayCount) || pcm is { IsCompleted: false }) return;
         try
         {
             instance ??= Create();
@@ -47,13 +50,20 @@ public sealed class MusicOut(AudioPlayer player, IDebugLog log) : IDisposable
 
     private SoundEffectInstance Create()
     {
-        var pcm = samples.Result;
-        var bytes = new byte[pcm.Length * 2];
-        Buffer.BlockCopy(pcm, 0, bytes, 0, bytes.Length);
+        var bytes = pcm!.Result;
+        pcm = null;
         tune = new SoundEffect(bytes, SampleRate, AudioChannels.Mono);
         var created = tune.CreateInstance();
         created.IsLooped = true;
         return created;
+    }
+
+    /// <summary>Samples as the sound device takes them: 16-bit, in the machine's byte order.</summary>
+    public static byte[] Bytes(short[] samples)
+    {
+        var bytes = new byte[samples.Length * 2];
+        Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length);
+        return bytes;
     }
 
     public void Dispose()

@@ -75,14 +75,16 @@ public static class Program
             // The log is opened before the store, so that the path any message names is there.
             var log = new FileLog(logPath);
             log.Log($"start in {dataDir}" + (lockFailure is null ? "" : $" without the folder lock ({lockFailure})"));
+            // The save and the archive are written off the game thread; the run ends once they are on the disk.
+            var writer = FileWriter.Background();
             try
             {
-                var store = new FilePreferenceStore(dataDir);
+                var store = new FilePreferenceStore(dataDir, writer);
                 var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log)
                 {
                     CanDraw = FontCharacters.Load(TextLayout.FontFiles.Select(f => Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder, f))).Has,
                 };
-                world.Chronicle.Open(new Chronicle.ArchiveFile(dataDir));
+                world.Chronicle.Open(new Chronicle.ArchiveFile(dataDir, writer));
                 world.Boot();
                 using var scriptInput = OpenScript(options.Script);
                 var runner = scriptInput is null ? null : new ScriptRunner(world, scriptInput, Console.Out, options.Headless, Console.Error);
@@ -95,6 +97,10 @@ public static class Program
                 Console.Error.WriteLine($"The game stopped because of an error: {e.Message}");
                 Console.Error.WriteLine($"Details are in {logPath}");
                 return 1;
+            }
+            finally
+            {
+                writer.WaitUntilIdle();
             }
         }
     }
@@ -126,7 +132,8 @@ public static class Program
         QuietAudio.Silence();
         SdlWindow.NameClass();
         var windowFile = Path.Combine(XdgFolder.Resolve("XDG_CONFIG_HOME", ".config", GameFolder), WindowPlacement.FileName);
-        using var game = new GuildGame(world, options, runner, logPath, windowFile);
+        // While the window opens, the opening's first-time work is done on a thread of its own.
+        using var game = new GuildGame(world, options, runner, logPath, windowFile, Warmup.Start(world.Log));
         game.Run();
         return game.ExitCode;
     }

@@ -82,6 +82,16 @@ public sealed class World
         for (; storeNoticesTaken < Store.Notices.Count; storeNoticesTaken++) Notify(Store.Notices[storeNoticesTaken]);
     }
 
+    /// <summary>
+    /// Waits until every save asked for so far is on the disk (or has failed, which is a notice by then).
+    /// Play never waits; the scripted mode does before it answers, so what it reports as saved is saved.
+    /// </summary>
+    public void WaitForSaves()
+    {
+        Store.WaitUntilWritten();
+        TakeStoreNotices();
+    }
+
     /// <summary>Paths that were looked up and not found. Harmless in play; tests and scripts check it stays empty.</summary>
     public readonly List<string> MissingLookups = [];
 

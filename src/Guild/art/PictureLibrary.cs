@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Guild.State;
 
@@ -15,10 +16,42 @@ public static class PictureLibrary
 
     /// <summary>
     /// The picture at a path painted afresh and not kept (unless it already is): the window copies it
-    /// into a texture and needs its pixels no more.
+    /// into a texture and needs its pixels no more. One painted ahead is handed over (waited for, if its
+    /// painting is under way) and then forgotten.
     /// </summary>
-    public static Picture? Paint(string path) =>
-        !Entries.TryGetValue(path, out var entry) ? null : entry.Kept.IsValueCreated ? entry.Kept.Value : entry.Paint();
+    public static Picture? Paint(string path)
+    {
+        if (!Entries.TryGetValue(path, out var entry)) return null;
+        HandedOut.TryAdd(path, true);
+        if (Ahead.TryRemove(path, out var ahead)) return ahead.Value;
+        return entry.Kept.IsValueCreated ? entry.Kept.Value : entry.Paint();
+    }
+
+    /// <summary>Pictures painted before they are first asked for, each waiting for its one <see cref="Paint"/>.</summary>
+    private static readonly ConcurrentDictionary<string, Lazy<Picture>> Ahead = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, bool> HandedOut = new(StringComparer.Ordinal);
+    private static volatile bool aheadEnded;
+
+    /// <summary>
+    /// Paints pictures, on the caller's thread, that the window will soon ask for, so that the frame that
+    /// first shows one does not paint it. Pictures already handed out, or unknown, are skipped.
+    /// </summary>
+    public static void PaintAhead(IEnumerable<string> paths)
+    {
+        foreach (var path in paths)
+        {
+            if (aheadEnded) return;
+            if (HandedOut.ContainsKey(path) || !Entries.TryGetValue(path, out var entry)) continue;
+            _ = Ahead.GetOrAdd(path, _ => new Lazy<Picture>(entry.Paint)).Value;
+        }
+    }
+
+    /// <summary>The opening is over: pictures painted ahead that were never asked for are let go, and no more are painted.</summary>
+    public static void EndPaintingAhead()
+    {
+        aheadEnded = true;
+        Ahead.Clear();
+    }
 
     public static IReadOnlyList<string> AllPaths { get; } = [.. Entries.Keys];
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Guild.Combat;
 
 namespace Guild.Chronicle;
@@ -17,6 +18,7 @@ public sealed class WeekRecord
     /// <summary>1 the party fell, 2 target reached, 3 floor 159 cleared, 4 out of time; 0 for a rest week.</summary>
     public int Return { get; set; }
     public List<string> Fallen { get; set; } = [];
+    [JsonConverter(typeof(LongTextConverter))]
     public string Log { get; set; } = "";
 }
 
@@ -78,6 +80,21 @@ public sealed class Archive
     public bool[] Met { get; set; } = new bool[MonsterTable.Rows.Count];
     public List<CareerCard> Hall { get; set; } = [];
     public RosterEntry[] Roster { get; set; } = [new(), new(), new()];
+
+    /// <summary>
+    /// A copy that later play does not change, for writing while the game goes on. The records of past
+    /// weeks, points and careers are never changed once added, so they are shared; the counts are copied.
+    /// </summary>
+    public Archive Snapshot() => new()
+    {
+        FormatVersion = FormatVersion,
+        Weeks = [.. Weeks],
+        History = [.. History],
+        Defeated = (int[])Defeated.Clone(),
+        Met = (bool[])Met.Clone(),
+        Hall = [.. Hall],
+        Roster = [.. Roster.Select(r => new RosterEntry { FileName = r.FileName, JoinedInYear = r.JoinedInYear, Defeated = r.Defeated })],
+    };
 
     public void AddWeek(WeekRecord week)
     {

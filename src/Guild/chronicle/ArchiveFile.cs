@@ -14,8 +14,11 @@ public interface IArchiveStore
     /// <summary>The kept archive, or a new one; a notice for the player when a damaged file had to be set aside.</summary>
     Archive Load(out string? notice);
 
-    /// <summary>Writes the archive whole; throws an <see cref="IOException"/> when the write failed.</summary>
+    /// <summary>Has the archive written whole, at once or soon after on the file writer; later changes to it do not reach that write.</summary>
     void Save(Archive archive);
+
+    /// <summary>Why the last write that has finished failed, once; null when it succeeded (or is still under way).</summary>
+    string? TakeFailure();
 }
 
 /// <summary>Tests and the silent copies of the forecast keep their archive in memory.</summary>
@@ -30,13 +33,17 @@ public sealed class MemoryArchiveStore : IArchiveStore
     }
 
     public void Save(Archive archive) => Bytes = ArchiveFile.Serialize(archive);
+
+    public string? TakeFailure() => null;
 }
 
 /// <summary>
 /// "archive.json" beside the save, written the way the save is (a temporary file forced to the disk and
-/// renamed over the old one). A file that cannot be read is set aside and the game goes on with empty records.
+/// renamed over the old one) on the save's <see cref="FileWriter"/>, in the order the two were asked for.
+/// A file that cannot be read is set aside and the game goes on with empty records.
 /// </summary>
-public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider time) : IArchiveStore
+/// <param name="writer">Where the writes run; without one, each write is done before <see cref="Save"/> returns.</param>
+public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider time, FileWriter? writer = null) : IArchiveStore
 {
     public const string FileName = "archive.json";
     /// <summary>Far more than a year of weeks with their logs; anything bigger is not read whole.</summary>
@@ -53,6 +60,11 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
     };
 
     public ArchiveFile(string folder) : this(folder, new DiskStoreFiles(), TimeProvider.System) { }
+
+    public ArchiveFile(string folder, FileWriter writer) : this(folder, new DiskStoreFiles(), TimeProvider.System, writer) { }
+
+    private readonly FileWriter writer = writer ?? FileWriter.Inline();
+    private Task? lastWrite;
 
     public string FilePath { get; } = Path.Combine(Path.GetFullPath(folder), FileName);
 
@@ -90,6 +102,25 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
     public void Save(Archive archive)
     {
         if (keepOff) return;
+        // The copy is cheap; working out the bytes of a year of logs is not, and is done on the writer.
+        var snapshot = archive.Snapshot();
+        lastWrite = writer.Write(FilePath, () => Write(snapshot));
+    }
+
+    public string? TakeFailure()
+    {
+        if (lastWrite is not { IsCompleted: true } finished) return null;
+        lastWrite = null;
+        return finished.Exception?.InnerException switch
+        {
+            null => null,
+            IOException e => e.Message,
+            var e => throw new InvalidOperationException("the archive's write failed", e),
+        };
+    }
+
+    private void Write(Archive archive)
+    {
         try
         {
             var folder = Path.GetDirectoryName(FilePath)!;

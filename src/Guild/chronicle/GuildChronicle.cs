@@ -134,18 +134,16 @@ public sealed class GuildChronicle
             dirty = true;
         }
         dirty |= FollowRoster();
+        // The records are a comfort, not the game: a write that failed is tried again at the next save.
+        if (store.TakeFailure() is { } failure)
+        {
+            w.Log.Log("archive not written: " + failure);
+            dirty = true;
+        }
         if (!dirty) return;
         Version++;
-        try
-        {
-            store.Save(Archive);
-            dirty = false;
-        }
-        catch (IOException e)
-        {
-            // The records are a comfort, not the game: a failed write is tried again at the next save.
-            w.Log.Log("archive not written: " + e.Message);
-        }
+        store.Save(Archive);
+        dirty = false;
     }
 
     /// <summary>A slot whose adventurer changed starts a new career there.</summary>

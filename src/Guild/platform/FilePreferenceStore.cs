@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -7,7 +8,8 @@ namespace Guild.Platform;
 
 /// <summary>
 /// The preference store on disk: one small JSON file in the player's data folder, read once when the
-/// store is made and written whole by <see cref="Flush"/> at the end of a frame that changed it.
+/// store is made and written whole after a frame that changed it: <see cref="Flush"/> hands the entries
+/// to a <see cref="FileWriter"/>, which in the window's game does the slow part off the game thread.
 /// <para>
 /// A write never leaves a half-written save behind: the new bytes go to a temporary file beside it and
 /// are forced to the disk, the save being replaced is copied the same way for the backup, then the new
@@ -39,25 +41,36 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     private readonly IStoreFiles files;
     private readonly TimeProvider time;
+    private readonly FileWriter writer;
     private readonly string folder;
     private readonly List<string> notices = [];
+    /// <summary>The changes known to be on the disk.</summary>
     private long writtenChanges;
+    /// <summary>The last write handed to the writer and the changes it holds; null once its outcome has been taken.</summary>
+    private (Task Done, long Changes)? pending;
     private long? failedChanges;
     private DateTimeOffset failedAt;
     /// <summary>Set when writing would destroy a file the player may still need (one that could not be read or moved aside).</summary>
     private string? writeRefusal;
-    /// <summary>What stands at the save's path as far as this store knows: the bytes it read or last wrote there, null for nothing.</summary>
+    /// <summary>
+    /// What stands at the save's path as far as this store knows: the bytes it read or last wrote there, null
+    /// for nothing. Once the store is open only the writes touch it, one at a time.
+    /// </summary>
     private byte[]? inPlace;
     /// <summary>The file the entries were read from and its bytes, kept for <see cref="KeepAside"/>.</summary>
     private (string Path, byte[] Bytes)? loaded;
 
     public FilePreferenceStore(string folder) : this(folder, new DiskStoreFiles(), TimeProvider.System) { }
 
-    public FilePreferenceStore(string folder, IStoreFiles files, TimeProvider time)
+    public FilePreferenceStore(string folder, FileWriter writer) : this(folder, new DiskStoreFiles(), TimeProvider.System, writer) { }
+
+    /// <param name="writer">Where the writes run; without one, each write is done before the call that asked for it returns.</param>
+    public FilePreferenceStore(string folder, IStoreFiles files, TimeProvider time, FileWriter? writer = null)
     {
         this.folder = Path.GetFullPath(folder);
         this.files = files;
         this.time = time;
+        this.writer = writer ?? FileWriter.Inline();
         FilePath = Path.Combine(this.folder, FileName);
         files.CreateFolder(this.folder);
         Open();
@@ -69,29 +82,38 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     /// <summary>Messages for the player, in the order they arose; the list only grows, so a host shows those it has not shown yet.</summary>
     public override IReadOnlyList<string> Notices => notices;
 
+    /// <summary>Whether some change is not yet known to be on the disk (it may be on its way there).</summary>
     public bool HasUnsavedChanges => Changes != writtenChanges;
 
     /// <summary>
-    /// The frame's write, for play: a failure must not stop the game, so it becomes a notice (once
-    /// until a write succeeds again), the entries stay unsaved, and the write is tried again at the
-    /// next change or after <see cref="RetryAfter"/>, not every frame. Tests and tools that want the
-    /// failure itself call <see cref="Save"/>.
+    /// The frame's write, for play: the entries, if they changed, are handed to the writer, and the outcome
+    /// of an earlier write is taken. A failure must not stop the game, so it becomes a notice (once until
+    /// a write succeeds again), the entries stay unsaved, and the write is tried again at the next change
+    /// or after <see cref="RetryAfter"/>, not every frame. Tests and tools that want the failure itself
+    /// call <see cref="Save"/>.
     /// </summary>
     public override void Flush()
     {
-        if (!HasUnsavedChanges) return;
+        TakeOutcome();
+        if (!HasUnsavedChanges || pending?.Changes == Changes) return;
         if (failedChanges == Changes && time.GetUtcNow() - failedAt < RetryAfter) return;
         try
         {
-            Save();
+            Hand();
         }
         catch (IOException e)
         {
-            if (failedChanges is null)
-                notices.Add($"ゲームを保存できませんでした（{e.Message}）。ディスク上のセーブデータは壊れていません。あとでもう一度保存します。");
-            failedChanges = Changes;
-            failedAt = time.GetUtcNow();
+            Failed(e, Changes);
+            return;
         }
+        TakeOutcome();
+    }
+
+    /// <summary>Returns once every write asked for so far is done or has failed, its outcome taken (a failure is a notice by then).</summary>
+    public override void WaitUntilWritten()
+    {
+        writer.WaitUntilIdle();
+        TakeOutcome();
     }
 
     /// <summary>
@@ -112,21 +134,62 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     }
 
     /// <summary>
-    /// Writes the entries now if they changed. Throws an <see cref="IOException"/> when the write failed:
-    /// the file then still holds the old game whole, or the new one if only the last folder sync failed.
+    /// Writes the entries if they changed and returns once they are on the disk. Throws an <see cref="IOException"/>
+    /// when the write failed: the file then still holds the old game whole, or the new one if only the last folder sync failed.
     /// </summary>
     public void Save()
     {
         if (!HasUnsavedChanges) return;
+        if (pending?.Changes != Changes) Hand();
+        var (done, changes) = pending!.Value;
+        pending = null;
+        done.GetAwaiter().GetResult();
+        Written(changes);
+    }
+
+    /// <summary>Hands a copy of the entries as they are now to the writer, which works out the file's bytes.</summary>
+    private void Hand()
+    {
         if (writeRefusal is not null) throw new IOException(writeRefusal);
-        var changes = Changes;
-        var bytes = Serialize();
-        if (inPlace is not null && bytes.AsSpan().SequenceEqual(inPlace))
+        var copy = entries.ToArray();
+        pending = (writer.Write(FilePath, () => Write(Serialize(copy))), Changes);
+    }
+
+    /// <summary>The outcome of the last write handed over, once it has one.</summary>
+    private void TakeOutcome()
+    {
+        if (pending is not { Done.IsCompleted: true } finished) return;
+        pending = null;
+        if (finished.Done.Exception?.InnerException is { } e)
         {
-            writtenChanges = changes;
-            failedChanges = null;
-            return;
+            if (e is not IOException io) ExceptionDispatchInfo.Throw(e);
+            else Failed(io, finished.Changes);
         }
+        else Written(finished.Changes);
+    }
+
+    private void Written(long changes)
+    {
+        writtenChanges = changes;
+        failedChanges = null;
+    }
+
+    private void Failed(IOException e, long changes)
+    {
+        if (failedChanges is null)
+            notices.Add($"ゲームを保存できませんでした（{e.Message}）。ディスク上のセーブデータは壊れていません。あとでもう一度保存します。");
+        failedChanges = changes;
+        failedAt = time.GetUtcNow();
+    }
+
+    /// <summary>
+    /// The durable steps of one save, on the writer: the new bytes and a copy of the save they replace go to
+    /// temporary files forced to the disk, are renamed over the save and its backup, and the folder is forced
+    /// to the disk. Bytes that are already in place are not written again, so the backup keeps the game before.
+    /// </summary>
+    private void Write(byte[] bytes)
+    {
+        if (inPlace is not null && bytes.AsSpan().SequenceEqual(inPlace)) return;
         string? newSave = null, newBackup = null;
         try
         {
@@ -149,8 +212,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             if (newBackup is not null) files.TryDelete(newBackup);
             throw e as IOException ?? new IOException(e.Message, e);
         }
-        writtenChanges = changes;
-        failedChanges = null;
     }
 
     /// <summary>
@@ -161,11 +222,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public override string? KeepAside(string label)
     {
         if (loaded is not { } source) return null;
-        var aside = files.AsideName(source.Path, label, time.GetUtcNow());
         try
         {
-            files.WriteReplacing(aside, source.Bytes);
-            files.SyncFolder(folder);
+            // On the writer, for it alone touches the folder once the store is open; the copy is waited for,
+            // since nothing may be written over the file until it stands.
+            var aside = "";
+            writer.Write(source.Path + "." + label, () =>
+            {
+                aside = files.AsideName(source.Path, label, time.GetUtcNow());
+                files.WriteReplacing(aside, source.Bytes);
+                files.SyncFolder(folder);
+            }).GetAwaiter().GetResult();
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -176,7 +243,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
-    private byte[] Serialize()
+    /// <summary>Entries as the file holds them: the numbers, then the texts, each in the order given.</summary>
+    public static byte[] Serialize(IEnumerable<KeyValuePair<string, object>> entries)
     {
         var buffer = new ArrayBufferWriter<byte>();
         // Japanese stays readable in the file; the save is never placed inside a web page.

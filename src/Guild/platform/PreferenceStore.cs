@@ -5,7 +5,7 @@ namespace Guild.Platform;
 /// <summary>
 /// The key-value store the saved game lives in: 32-bit integers and texts under text keys, 0 or the
 /// empty text for a missing key. A store persists by itself; the world calls <see cref="Flush"/> at
-/// the end of any frame that changed it, so one save becomes one write.
+/// the end of every frame, so one save becomes one write (which may reach the disk a little later).
 /// </summary>
 public interface IPreferenceStore
 {
@@ -17,6 +17,11 @@ public interface IPreferenceStore
     /// <summary>Every entry, an int as <see cref="int"/> and a text as <see cref="string"/>, in key order.</summary>
     IReadOnlyList<KeyValuePair<string, object>> Entries { get; }
     void Flush();
+    /// <summary>
+    /// Returns once every write asked for so far has reached the disk or failed (a failure is among the
+    /// <see cref="Notices"/> by then). Whoever reports a save as done, the scripted mode say, waits here first.
+    /// </summary>
+    void WaitUntilWritten();
     /// <summary>
     /// Keeps a copy of the stored game as it was read, under a name with <paramref name="label"/> and the
     /// time, before it is written over; returns where the copy is, or null when there is nothing to keep.
@@ -43,6 +48,7 @@ public class MemoryPreferenceStore : IPreferenceStore
     public bool HasKey(string key) => entries.ContainsKey(WellFormed(key));
     public IReadOnlyList<KeyValuePair<string, object>> Entries => entries.ToList();
     public virtual void Flush() { }
+    public virtual void WaitUntilWritten() { }
     public virtual string? KeepAside(string label) => null;
     public virtual IReadOnlyList<string> Notices => [];
     public virtual string? SaveBeforeClosing() => null;

@@ -75,8 +75,7 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             ReportMissingLookups();
             if (request is not null) return request;
         }
-        ended = true;
-        return new ScriptEnded(0);
+        return Ended();
     }
 
     /// <summary>The host's answer to a screenshot request: null when the file was written.</summary>
@@ -216,8 +215,7 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
                 if (rest.Trim().Length == 0) throw new ScriptException("screenshot takes a file name");
                 return new TakeScreenshot(rest.Trim());
             case "quit":
-                ended = true;
-                return new ScriptEnded(0);
+                return Ended();
             default:
                 if (ClickCommands.TryGetValue(command, out var controller))
                 {
@@ -232,10 +230,13 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
         text.Trim() is { Length: > 0 } name ? name : throw new ScriptException("key takes the name of a key");
 
     /// <summary>The run ends when the game has been closed (the window's close request, Ctrl+Q).</summary>
-    private ScriptEnded? ClosedRun()
+    private ScriptEnded? ClosedRun() => world.Quitting.Closed ? Ended() : null;
+
+    /// <summary>The script is over; a save still on its way is on the disk first, and a failed one has been reported.</summary>
+    private ScriptEnded Ended()
     {
-        if (!world.Quitting.Closed) return null;
         ended = true;
+        world.WaitForSaves();
         return new ScriptEnded(0);
     }
 
@@ -435,6 +436,9 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
 
     private void WriteJson(Action<Utf8JsonWriter> body)
     {
+        // An answer comes after the saves before it are on the disk: a script (or a proof that kills the
+        // game) may count everything it was told about as saved.
+        world.WaitForSaves();
         using var buffer = new MemoryStream();
         using (var j = new Utf8JsonWriter(buffer, JsonOptions))
         {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text.RegularExpressions;
 using Microsoft.Win32.SafeHandles;
 
 namespace Guild.Platform;
@@ -162,6 +161,29 @@ public sealed class DiskStoreFiles : IStoreFiles
     }
 }
 
+/// <summary>
+/// A disk that keeps nothing and holds no files: a silent world saves through every step of the real
+/// store without touching the player's folder.
+/// </summary>
+public sealed class NowhereFiles : IStoreFiles
+{
+    public void CreateFolder(string folder) { }
+    public bool Exists(string path) => false;
+    public byte[] Read(string path, int maxBytes) => throw new FileNotFoundException("nothing is kept here", path);
+    public IStoreFile Create(string path) => new Nothing();
+    public void Move(string from, string to) { }
+    public void Delete(string path) { }
+    public IEnumerable<string> List(string folder) => [];
+    public void SyncFolder(string folder) { }
+
+    private sealed class Nothing : IStoreFile
+    {
+        public void Write(ReadOnlySpan<byte> bytes) { }
+        public void Sync() { }
+        public void Dispose() { }
+    }
+}
+
 /// <summary>The system calls the store and the folder lock need and .NET does not offer as such (Linux numbering).</summary>
 internal static class Posix
 {
@@ -222,7 +244,17 @@ public static class StoreFileSteps
 
     /// <summary>Whether a name is one of our temporary files (or one from before they had unique names), left by a run that was cut off.</summary>
     public static bool IsTemporary(string name) =>
-        Regex.IsMatch(name, @"\.tmp-[0-9a-f]{12}$", RegexOptions.CultureInvariant) || name is "save.json.tmp" or "save.json.bak.tmp" or "archive.json.tmp";
+        EndsWithUniqueTempPart(name) || name is "save.json.tmp" or "save.json.bak.tmp" or "archive.json.tmp";
+
+    private const int UniquePartLength = 12;
+
+    /// <summary>The mark and twelve lower-case hex digits at the end, as <see cref="WriteTemporary"/> names its files.</summary>
+    private static bool EndsWithUniqueTempPart(string name)
+    {
+        var mark = name.Length - UniquePartLength - TempMark.Length;
+        return mark >= 0 && name.AsSpan(mark, TempMark.Length).SequenceEqual(TempMark)
+               && !name.AsSpan(mark + TempMark.Length).ContainsAnyExcept("0123456789abcdef");
+    }
 
     /// <summary>
     /// Writes bytes to a new temporary file for <paramref name="path"/>, forced to the disk, and returns its
@@ -230,7 +262,7 @@ public static class StoreFileSteps
     /// </summary>
     public static string WriteTemporary(this IStoreFiles files, string path, byte[] bytes)
     {
-        var tempPath = path + TempMark + Guid.NewGuid().ToString("N")[..12];
+        var tempPath = path + TempMark + Guid.NewGuid().ToString("N")[..UniquePartLength];
         try
         {
             using var file = files.Create(tempPath);

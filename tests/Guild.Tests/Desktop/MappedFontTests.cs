@@ -13,13 +13,15 @@ public class MappedFontTests
     [InlineData("ZenMaruGothic_400Regular.ttf")]
     [InlineData("NotoSansJP_400Regular.ttf")]
     [InlineData("NotoSansSymbols_400Regular.ttf")]
-    public void A_font_read_through_its_map_measures_and_draws_each_glyph_as_the_font_systems_own_reader(string fileName)
+    public void A_font_read_through_its_map_measures_and_draws_each_glyph_as_the_font_systems_own_reader_also_after_its_pages_were_given_back(string fileName)
     {
         var path = Path.Combine(RepoFiles.FontFolder, fileName);
         using var mapped = new MappedFontLoader().Load(MappedFontLoader.Key(path));
         using var copied = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings { KernelWidth = 0, KernelHeight = 0 }).Load(File.ReadAllBytes(path));
         foreach (var size in new[] { 9f, 23f, 41.5f, 96f })
         {
+            // A quiet window drops the mapped pages; what is read next comes back from the file.
+            if (size > 9f) MappedFont.ReleaseAllPages();
             Assert.Equal(Metrics(copied, size), Metrics(mapped, size));
             foreach (var rune in Sample.EnumerateRunes())
             {

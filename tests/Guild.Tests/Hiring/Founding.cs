@@ -12,7 +12,7 @@ public static class Founding
     private const double Frame = 1 / 60.0;
 
     /// <summary>The taps, in order: the talk up to the crew choice, "○", two lines, "○", the question, "○", and away.</summary>
-    public static readonly IReadOnlyList<int> Taps = [.. Enumerable.Repeat(0, 18), 3, 0, 0, 3, 0, 3, 0];
+    public static IReadOnlyList<int> Taps => Warmup.FoundingTaps;
 
     /// <summary>The same founding for the scripted mode, from a fresh start up to the main scene.</summary>
     public static string Script => "frames 1\n" + string.Concat(Taps.Select(t => "founding " + t + "\n")) + "wait 0.1\n";

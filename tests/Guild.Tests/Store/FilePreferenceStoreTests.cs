@@ -75,6 +75,21 @@ public class FilePreferenceStoreTests
         Assert.Equal(["save.json", "save.json.bak"], Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
+    [Theory]
+    [InlineData("save.json.tmp-0123456789ab", true)]
+    [InlineData("archive.json.tmp-ffffffffffff", true)]
+    [InlineData(".tmp-000000000000", true)]
+    [InlineData("save.json.tmp", true)]
+    [InlineData("save.json.tmp-0123456789AB", false)]
+    [InlineData("save.json.tmp-0123456789a", false)]
+    [InlineData("save.json.tmp-0123456789abc", false)]
+    [InlineData("save.json.tmp_0123456789ab", false)]
+    [InlineData("save.json.tmp-0123456789ab.keep", false)]
+    [InlineData("save.json.damaged-20250101T120000Z", false)]
+    [InlineData("tmp-0123456789ab", false)]
+    public void Only_the_names_our_temporary_files_take_count_as_left_over(string name, bool temporary) =>
+        Assert.Equal(temporary, StoreFileSteps.IsTemporary(name));
+
     [Fact]
     public void Setters_only_mark_the_store_and_a_flush_writes_once()
     {

@@ -37,7 +37,8 @@ public class GameFolderTests
     {
         using var temp = new TempFolder();
         Directory.CreateDirectory(temp.Path);
-        Assert.Equal(0, RunToEnd(temp.Path, Hiring.Founding.Script + "set Year 5\nset save_F 1\nframes 1\n").Code);
+        // The query between the two saves waits for the first, so the second one has a save to keep as the backup.
+        Assert.Equal(0, RunToEnd(temp.Path, Hiring.Founding.Script + "scene\nset Year 5\nset save_F 1\nframes 1\n").Code);
         var save = Path.Combine(temp.Path, FilePreferenceStore.FileName);
         Assert.True(File.Exists(save + ".bak"));
         File.WriteAllBytes(save, bytes);

@@ -128,7 +128,8 @@ public class MonkeyProof(ITestOutputHelper output)
 
     private static World Open(FakeDisk disk, int seed)
     {
-        var w = new World(Play.Open(disk), new SeededRandom(seed));
+        // Saves go to the disk off the game thread, as in the window.
+        var w = new World(Play.Open(disk, FileWriter.Background()), new SeededRandom(seed));
         w.Boot();
         return w;
     }
@@ -146,6 +147,8 @@ public class MonkeyProof(ITestOutputHelper output)
         // Closed as the player closes it: at rest in the office that saves first; with the week's results
         // still to come the question is left unanswered, as if the power went.
         before.Quitting.Request();
+        // Closed, the game has waited for its saves; left with a question, the last one may still be on its way.
+        if (!before.Quitting.Closed) before.WaitForSaves();
         var saved = before.Store.Entries.ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
         var onDisk = Play.Open(disk).Entries.ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
         Assert.True(saved.Count == onDisk.Count && saved.All(e => onDisk.TryGetValue(e.Key, out var v) && Equals(v, e.Value)), "the disk does not hold what the store saved");

@@ -8,7 +8,8 @@ public static class Play
     public const string Folder = "/data/guild-revo";
     public static readonly string SavePath = Path.Combine(Folder, FilePreferenceStore.FileName);
 
-    public static FilePreferenceStore Open(FakeDisk disk) => new(Folder, disk, new StepClock());
+    /// <summary>A store on the disk; with no writer given, each save is on the disk before the call that asked for it returns.</summary>
+    public static FilePreferenceStore Open(FakeDisk disk, FileWriter? writer = null) => new(Folder, disk, new StepClock(), writer);
 
     /// <summary>A world on the store, booted and brought to the main scene (founding a guild when the store holds none).</summary>
     public static World ToMain(IPreferenceStore store, int seed = 5)

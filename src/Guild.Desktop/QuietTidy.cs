@@ -1,0 +1,35 @@
+using System.Runtime;
+
+namespace Guild.Desktop;
+
+/// <summary>
+/// Gives memory back when the window falls quiet. Play leaves garbage behind in bursts (a week's results,
+/// its save, a page of records), and the collector only sweeps the large blocks of it in a full collection,
+/// which a small heap rarely earns; meanwhile the pages stay with the game. On the first frame of a quiet
+/// stretch, a frame that is not drawn, one full compacting collection hands the free pages back to the
+/// system, and the font files' pages go too (the glyphs already drawn are on their pages; a new glyph reads
+/// the file again). It takes a few milliseconds on the heap this game keeps, less than a frame, so a click
+/// that comes meanwhile is still answered in the next frame.
+/// </summary>
+public sealed class QuietTidy
+{
+    /// <summary>Less garbage than this since the last tidy is not worth a collection.</summary>
+    public const long WorthCollecting = 1024 * 1024;
+
+    private long allocatedAtTidy;
+    private bool wasQuiet;
+
+    public void AfterFrame(bool quiet)
+    {
+        if (quiet && !wasQuiet && GC.GetTotalAllocatedBytes() - allocatedAtTidy >= WorthCollecting) Tidy();
+        wasQuiet = quiet;
+    }
+
+    private void Tidy()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        MappedFont.ReleaseAllPages();
+        allocatedAtTidy = GC.GetTotalAllocatedBytes();
+    }
+}

@@ -1,0 +1,117 @@
+namespace Guild.Platform;
+
+/// <summary>
+/// Where the stored files (the save, the archive) are written. Forcing a file to the disk takes tens of
+/// milliseconds, longer than a frame, so the window's game runs the writes on a thread of their own:
+/// a frame only hands over what is to be written.
+/// <para>
+/// Writes run one at a time in the order they were asked for. A newer write of a file that is still
+/// waiting takes the older one's place in the line (the older one would be written over at once), so
+/// a file never goes back to older contents and the files keep the order in which they were asked for.
+/// </para>
+/// <para>
+/// Tests and tools that want each write done before the call returns use <see cref="Inline"/>.
+/// </para>
+/// </summary>
+public sealed class FileWriter
+{
+    private sealed class Job(string file, Action write)
+    {
+        public readonly string File = file;
+        public Action Write = write;
+        public readonly List<TaskCompletionSource> Waiting = [];
+    }
+
+    private readonly bool background;
+    private readonly object gate = new();
+    private readonly List<Job> line = [];
+    /// <summary>A writer thread is working through the line (or finishing its last write).</summary>
+    private bool writing;
+
+    private FileWriter(bool background) => this.background = background;
+
+    /// <summary>Writes on a thread of their own, so that no frame waits for the disk.</summary>
+    public static FileWriter Background() => new(background: true);
+
+    /// <summary>Each write runs at once on the caller's thread.</summary>
+    public static FileWriter Inline() => new(background: false);
+
+    /// <summary>
+    /// Asks for a write of <paramref name="file"/>. The task completes once the write is done (or a newer
+    /// write of the same file that took its place), and fails with what the write threw.
+    /// </summary>
+    public Task Write(string file, Action write)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!background)
+        {
+            Run(write, [done]);
+            return done.Task;
+        }
+        lock (gate)
+        {
+            if (line.Find(j => j.File == file) is { } waiting)
+            {
+                waiting.Write = write;
+                waiting.Waiting.Add(done);
+            }
+            else
+            {
+                var job = new Job(file, write);
+                job.Waiting.Add(done);
+                line.Add(job);
+            }
+            if (!writing)
+            {
+                writing = true;
+                // A foreground thread: a run that ends in any way but a kill still finishes the write under way.
+                new Thread(WriteAll) { Name = "file writer" }.Start();
+            }
+        }
+        return done.Task;
+    }
+
+    /// <summary>Returns once every write asked for so far is done (or failed).</summary>
+    public void WaitUntilIdle()
+    {
+        lock (gate)
+            while (writing) Monitor.Wait(gate);
+    }
+
+    private void WriteAll()
+    {
+        while (true)
+        {
+            Job job;
+            lock (gate)
+            {
+                if (line.Count == 0)
+                {
+                    writing = false;
+                    Monitor.PulseAll(gate);
+                    return;
+                }
+                job = line[0];
+                line.RemoveAt(0);
+            }
+            Run(job.Write, job.Waiting);
+        }
+    }
+
+    private static void Run(Action write, List<TaskCompletionSource> waiting)
+    {
+        Exception? failure = null;
+        try
+        {
+            write();
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong belongs to whoever asked for the write, never to this thread.
+            failure = e;
+        }
+        foreach (var done in waiting)
+            if (failure is null) done.SetResult();
+            else done.SetException(failure);
+    }
+}
