@@ -186,7 +186,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         {
             if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return;
             if (e == find) top = m.F + height / 2;
-            foreach (var (_, y) in Corners(m, e.Width, height)) lowest = MathF.Min(lowest, y);
+            lowest = MathF.Min(lowest, Extent(m, e.Width, height).MinY);
             var flowTop = height / 2;
             foreach (var child in e.Children)
             {
@@ -205,23 +205,35 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     private TextBlock Block(float fontSize, string s, float wrapWidth, bool rich = true) =>
         text.Layout(s, text.PixelSize(fontSize, view.Scale), wrapWidth * view.Scale, rich);
 
-    private static (float X, float Y)[] Corners(Affine m, float w, float h) =>
-        [m.Apply(-w / 2, -h / 2), m.Apply(w / 2, -h / 2), m.Apply(-w / 2, h / 2), m.Apply(w / 2, h / 2)];
+    /// <summary>How far an element's rectangle reaches in canvas units (y up), however it is turned.</summary>
+    private static (float MinX, float MinY, float MaxX, float MaxY) Extent(Affine m, float w, float h)
+    {
+        var halfX = (MathF.Abs(m.A) * w + MathF.Abs(m.C) * h) / 2;
+        var halfY = (MathF.Abs(m.B) * w + MathF.Abs(m.D) * h) / 2;
+        return (m.E - halfX, m.F - halfY, m.E + halfX, m.F + halfY);
+    }
+
+    /// <summary>The same reach in window pixels (y down).</summary>
+    private (float Left, float Top, float Right, float Bottom) WindowExtent(Affine m, float w, float h)
+    {
+        var (minX, minY, maxX, maxY) = Extent(m, w, h);
+        var (left, top) = view.ToWindow(minX, maxY);
+        var (right, bottom) = view.ToWindow(maxX, minY);
+        return (left, top, right, bottom);
+    }
 
     private bool OnCanvas(Affine m, float w, float h)
     {
-        var c = Corners(m, w, h);
-        return c.Max(p => p.X) > -view.Width / 2 && c.Min(p => p.X) < view.Width / 2
-            && c.Max(p => p.Y) > -view.Height / 2 && c.Min(p => p.Y) < view.Height / 2;
+        var (minX, minY, maxX, maxY) = Extent(m, w, h);
+        return maxX > -view.Width / 2 && minX < view.Width / 2 && maxY > -view.Height / 2 && minY < view.Height / 2;
     }
 
     /// <summary>Does any of the element fall inside the current clip? A long log scrolled out of its view is not drawn.</summary>
     private bool InClip(Affine m, float w, float h)
     {
-        var corners = Corners(m, w, h).Select(p => view.ToWindow(p.X, p.Y)).ToArray();
+        var (left, top, right, bottom) = WindowExtent(m, w, h);
         var clip = clips.Peek();
-        return corners.Max(p => p.X) >= clip.Left && corners.Min(p => p.X) <= clip.Right
-            && corners.Max(p => p.Y) >= clip.Top && corners.Min(p => p.Y) <= clip.Bottom;
+        return right >= clip.Left && left <= clip.Right && bottom >= clip.Top && top <= clip.Bottom;
     }
 
     private Frame FrameOf(Affine m)
@@ -232,11 +244,8 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
 
     private void PushClip(Affine m, float w, float h)
     {
-        var corners = Corners(m, w, h).Select(p => view.ToWindow(p.X, p.Y)).ToArray();
-        var left = (int)MathF.Floor(corners.Min(p => p.X));
-        var top = (int)MathF.Floor(corners.Min(p => p.Y));
-        var right = (int)MathF.Ceiling(corners.Max(p => p.X));
-        var bottom = (int)MathF.Ceiling(corners.Max(p => p.Y));
+        var (l, t, r, b) = WindowExtent(m, w, h);
+        var (left, top, right, bottom) = ((int)MathF.Floor(l), (int)MathF.Floor(t), (int)MathF.Ceiling(r), (int)MathF.Ceiling(b));
         PushClip(Rectangle.Intersect(clips.Peek(), new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top))));
     }
 
