@@ -14,6 +14,8 @@ public class DrawListTests
             new Vector2(at.Right - at.Left, at.Bottom - at.Top), SpriteEffects.None, SamplerState.PointClamp, clip ?? Window, at,
             opaque ? at : default, flat);
 
+    private static float Area(Box b) => b.IsEmpty ? 0 : (b.Right - b.Left) * (b.Bottom - b.Top);
+
     private static List<Sprite> Visible(params Sprite[] all)
     {
         var result = new List<Sprite>();
@@ -42,7 +44,7 @@ public class DrawListTests
         Assert.All(pieces, p => Assert.True(box.Contains(p) && !p.Overlaps(hole) && !p.IsEmpty));
         for (var i = 0; i < pieces.Count; i++)
             for (var j = i + 1; j < pieces.Count; j++) Assert.False(pieces[i].Overlaps(pieces[j]));
-        Assert.Equal(box.Area - box.Intersect(hole).Area, pieces.Sum(p => p.Area), 3);
+        Assert.Equal(Area(box) - Area(box.Intersect(hole)), pieces.Sum(Area), 3);
     }
 
     [Fact]
@@ -57,7 +59,7 @@ public class DrawListTests
         var ring = kept.SkipLast(2).Select(s => s.Bounds).ToList();
         Assert.Equal(4, ring.Count);
         // The ring reaches a sliver under the inner panel, so rounding at its edge can leave no gap.
-        Assert.InRange(ring.Sum(b => b.Area), 100 * 100 - 80 * 80, 100 * 100 - 80 * 80 + 4 * 80 / 64f + 1);
+        Assert.InRange(ring.Sum(Area), 100 * 100 - 80 * 80, 100 * 100 - 80 * 80 + 4 * 80 / 64f + 1);
         Assert.All(ring, b => Assert.False(b.Overlaps(inner.Bounds.Sure)));
     }
 
@@ -82,12 +84,12 @@ public class DrawListTests
         var panel = Quad(new Box(10, 10, 50, 50), flat: true, opaque: true);
         var kept = Visible(background, panel);
         var pieces = kept.SkipLast(1).ToList();
-        Assert.Equal(90 * 90 - 36 * 36, pieces.Sum(p => p.Bounds.Area), 3);
+        Assert.Equal(90 * 90 - 36 * 36, pieces.Sum(p => Area(p.Bounds)), 3);
         Assert.All(pieces, p =>
         {
             Assert.False(p.Bounds.Overlaps(new Box(12, 12, 48, 48)));
             Assert.Equal(new Vector2(100 + p.Bounds.Left / 3, 200 + p.Bounds.Top / 3), new Vector2(p.Source.X, p.Source.Y));
-            Assert.Equal(p.Bounds.Area, p.Source.Width * p.Source.Height * 9, 3);
+            Assert.Equal(Area(p.Bounds), p.Source.Width * p.Source.Height * 9, 3);
         });
     }
 
