@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -143,7 +144,7 @@ public sealed class DrawList : IFontStashRenderer
         // The opaque sprites at the bottom of the frame (the background, the panels right on it) need not read
         // what is under them; from the first one that blends on, all blend: going back would end the batch each time.
         var bottom = true;
-        foreach (var s in kept)
+        foreach (ref readonly var s in CollectionsMarshal.AsSpan(kept))
         {
             bottom &= s.Unmixed;
             var wantBlend = bottom ? BlendState.Opaque : BlendState.AlphaBlend;

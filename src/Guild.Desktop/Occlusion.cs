@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 
 namespace Guild.Desktop;
@@ -67,13 +68,14 @@ public sealed class Occlusion
     private readonly List<Cover> covers = [];
     private readonly List<Box> pieces = [], cutPieces = [];
 
-    public void Visible(IReadOnlyList<Sprite> all, List<Sprite> result)
+    public void Visible(List<Sprite> all, List<Sprite> result)
     {
         result.Clear();
         covers.Clear();
-        for (var i = all.Count - 1; i >= 0; i--)
+        var sprites = CollectionsMarshal.AsSpan(all);
+        for (var i = sprites.Length - 1; i >= 0; i--)
         {
-            var s = all[i];
+            ref readonly var s = ref sprites[i];
             var shown = s.Shown;
             var may = shown.MayPixels;
             if (may.Width == 0 || may.Height == 0) continue;
@@ -92,7 +94,7 @@ public sealed class Occlusion
         }
         result.Reverse();
 
-        void Cut(Sprite s, Box shown)
+        void Cut(in Sprite s, Box shown)
         {
             // A flat colour is cut where it shows; a picture on its texel grid keeps its clip and is cut along its texels;
             // anything else is drawn whole unless the covers together hide all of it.

@@ -19,7 +19,7 @@ public class DrawListTests
     private static List<Sprite> Visible(params Sprite[] all)
     {
         var result = new List<Sprite>();
-        new Occlusion().Visible(all, result);
+        new Occlusion().Visible([.. all], result);
         return result;
     }
 
