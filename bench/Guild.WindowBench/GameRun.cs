@@ -69,6 +69,8 @@ public sealed class GameRun : IDisposable
         Send("wait 1");
 
         for (var week = 0; week < weeks; week++) PlayWeek();
+        // The player looks at the main screen after the year, as after the founding: a second at rest.
+        Send("wait 1");
         Ask("scene");
         var afterYear = Memory.Of(process.Id);
         Send("quit");

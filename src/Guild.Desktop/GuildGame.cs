@@ -71,7 +71,7 @@ public sealed class GuildGame : Game
     private bool openingDrawn;
     private readonly FramePacer pacer;
     /// <summary>A script's frames go quiet where the player's would, so they give memory back at the same moments.</summary>
-    private readonly QuietTidy tidy = new();
+    private readonly QuietTidy tidy;
     private Element? lastHovered;
     /// <summary>
     /// A new window's surface takes a few presented frames to reach its size (until then a screenshot
@@ -99,6 +99,7 @@ public sealed class GuildGame : Game
         this.script = script;
         this.logPath = logPath;
         pacer = new FramePacer(world);
+        tidy = new QuietTidy(() => renderer?.ForgetUnusedText());
         this.windowFile = windowFile;
         graphics = new GraphicsDeviceManager(this)
         {

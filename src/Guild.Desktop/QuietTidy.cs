@@ -6,12 +6,13 @@ namespace Guild.Desktop;
 /// Gives memory back when the window falls quiet. Play leaves garbage behind in bursts (a week's results,
 /// its save, a page of records), and the collector only sweeps the large blocks of it in a full collection,
 /// which a small heap rarely earns; meanwhile the pages stay with the game. On the first frame of a quiet
-/// stretch, a frame that is not drawn, one full compacting collection hands the free pages back to the
-/// system, and the font files' pages go too (the glyphs already drawn are on their pages; a new glyph reads
-/// the file again). It takes a few milliseconds on the heap this game keeps, less than a frame, so a click
-/// that comes meanwhile is still answered in the next frame.
+/// stretch, a frame that is not drawn, the laid-out text not drawn since the last tidy is let go, one full
+/// compacting collection hands the free pages back to the system, and the font files' pages go too (the
+/// glyphs already drawn are on their pages; a new glyph reads the file again). It takes a few milliseconds
+/// on the heap this game keeps, less than a frame, so a click that comes meanwhile is still answered in the
+/// next frame.
 /// </summary>
-public sealed class QuietTidy
+public sealed class QuietTidy(Action forgetUnusedText)
 {
     /// <summary>Less garbage than this since the last tidy is not worth a collection.</summary>
     public const long WorthCollecting = 1024 * 1024;
@@ -27,6 +28,7 @@ public sealed class QuietTidy
 
     private void Tidy()
     {
+        forgetUnusedText();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         MappedFont.ReleaseAllPages();

@@ -83,6 +83,9 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     /// <summary>Draws what the frame gathered.</summary>
     public void End() => sprites.Send(batch, clipped, Window);
 
+    /// <summary>The window fell quiet: laid-out text not drawn since it last did is let go.</summary>
+    public void ForgetUnusedText() => text.ForgetUnused();
+
     private Rectangle Window => new(0, 0, view.WindowWidth, view.WindowHeight);
 
     private static SamplerState SamplerOf(PictureTexture picture) => picture.PixelArt ? SamplerState.PointClamp : SamplerState.LinearClamp;

@@ -49,12 +49,19 @@ public sealed class TextLayout
     private readonly Face[] faces;
     private readonly Dictionary<int, int> faceOf = [];
     private readonly Dictionary<DynamicSpriteFont, Dictionary<int, float>> advances = [];
-    private readonly Dictionary<(string Text, int Size, int Width, bool Rich), TextBlock> cache = [];
+    private readonly Dictionary<(string Text, int Size, int Width, bool Rich), Kept> cache = [];
     /// <summary>
     /// The same blocks by the text's identity: a label keeps its string until its text changes, so a long
     /// week's log is found again each frame without reading its hundred thousand characters.
     /// </summary>
-    private readonly Dictionary<(string Text, int Size, int Width, bool Rich), TextBlock> byIdentity = new(SameText.Instance);
+    private readonly Dictionary<(string Text, int Size, int Width, bool Rich), Kept> byIdentity = new(SameText.Instance);
+
+    /// <summary>A laid-out block, and whether it was asked for since the window last fell quiet.</summary>
+    private sealed class Kept(TextBlock block)
+    {
+        public TextBlock Block { get; } = block;
+        public bool Used { get; set; } = true;
+    }
 
     private sealed class SameText : IEqualityComparer<(string Text, int Size, int Width, bool Rich)>
     {
@@ -106,9 +113,14 @@ public sealed class TextLayout
     public TextBlock Layout(string text, int pixelSize, float wrapWidth, bool rich = true)
     {
         var key = (text, pixelSize, wrapWidth > 0 ? (int)wrapWidth : 0, rich);
-        if (byIdentity.TryGetValue(key, out var block)) return block;
+        if (byIdentity.TryGetValue(key, out var kept))
+        {
+            kept.Used = true;
+            return kept.Block;
+        }
         if (byIdentity.Count >= CacheLimit) byIdentity.Clear();
-        if (!cache.TryGetValue(key, out block))
+        if (cache.TryGetValue(key, out kept)) kept.Used = true;
+        else
         {
             if (cache.Count >= CacheLimit || cachedCharacters + text.Length > CachedCharacterLimit)
             {
@@ -120,9 +132,28 @@ public sealed class TextLayout
             cachedCharacters += text.Length;
             var fonts = FontsAt(pixelSize);
             var runs = rich ? RichText.Parse(text) : [new TextRun(text, null)];
-            cache[key] = block = new TextBlock(Break(Characters(runs, fonts), key.Item3), fonts[0].Font.LineHeight);
+            cache[key] = kept = new Kept(new TextBlock(Break(Characters(runs, fonts), key.Item3), fonts[0].Font.LineHeight));
         }
-        return byIdentity[key] = block;
+        byIdentity[key] = kept;
+        return kept.Block;
+    }
+
+    /// <summary>
+    /// Lets go of the blocks not asked for since the last call (the window falls quiet between): a week's
+    /// results and a closed page of the log are not laid out again, and a long game keeps only what it shows.
+    /// </summary>
+    public void ForgetUnused()
+    {
+        foreach (var (key, kept) in cache)
+        {
+            if (kept.Used) kept.Used = false;
+            else
+            {
+                cache.Remove(key);
+                cachedCharacters -= key.Text.Length;
+            }
+        }
+        byIdentity.Clear();
     }
 
     /// <summary>Each face at the size whose em matches the main font's, with how far its baseline lies below the main one's.</summary>
