@@ -1,38 +1,9 @@
+using System.Runtime.InteropServices;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Guild.Desktop;
-
-/// <summary>An axis-aligned rectangle in window pixels, edges in fractions of a pixel (a pixel is filled when its centre lies inside).</summary>
-public readonly record struct Box(float Left, float Top, float Right, float Bottom)
-{
-    public bool IsEmpty => Right <= Left || Bottom <= Top;
-    public float Area => IsEmpty ? 0 : (Right - Left) * (Bottom - Top);
-
-    public static Box Of(Rectangle r) => new(r.Left, r.Top, r.Right, r.Bottom);
-
-    public Box Intersect(Box o) => new(MathF.Max(Left, o.Left), MathF.Max(Top, o.Top), MathF.Min(Right, o.Right), MathF.Min(Bottom, o.Bottom));
-
-    public bool Contains(Box o) => o.Left >= Left && o.Top >= Top && o.Right <= Right && o.Bottom <= Bottom;
-
-    public bool Overlaps(Box o) => !Intersect(o).IsEmpty;
-
-    /// <summary>What is left of this box outside another: up to four boxes, a band above, one below and the two sides between.</summary>
-    public IEnumerable<Box> Minus(Box hole)
-    {
-        var cut = Intersect(hole);
-        if (cut.IsEmpty)
-        {
-            yield return this;
-            yield break;
-        }
-        if (cut.Top > Top) yield return this with { Bottom = cut.Top };
-        if (cut.Bottom < Bottom) yield return this with { Top = cut.Bottom };
-        if (cut.Left > Left) yield return new Box(Left, cut.Top, cut.Left, cut.Bottom);
-        if (cut.Right < Right) yield return new Box(cut.Right, cut.Top, Right, cut.Bottom);
-    }
-}
 
 /// <summary>
 /// One sprite of the frame as the sprite batch takes it, with what it means for the sprites under it:
@@ -46,6 +17,15 @@ public readonly record struct Sprite(Texture2D Texture, Vector2 Position, Rectan
     /// <summary>The pixels it can touch: its bounds inside its clip.</summary>
     public Box Shown => Bounds.Intersect(Box.Of(Clip));
 
+    /// <summary>
+    /// A point-filtered picture at a whole-number scale with its texels on whole pixels: cut along its texels,
+    /// each piece samples exactly the texels the whole did at each pixel.
+    /// </summary>
+    public bool OnTexelGrid => !Flat && Rotation == 0 && Effects == SpriteEffects.None && Sampler == SamplerState.PointClamp
+        && IsWhole(Scale.X) && IsWhole(Scale.Y) && Scale.X > 0 && Scale.Y > 0 && IsWhole(Bounds.Left) && IsWhole(Bounds.Top);
+
+    private static bool IsWhole(float x) => x == MathF.Round(x);
+
     /// <summary>The same flat colour over only a part of it; the part needs no clip, having been cut inside it.</summary>
     public Sprite Piece(Box part) => this with
     {
@@ -53,6 +33,27 @@ public readonly record struct Sprite(Texture2D Texture, Vector2 Position, Rectan
         Scale = new Vector2((part.Right - part.Left) / Source.Width, (part.Bottom - part.Top) / Source.Height),
         Bounds = part, Opaque = Opaque.IsEmpty ? Opaque : part,
     };
+
+    /// <summary>The texels of a picture on its texel grid that fall in a part of it (a part whose edges lie on the grid).</summary>
+    public Sprite TexelPiece(Box part)
+    {
+        var (x, y) = ((int)MathF.Round((part.Left - Bounds.Left) / Scale.X), (int)MathF.Round((part.Top - Bounds.Top) / Scale.Y));
+        var (w, h) = ((int)MathF.Round((part.Right - part.Left) / Scale.X), (int)MathF.Round((part.Bottom - part.Top) / Scale.Y));
+        return this with
+        {
+            Position = new Vector2(part.Left, part.Top), Origin = Vector2.Zero,
+            Source = new Rectangle(Source.X + x, Source.Y + y, w, h), Bounds = part, Opaque = Opaque.IsEmpty ? Opaque : Opaque.Intersect(part),
+        };
+    }
+
+    /// <summary>The part of a cover that lies on whole texels of this picture.</summary>
+    public Box InsideTexels(Box cover)
+    {
+        float Down(float v, float origin, float step) => origin + MathF.Floor((v - origin) / step) * step;
+        float Up(float v, float origin, float step) => origin + MathF.Ceiling((v - origin) / step) * step;
+        return new Box(Up(cover.Left, Bounds.Left, Scale.X), Up(cover.Top, Bounds.Top, Scale.Y),
+            Down(cover.Right, Bounds.Left, Scale.X), Down(cover.Bottom, Bounds.Top, Scale.Y));
+    }
 }
 
 /// <summary>
@@ -64,13 +65,9 @@ public readonly record struct Sprite(Texture2D Texture, Vector2 Position, Rectan
 /// </summary>
 public sealed class DrawList : IFontStashRenderer
 {
-    /// <summary>An opaque sprite at least this share of the window is drawn without blending: reading the pixels under it costs more than ending the batch.</summary>
-    private const float UnblendedShare = 1 / 16f;
-
     private readonly List<Sprite> sprites = [];
     private readonly List<Sprite> kept = [];
-    private readonly List<Box> covers = [];
-    private readonly List<Box> pieces = [], cutPieces = [];
+    private readonly Occlusion occlusion = new();
     private Rectangle clip;
 
     public DrawList(GraphicsDevice device) => GraphicsDevice = device;
@@ -138,52 +135,19 @@ public sealed class DrawList : IFontStashRenderer
 
     private const float TexelEdgeMargin = 1 / 16f;
 
-    /// <summary>
-    /// The sprites still worth drawing, in order: from the top down, a sprite wholly under an opaque one
-    /// drawn later goes, and a flat colour keeps only its pieces outside them.
-    /// </summary>
-    public static void Visible(IReadOnlyList<Sprite> all, List<Sprite> result, List<Box> covers, List<Box> pieces, List<Box> cutPieces)
-    {
-        result.Clear();
-        covers.Clear();
-        for (var i = all.Count - 1; i >= 0; i--)
-        {
-            var s = all[i];
-            var shown = s.Shown;
-            if (shown.IsEmpty || covers.Exists(c => c.Contains(shown))) continue;
-            if (s.Flat && s.Rotation == 0 && covers.Exists(c => c.Overlaps(shown)))
-            {
-                pieces.Clear();
-                pieces.Add(shown);
-                foreach (var cover in covers)
-                {
-                    if (!cover.Overlaps(shown)) continue;
-                    cutPieces.Clear();
-                    foreach (var p in pieces) cutPieces.AddRange(p.Minus(cover));
-                    pieces.Clear();
-                    pieces.AddRange(cutPieces);
-                }
-                // Kept from the top down like the rest, so the pieces go in reverse too; they do not overlap, so their order is free.
-                foreach (var p in pieces) result.Add(s.Piece(p));
-            }
-            else result.Add(s);
-            var opaque = s.Opaque.Intersect(Box.Of(s.Clip));
-            if (!opaque.IsEmpty) covers.Add(opaque);
-        }
-        result.Reverse();
-    }
-
     /// <summary>Sends the frame's sprites to the batch, ending it only where a clip, a filter or the blending changes.</summary>
     public void Send(SpriteBatch batch, RasterizerState clipped, Rectangle window)
     {
-        Visible(sprites, kept, covers, pieces, cutPieces);
-        var windowArea = (float)window.Width * window.Height;
+        occlusion.Visible(sprites, kept);
         var begun = false;
         var (scissor, sampler, blend) = (window, SamplerState.PointClamp, BlendState.AlphaBlend);
-        foreach (var s in kept)
+        // The opaque sprites at the bottom of the frame (the background, the panels right on it) need not read
+        // what is under them; from the first one that blends on, all blend: going back would end the batch each time.
+        var bottom = true;
+        foreach (ref readonly var s in CollectionsMarshal.AsSpan(kept))
         {
-            var wantBlend = s.Unmixed && s.Shown.Area >= windowArea * UnblendedShare
-                ? BlendState.Opaque : BlendState.AlphaBlend;
+            bottom &= s.Unmixed;
+            var wantBlend = bottom ? BlendState.Opaque : BlendState.AlphaBlend;
             // A sprite wholly inside its clip is drawn under any scissor that holds it.
             var wantScissor = Box.Of(s.Clip).Contains(s.Bounds) ? (Box.Of(scissor).Contains(s.Bounds) ? scissor : window) : s.Clip;
             if (!begun || wantScissor != scissor || s.Sampler != sampler || wantBlend != blend)

@@ -54,7 +54,8 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
 
     /// <summary>
     /// Where the window is wider or taller than the game, the bars show the view of the town and the
-    /// tower, dim and soft, filling the whole window behind the game.
+    /// tower, dim and soft, filling the whole window behind the game. It goes in strips, the bars and the
+    /// game's own pixels between them, so that the strip the game's background hides is not drawn.
     /// </summary>
     private void DrawBeyondCanvas()
     {
@@ -64,7 +65,19 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         var scale = MathF.Max(view.WindowWidth / (float)t.Width, view.WindowHeight / (float)t.Height);
         var size = new Vector2(t.Width * scale, t.Height * scale);
         var at = new Vector2((view.WindowWidth - size.X) / 2, (view.WindowHeight - size.Y) / 2);
-        sprites.Add(town.Texture, at, t, Color.White, 0, Vector2.Zero, new Vector2(scale), SpriteEffects.None, SamplerOf(town), town.Opaque);
+        var game = new Box(view.OffsetX, view.OffsetY, view.OffsetX + view.Width * view.Scale, view.OffsetY + view.Height * view.Scale).SurePixels;
+        var (w, h) = (view.WindowWidth, view.WindowHeight);
+        Rectangle[] strips =
+        [
+            new(0, 0, game.Left, h), new(game.Right, 0, w - game.Right, h),
+            new(game.Left, 0, game.Width, game.Top), new(game.Left, game.Bottom, game.Width, h - game.Bottom), game,
+        ];
+        foreach (var strip in strips)
+        {
+            PushClip(strip);
+            sprites.Add(town.Texture, at, t, Color.White, 0, Vector2.Zero, new Vector2(scale), SpriteEffects.None, SamplerOf(town), town.Opaque);
+            PopClip();
+        }
     }
 
     /// <summary>Draws what the frame gathered.</summary>
@@ -173,7 +186,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         {
             if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return;
             if (e == find) top = m.F + height / 2;
-            foreach (var (_, y) in Corners(m, e.Width, height)) lowest = MathF.Min(lowest, y);
+            lowest = MathF.Min(lowest, Extent(m, e.Width, height).MinY);
             var flowTop = height / 2;
             foreach (var child in e.Children)
             {
@@ -192,23 +205,35 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     private TextBlock Block(float fontSize, string s, float wrapWidth, bool rich = true) =>
         text.Layout(s, text.PixelSize(fontSize, view.Scale), wrapWidth * view.Scale, rich);
 
-    private static (float X, float Y)[] Corners(Affine m, float w, float h) =>
-        [m.Apply(-w / 2, -h / 2), m.Apply(w / 2, -h / 2), m.Apply(-w / 2, h / 2), m.Apply(w / 2, h / 2)];
+    /// <summary>How far an element's rectangle reaches in canvas units (y up), however it is turned.</summary>
+    private static (float MinX, float MinY, float MaxX, float MaxY) Extent(Affine m, float w, float h)
+    {
+        var halfX = (MathF.Abs(m.A) * w + MathF.Abs(m.C) * h) / 2;
+        var halfY = (MathF.Abs(m.B) * w + MathF.Abs(m.D) * h) / 2;
+        return (m.E - halfX, m.F - halfY, m.E + halfX, m.F + halfY);
+    }
+
+    /// <summary>The same reach in window pixels (y down).</summary>
+    private (float Left, float Top, float Right, float Bottom) WindowExtent(Affine m, float w, float h)
+    {
+        var (minX, minY, maxX, maxY) = Extent(m, w, h);
+        var (left, top) = view.ToWindow(minX, maxY);
+        var (right, bottom) = view.ToWindow(maxX, minY);
+        return (left, top, right, bottom);
+    }
 
     private bool OnCanvas(Affine m, float w, float h)
     {
-        var c = Corners(m, w, h);
-        return c.Max(p => p.X) > -view.Width / 2 && c.Min(p => p.X) < view.Width / 2
-            && c.Max(p => p.Y) > -view.Height / 2 && c.Min(p => p.Y) < view.Height / 2;
+        var (minX, minY, maxX, maxY) = Extent(m, w, h);
+        return maxX > -view.Width / 2 && minX < view.Width / 2 && maxY > -view.Height / 2 && minY < view.Height / 2;
     }
 
     /// <summary>Does any of the element fall inside the current clip? A long log scrolled out of its view is not drawn.</summary>
     private bool InClip(Affine m, float w, float h)
     {
-        var corners = Corners(m, w, h).Select(p => view.ToWindow(p.X, p.Y)).ToArray();
+        var (left, top, right, bottom) = WindowExtent(m, w, h);
         var clip = clips.Peek();
-        return corners.Max(p => p.X) >= clip.Left && corners.Min(p => p.X) <= clip.Right
-            && corners.Max(p => p.Y) >= clip.Top && corners.Min(p => p.Y) <= clip.Bottom;
+        return right >= clip.Left && left <= clip.Right && bottom >= clip.Top && top <= clip.Bottom;
     }
 
     private Frame FrameOf(Affine m)
@@ -219,11 +244,8 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
 
     private void PushClip(Affine m, float w, float h)
     {
-        var corners = Corners(m, w, h).Select(p => view.ToWindow(p.X, p.Y)).ToArray();
-        var left = (int)MathF.Floor(corners.Min(p => p.X));
-        var top = (int)MathF.Floor(corners.Min(p => p.Y));
-        var right = (int)MathF.Ceiling(corners.Max(p => p.X));
-        var bottom = (int)MathF.Ceiling(corners.Max(p => p.Y));
+        var (l, t, r, b) = WindowExtent(m, w, h);
+        var (left, top, right, bottom) = ((int)MathF.Floor(l), (int)MathF.Floor(t), (int)MathF.Ceiling(r), (int)MathF.Ceiling(b));
         PushClip(Rectangle.Intersect(clips.Peek(), new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top))));
     }
 

@@ -14,10 +14,12 @@ public class DrawListTests
             new Vector2(at.Right - at.Left, at.Bottom - at.Top), SpriteEffects.None, SamplerState.PointClamp, clip ?? Window, at,
             opaque ? at : default, flat);
 
+    private static float Area(Box b) => b.IsEmpty ? 0 : (b.Right - b.Left) * (b.Bottom - b.Top);
+
     private static List<Sprite> Visible(params Sprite[] all)
     {
         var result = new List<Sprite>();
-        DrawList.Visible(all, result, [], [], []);
+        new Occlusion().Visible([.. all], result);
         return result;
     }
 
@@ -36,12 +38,13 @@ public class DrawListTests
     {
         var box = new Box(0, 10, 50, 50);
         var hole = new Box(l, t, r, b);
-        var pieces = box.Minus(hole).ToList();
+        var pieces = new List<Box>();
+        box.Minus(hole, pieces);
         Assert.Equal(count, pieces.Count);
         Assert.All(pieces, p => Assert.True(box.Contains(p) && !p.Overlaps(hole) && !p.IsEmpty));
         for (var i = 0; i < pieces.Count; i++)
             for (var j = i + 1; j < pieces.Count; j++) Assert.False(pieces[i].Overlaps(pieces[j]));
-        Assert.Equal(box.Area - box.Intersect(hole).Area, pieces.Sum(p => p.Area), 3);
+        Assert.Equal(Area(box) - Area(box.Intersect(hole)), pieces.Sum(Area), 3);
     }
 
     [Fact]
@@ -55,8 +58,9 @@ public class DrawListTests
         Assert.Equal(inner, kept[^2]);
         var ring = kept.SkipLast(2).Select(s => s.Bounds).ToList();
         Assert.Equal(4, ring.Count);
-        Assert.Equal(100 * 100 - 80 * 80, ring.Sum(b => b.Area), 3);
-        Assert.All(ring, b => Assert.False(b.Overlaps(inner.Bounds)));
+        // The ring reaches a sliver under the inner panel, so rounding at its edge can leave no gap.
+        Assert.InRange(ring.Sum(Area), 100 * 100 - 80 * 80, 100 * 100 - 80 * 80 + 4 * 80 / 64f + 1);
+        Assert.All(ring, b => Assert.False(b.Overlaps(inner.Bounds.Sure)));
     }
 
     [Fact]
@@ -69,6 +73,36 @@ public class DrawListTests
         Assert.Equal([halfHidden, picture], Visible(hidden, halfHidden, picture));
         Assert.Equal([picture, hidden], Visible(picture, hidden));
         Assert.Equal([hidden, translucent], Visible(hidden, translucent));
+    }
+
+    [Fact]
+    public void A_picture_at_a_whole_scale_is_cut_along_its_texels()
+    {
+        // 30 x 30 texels at three times: the cover's edges at 10 and 50 fall inside texels, so the hole is 12 to 48.
+        var background = new Sprite(null!, Vector2.Zero, new Rectangle(100, 200, 30, 30), Color.White, 0, Vector2.Zero, new Vector2(3),
+            SpriteEffects.None, SamplerState.PointClamp, Window, new Box(0, 0, 90, 90), new Box(0, 0, 90, 90), Flat: false, Unmixed: true);
+        var panel = Quad(new Box(10, 10, 50, 50), flat: true, opaque: true);
+        var kept = Visible(background, panel);
+        var pieces = kept.SkipLast(1).ToList();
+        Assert.Equal(90 * 90 - 36 * 36, pieces.Sum(p => Area(p.Bounds)), 3);
+        Assert.All(pieces, p =>
+        {
+            Assert.False(p.Bounds.Overlaps(new Box(12, 12, 48, 48)));
+            Assert.Equal(new Vector2(100 + p.Bounds.Left / 3, 200 + p.Bounds.Top / 3), new Vector2(p.Source.X, p.Source.Y));
+            Assert.Equal(Area(p.Bounds), p.Source.Width * p.Source.Height * 9, 3);
+        });
+    }
+
+    [Fact]
+    public void Covers_hide_together_but_a_pixel_on_an_edge_is_not_taken_as_covered()
+    {
+        var glyph = Quad(new Box(10.5f, 0, 12.5f, 4), flat: false, opaque: false, clip: new Rectangle(0, 0, 100, 50)) with { Rotation = 0.1f };
+        var left = Quad(new Box(0, 0, 11.25f, 50), flat: true, opaque: true);
+        var right = Quad(new Box(11.25f, 0, 40, 50), flat: true, opaque: true);
+        Assert.Equal([left, right], Visible(glyph, left, right));
+        // The cover's edge lies on the centre of pixel 10, the sprite's first: within rounding either may fill it.
+        var onEdge = Quad(new Box(10.5f, 0, 40, 50), flat: true, opaque: true);
+        Assert.Equal(glyph, Visible(glyph, onEdge)[0]);
     }
 
     [Fact]
