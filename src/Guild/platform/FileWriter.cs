@@ -25,8 +25,15 @@ public sealed class FileWriter
     private readonly bool background;
     private readonly object gate = new();
     private readonly List<Job> line = [];
-    /// <summary>A writer thread is working through the line (or finishing its last write).</summary>
+    /// <summary>A write has been taken from the line and is under way.</summary>
     private bool writing;
+    /// <summary>The writer thread is there: working through the line, or waiting a while for more.</summary>
+    private bool threadAlive;
+    /// <summary>
+    /// How long the writer thread waits for the next write before it ends: starting a thread costs a frame
+    /// a few tenths of a millisecond, and saves come in bursts (the results, the settlement, a script).
+    /// </summary>
+    private static readonly TimeSpan Linger = TimeSpan.FromSeconds(1);
 
     private FileWriter(bool background) => this.background = background;
 
@@ -61,11 +68,12 @@ public sealed class FileWriter
                 job.Waiting.Add(done);
                 line.Add(job);
             }
-            if (!writing)
+            if (threadAlive) Monitor.PulseAll(gate);
+            else
             {
-                writing = true;
-                // A foreground thread: a run that ends in any way but a kill still finishes the write under way.
-                new Thread(WriteAll) { Name = "file writer" }.Start();
+                threadAlive = true;
+                // Whoever ends the run waits for the writes first (WaitUntilIdle), so the thread need not hold the process.
+                new Thread(WriteAll) { Name = "file writer", IsBackground = true }.Start();
             }
         }
         return done.Task;
@@ -75,7 +83,7 @@ public sealed class FileWriter
     public void WaitUntilIdle()
     {
         lock (gate)
-            while (writing) Monitor.Wait(gate);
+            while (writing || line.Count > 0) Monitor.Wait(gate);
     }
 
     private void WriteAll()
@@ -85,14 +93,19 @@ public sealed class FileWriter
             Job job;
             lock (gate)
             {
-                if (line.Count == 0)
+                writing = false;
+                while (line.Count == 0)
                 {
-                    writing = false;
                     Monitor.PulseAll(gate);
-                    return;
+                    if (!Monitor.Wait(gate, Linger) && line.Count == 0)
+                    {
+                        threadAlive = false;
+                        return;
+                    }
                 }
                 job = line[0];
                 line.RemoveAt(0);
+                writing = true;
             }
             Run(job.Write, job.Waiting);
         }
