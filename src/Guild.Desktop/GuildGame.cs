@@ -310,8 +310,9 @@ public sealed class GuildGame : Game
 
     /// <summary>
     /// Draws the warm-up's screens once into the back buffer, which the first frame clears: their letters are
-    /// rasterised and their pictures made textures now, not in the frames of the opening. Panels folded away
-    /// on those screens are drawn too (as they will be when they open), so a panel's first opening is no slower.
+    /// rasterised and their pictures made textures now, not in the frames of the opening. Only what the screens
+    /// show: the letters of every folded panel as well would fill the glyph pages, and every later frame of
+    /// text would pay for that.
     /// </summary>
     private void DrawWarmedScreens(Renderer r)
     {
@@ -320,13 +321,7 @@ public sealed class GuildGame : Game
         warmedScreens = null;
         if (screens is null || !screens.Wait(WarmupPatience)) return;
         r.Begin(View, LookOf, caretVisible: true);
-        foreach (var screen in screens.Result)
-        {
-            r.DrawTree(screen);
-            foreach (var folded in screen.SelfAndDescendants().Where(e => e.ScaleX == 0 || e.ScaleY == 0))
-                foreach (var part in folded.Children)
-                    r.DrawTree(part);
-        }
+        foreach (var screen in screens.Result) r.DrawTree(screen);
         r.End();
     }
 

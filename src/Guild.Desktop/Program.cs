@@ -75,6 +75,8 @@ public static class Program
             // The log is opened before the store, so that the path any message names is there.
             var log = new FileLog(logPath);
             log.Log($"start in {dataDir}" + (lockFailure is null ? "" : $" without the folder lock ({lockFailure})"));
+            // While the store opens and the window comes up, the opening's first-time work is done on a thread of its own.
+            var warmedScreens = window ? Warmup.Start(log) : null;
             // The save and the archive are written off the game thread; the run ends once they are on the disk.
             var writer = FileWriter.Background();
             try
@@ -88,7 +90,7 @@ public static class Program
                 world.Boot();
                 using var scriptInput = OpenScript(options.Script);
                 var runner = scriptInput is null ? null : new ScriptRunner(world, scriptInput, Console.Out, options.Headless, Console.Error);
-                return options.Headless ? runner!.RunHeadless() : RunWindow(world, options, runner, logPath);
+                return options.Headless ? runner!.RunHeadless() : RunWindow(world, options, runner, logPath, warmedScreens!);
             }
             catch (Exception e)
             {
@@ -127,13 +129,12 @@ public static class Program
 
     /// <summary>Kept apart so that a headless run never loads the window library.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(World world, CommandLine options, ScriptRunner? runner, string logPath)
+    private static int RunWindow(World world, CommandLine options, ScriptRunner? runner, string logPath, Task<IReadOnlyList<Element>> warmedScreens)
     {
         QuietAudio.Silence();
         SdlWindow.NameClass();
         var windowFile = Path.Combine(XdgFolder.Resolve("XDG_CONFIG_HOME", ".config", GameFolder), WindowPlacement.FileName);
-        // While the window opens, the opening's first-time work is done on a thread of its own.
-        using var game = new GuildGame(world, options, runner, logPath, windowFile, Warmup.Start(world.Log));
+        using var game = new GuildGame(world, options, runner, logPath, windowFile, warmedScreens);
         game.Run();
         return game.ExitCode;
     }

@@ -118,10 +118,13 @@ public sealed class World
     }
 
     private readonly Dictionary<string, (Element Root, int Shape, Element? Found)> lookups = new(StringComparer.Ordinal);
+    /// <summary>The current tree's elements by name, in tree order, for the shape it was made for.</summary>
+    private (Element Root, int Shape, Dictionary<string, List<Element>> ByName)? named;
 
     /// <summary>
     /// The element at a path in the current scene: the first in tree order whose path ends with it.
-    /// An answer is kept until the tree changes shape, since the rules look the same labels up again and again.
+    /// An answer is kept until the tree changes shape, since the rules look the same labels up again and again;
+    /// a new answer looks only at the elements of the path's last name (a new scene's entry asks for a few hundred).
     /// </summary>
     public Element? Find(string path)
     {
@@ -129,17 +132,24 @@ public sealed class World
         var root = Scene.Root;
         if (lookups.TryGetValue(path, out var kept) && kept.Root == root && kept.Shape == root.ShapeVersion) return kept.Found;
         var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        var found = names.Length == 0 ? null : FindFirst(root, names);
+        var found = names.Length == 0 ? null : NamedIn(root).GetValueOrDefault(names[^1])?.Find(e => e.PathEndsWith(names));
         lookups[path] = (root, root.ShapeVersion, found);
         return found;
     }
 
-    private static Element? FindFirst(Element e, string[] names)
+    private Dictionary<string, List<Element>> NamedIn(Element root)
     {
-        if (e.Name == names[^1] && e.PathEndsWith(names)) return e;
-        foreach (var child in e.Children)
-            if (FindFirst(child, names) is { } found) return found;
-        return null;
+        if (named is { } index && index.Root == root && index.Shape == root.ShapeVersion) return index.ByName;
+        var byName = new Dictionary<string, List<Element>>(StringComparer.Ordinal);
+        void Add(Element e)
+        {
+            if (!byName.TryGetValue(e.Name, out var same)) byName[e.Name] = same = [];
+            same.Add(e);
+            foreach (var child in e.Children) Add(child);
+        }
+        Add(root);
+        named = (root, root.ShapeVersion, byName);
+        return byName;
     }
 
     /// <summary>Like <see cref="Find"/>, for rules that act on what they find: a missing element is noted and skipped.</summary>

@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization;
 using Guild.Combat;
 
 namespace Guild.Chronicle;
@@ -18,7 +17,6 @@ public sealed class WeekRecord
     /// <summary>1 the party fell, 2 target reached, 3 floor 159 cleared, 4 out of time; 0 for a rest week.</summary>
     public int Return { get; set; }
     public List<string> Fallen { get; set; } = [];
-    [JsonConverter(typeof(LongTextConverter))]
     public string Log { get; set; } = "";
 }
 

@@ -1,12 +1,7 @@
-using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Guild.Platform;
 
 namespace Guild.Chronicle;
-
-[JsonSerializable(typeof(Archive))]
-internal sealed partial class ArchiveJson : JsonSerializerContext;
 
 /// <summary>Where the archive is kept between runs.</summary>
 public interface IArchiveStore
@@ -48,16 +43,6 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
     public const string FileName = "archive.json";
     /// <summary>Far more than a year of weeks with their logs; anything bigger is not read whole.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        WriteIndented = false,
-        // Japanese stays readable in the file, as in the save.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        // The archive's shape is known at build time, so its first save in a run (in the office's opening)
-        // does not first work the shape out by reflection.
-        TypeInfoResolver = ArchiveJson.Default,
-    };
 
     public ArchiveFile(string folder) : this(folder, new DiskStoreFiles(), TimeProvider.System) { }
 
@@ -134,18 +119,19 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
         }
     }
 
-    public static byte[] Serialize(Archive archive) => JsonSerializer.SerializeToUtf8Bytes(archive, Options);
+    public static byte[] Serialize(Archive archive) => ArchiveJson.Serialize(archive);
 
     /// <summary>The archive in a file, or null for anything that is not a whole archive of this version.</summary>
     public static Archive? Parse(byte[] bytes)
     {
         try
         {
-            var archive = JsonSerializer.Deserialize<Archive>(bytes, Options);
-            return archive is { IsWhole: true } ? archive : null;
+            var archive = ArchiveJson.Parse(bytes);
+            return archive.IsWhole ? archive : null;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
+            // Besides broken JSON: a text that is not valid UTF-8, or an escaped half of a surrogate pair.
             return null;
         }
     }

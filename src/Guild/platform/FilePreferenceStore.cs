@@ -244,7 +244,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     }
 
     /// <summary>Entries as the file holds them: the numbers, then the texts, each in the order given.</summary>
-    public static byte[] Serialize(IEnumerable<KeyValuePair<string, object>> entries)
+    private static byte[] Serialize(IEnumerable<KeyValuePair<string, object>> entries)
     {
         var buffer = new ArrayBufferWriter<byte>();
         // Japanese stays readable in the file; the save is never placed inside a web page.

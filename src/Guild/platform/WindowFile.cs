@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Guild.Platform;
 
@@ -25,6 +26,10 @@ public readonly record struct ScreenRect(int X, int Y, int Width, int Height)
     public bool Contains(int x, int y) => x >= X && y >= Y && x < X + Width && y < Y + Height;
 }
 
+/// <summary>The window file's shape, known at build time: reading it at start needs no reflection.</summary>
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowJson : JsonSerializerContext;
+
 /// <summary>The window's size, position (null: let the desktop place it) and full-screen state, kept between runs.</summary>
 public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool Fullscreen)
 {
@@ -40,7 +45,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
         WindowPlacement? kept;
         try
         {
-            kept = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllBytes(path));
+            kept = JsonSerializer.Deserialize(File.ReadAllBytes(path), WindowJson.Default.WindowPlacement);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -62,7 +67,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
         var temp = path + ".tmp";
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            JsonSerializer.Serialize(stream, this);
+            JsonSerializer.Serialize(stream, this, WindowJson.Default.WindowPlacement);
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, path, overwrite: true);
