@@ -18,7 +18,7 @@ public readonly record struct Box(float Left, float Top, float Right, float Bott
     private const float Rounding = 1 / 64f;
 
     /// <summary>What it surely fills, as a box: a flat colour cut around this overlaps it by a sliver, never leaves a gap.</summary>
-    public Box Sure => new(Left + Rounding, Top + Rounding, Right - Rounding, Bottom - Rounding);
+    public Box SurelyFilled() => new(Left + Rounding, Top + Rounding, Right - Rounding, Bottom - Rounding);
 
     private Rectangle PixelsFrom(float inset)
     {
@@ -61,6 +61,13 @@ public sealed class Occlusion
 {
     /// <summary>An opaque sprite this small either way hides too little to be worth testing the others against.</summary>
     private const int SmallestCover = 8;
+    /// <summary>
+    /// Each piece is one more sprite for the game's own thread to send, while the filling is shared among the
+    /// renderer's threads: a sprite is cut only when that leaves at least this many pixels unfilled.
+    /// </summary>
+    private const int SmallestSaving = 64 * 64;
+    /// <summary>An opaque picture that can be cut neither way is drawn again under each clip it still shows in, up to this many; beyond, under one clip round them all.</summary>
+    private const int MostClips = 8;
 
     /// <summary>What an opaque sprite surely fills, as a box and as whole pixels.</summary>
     private readonly record struct Cover(Box Sure, Rectangle Pixels);
@@ -90,14 +97,15 @@ public sealed class Occlusion
             if (overlapped) Cut(s, shown);
             else result.Add(s);
             var opaque = s.Opaque.Intersect(Box.Of(s.Clip));
-            if (opaque.SurePixels is { Width: >= SmallestCover, Height: >= SmallestCover } pixels) covers.Add(new Cover(opaque.Sure, pixels));
+            if (opaque.SurePixels is { Width: >= SmallestCover, Height: >= SmallestCover } pixels) covers.Add(new Cover(opaque.SurelyFilled(), pixels));
         }
         result.Reverse();
 
         void Cut(in Sprite s, Box shown)
         {
             // A flat colour is cut where it shows; a picture on its texel grid keeps its clip and is cut along its texels;
-            // anything else is drawn whole unless the covers together hide all of it.
+            // another opaque picture (the town beyond the game) is drawn under clips of the whole pixels it still shows in:
+            // a pixel two clips share is painted twice over, the same. Anything else is drawn whole unless the covers together hide all of it.
             var flat = s.Flat && s.Rotation == 0;
             var grid = !flat && s.OnTexelGrid;
             pieces.Clear();
@@ -113,11 +121,28 @@ public sealed class Occlusion
                     if (!p.FillsNoPixel) pieces.Add(p);
                 if (pieces.Count == 0) return;
             }
+            var left = 0;
+            foreach (var p in pieces) left += PixelCount(p.Intersect(shown));
             // Kept from the top down like the rest, so the pieces go in reverse too; they do not overlap, so their order is free.
-            if (!flat && !grid) result.Add(s);
+            var clipped = !flat && !grid && s.Unmixed;
+            if (clipped && pieces.Count > MostClips)
+            {
+                var round = pieces[0].Intersect(shown).MayPixels;
+                foreach (var p in pieces) round = Rectangle.Union(round, p.Intersect(shown).MayPixels);
+                if (PixelCount(shown) - round.Width * round.Height >= SmallestSaving) result.Add(s with { Clip = round });
+                else result.Add(s);
+            }
+            else if (!flat && !grid && !clipped || PixelCount(shown) - left < SmallestSaving) result.Add(s);
             else
                 foreach (var p in pieces)
-                    if (!p.Intersect(shown).FillsNoPixel) result.Add(flat ? s.Piece(p) : s.TexelPiece(p));
+                {
+                    var part = p.Intersect(shown);
+                    if (part.FillsNoPixel) continue;
+                    if (clipped) result.Add(s with { Clip = part.MayPixels });
+                    else result.Add(flat ? s.Piece(p) : s.TexelPiece(p));
+                }
         }
     }
+
+    private static int PixelCount(Box b) => b.MayPixels is var p ? p.Width * p.Height : 0;
 }

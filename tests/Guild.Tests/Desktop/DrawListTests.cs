@@ -60,7 +60,7 @@ public class DrawListTests
         Assert.Equal(4, ring.Count);
         // The ring reaches a sliver under the inner panel, so rounding at its edge can leave no gap.
         Assert.InRange(ring.Sum(Area), 100 * 100 - 80 * 80, 100 * 100 - 80 * 80 + 4 * 80 / 64f + 1);
-        Assert.All(ring, b => Assert.False(b.Overlaps(inner.Bounds.Sure)));
+        Assert.All(ring, b => Assert.False(b.Overlaps(inner.Bounds.SurelyFilled())));
     }
 
     [Fact]
@@ -78,19 +78,40 @@ public class DrawListTests
     [Fact]
     public void A_picture_at_a_whole_scale_is_cut_along_its_texels()
     {
-        // 30 x 30 texels at three times: the cover's edges at 10 and 50 fall inside texels, so the hole is 12 to 48.
-        var background = new Sprite(null!, Vector2.Zero, new Rectangle(100, 200, 30, 30), Color.White, 0, Vector2.Zero, new Vector2(3),
-            SpriteEffects.None, SamplerState.PointClamp, Window, new Box(0, 0, 90, 90), new Box(0, 0, 90, 90), Flat: false, Unmixed: true);
-        var panel = Quad(new Box(10, 10, 50, 50), flat: true, opaque: true);
+        // 100 x 100 texels at three times: the cover's edges at 10 and 250 fall inside texels, so the hole is 12 to 249.
+        var window = new Rectangle(0, 0, 300, 300);
+        var background = new Sprite(null!, Vector2.Zero, new Rectangle(100, 200, 100, 100), Color.White, 0, Vector2.Zero, new Vector2(3),
+            SpriteEffects.None, SamplerState.PointClamp, window, new Box(0, 0, 300, 300), new Box(0, 0, 300, 300), Flat: false, Unmixed: true);
+        var panel = Quad(new Box(10, 10, 250, 250), flat: true, opaque: true, window);
         var kept = Visible(background, panel);
         var pieces = kept.SkipLast(1).ToList();
-        Assert.Equal(90 * 90 - 36 * 36, pieces.Sum(p => Area(p.Bounds)), 3);
+        Assert.Equal(300 * 300 - 237 * 237, pieces.Sum(p => Area(p.Bounds)), 3);
         Assert.All(pieces, p =>
         {
-            Assert.False(p.Bounds.Overlaps(new Box(12, 12, 48, 48)));
+            Assert.False(p.Bounds.Overlaps(new Box(12, 12, 249, 249)));
             Assert.Equal(new Vector2(100 + p.Bounds.Left / 3, 200 + p.Bounds.Top / 3), new Vector2(p.Source.X, p.Source.Y));
             Assert.Equal(Area(p.Bounds), p.Source.Width * p.Source.Height * 9, 3);
         });
+    }
+
+    [Fact]
+    public void A_flat_colour_is_drawn_whole_where_cutting_would_save_little()
+    {
+        var panel = Quad(new Box(0, 0, 100, 100), flat: true, opaque: true);
+        var badge = Quad(new Box(10, 10, 30, 30), flat: false, opaque: true);
+        Assert.Equal([panel, badge], Visible(panel, badge));
+    }
+
+    [Fact]
+    public void An_opaque_picture_that_cannot_be_cut_is_drawn_only_under_the_clip_it_still_shows_in()
+    {
+        // A smooth picture at a fractional scale behind two panels that leave one column of pixels between them.
+        var town = Quad(new Box(0, 0, 100, 100), flat: false, opaque: true) with { Sampler = SamplerState.LinearClamp, Scale = new Vector2(100.5f), Unmixed = true };
+        var left = Quad(new Box(0, 0, 40, 100), flat: true, opaque: true);
+        var right = Quad(new Box(41, 0, 100, 100), flat: true, opaque: true);
+        var kept = Visible(town, left, right);
+        Assert.Equal(3, kept.Count);
+        Assert.Equal(new Rectangle(40, 0, 1, 100), kept[0].Clip);
     }
 
     [Fact]
