@@ -384,7 +384,7 @@ public sealed class GuildGame : Game
         // One frame a tick while quiet: a fixed step would catch up on the time slept with a burst of frames.
         IsFixedTimeStep = !pacer.Quiet;
         if (!pacer.ShouldDraw) SuppressDraw();
-        if (pacer.Quiet) SdlEvents.WaitForAny(IdleWaitMilliseconds);
+        if (pacer.Quiet) SdlEvents.WaitForAny(pacer.QuietWaitMilliseconds(Now, IdleWaitMilliseconds));
     }
 
     /// <summary>Under the timing command: how long each whole frame took, update, draw and present.</summary>
@@ -665,7 +665,7 @@ public sealed class GuildGame : Game
         try
         {
             // A scripted screenshot must not depend on the moment it is taken: the caret stays on.
-            r.Begin(View, LookOf, script is not null || (int)(Now * 2) % 2 == 0);
+            r.Begin(View, LookOf, script is not null || FramePacer.CaretShown(Now));
             if (fatal is not null) r.DrawTree(fatal);
             else DrawGame(r);
             if (frameTimes.Shown) r.DrawTree(frameTimes.Root);

@@ -3,7 +3,8 @@ namespace Guild.Platform;
 /// <summary>
 /// Whether the window has anything new to show. Nothing on screen changes without input, a tween, a
 /// delayed call, a new scene or a notice; a short while after the last of these the window is quiet: the
-/// host stops drawing and sleeps until input comes, and the frame after any change is drawn again.
+/// host stops drawing and sleeps until input comes, and the frame after any change is drawn again. A field
+/// with the focus keeps a quiet window quiet: only the frames where its caret blinks on or off are drawn.
 /// </summary>
 public sealed class FramePacer(World world)
 {
@@ -11,11 +12,14 @@ public sealed class FramePacer(World world)
     public const int SettleFrames = 30;
     /// <summary>A quiet window is still drawn this often, should the desktop have lost what was on it.</summary>
     public const double QuietRedrawSeconds = 1;
+    /// <summary>The caret of a focused field is shown for this long, then hidden for as long.</summary>
+    public const double CaretBlinkSeconds = 0.5;
 
     private Scene? lastScene;
     private int lastNoticeCount;
     private int calmFrames;
     private double lastDrawn = double.NegativeInfinity;
+    private bool caretDrawnShown;
 
     /// <summary>Nothing has changed for a while: the host may wait for input before the next frame.</summary>
     public bool Quiet { get; private set; }
@@ -26,13 +30,27 @@ public sealed class FramePacer(World world)
     /// <summary>Called after each frame's update; <paramref name="hostChanged"/> is input, or the host's own motion (a press shown, a resize).</summary>
     public void AfterUpdate(bool hostChanged, double now)
     {
-        var changed = hostChanged || world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || world.Focused is not null || world.Overlays.Asking
+        var changed = hostChanged || world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || world.Overlays.Asking
                       || world.Scenes.Pending is not null || world.Scene != lastScene || world.Notices.Count != lastNoticeCount;
         lastScene = world.Scene;
         lastNoticeCount = world.Notices.Count;
         calmFrames = changed ? 0 : calmFrames + 1;
         Quiet = calmFrames > SettleFrames;
-        ShouldDraw = !Quiet || now - lastDrawn >= QuietRedrawSeconds;
-        if (ShouldDraw) lastDrawn = now;
+        var caretBlinked = world.Focused is not null && CaretShown(now) != caretDrawnShown;
+        ShouldDraw = !Quiet || now - lastDrawn >= QuietRedrawSeconds || caretBlinked;
+        if (!ShouldDraw) return;
+        lastDrawn = now;
+        caretDrawnShown = CaretShown(now);
+    }
+
+    /// <summary>Whether a focused field shows its caret at this moment.</summary>
+    public static bool CaretShown(double now) => (int)(now / CaretBlinkSeconds) % 2 == 0;
+
+    /// <summary>How long a quiet host may sleep waiting for input: at most <paramref name="longest"/>, and no later than the caret's next blink.</summary>
+    public int QuietWaitMilliseconds(double now, int longest)
+    {
+        if (world.Focused is null) return longest;
+        var untilBlink = (CaretBlinkSeconds - now % CaretBlinkSeconds) * 1000;
+        return Math.Clamp((int)Math.Ceiling(untilBlink), 1, longest);
     }
 }

@@ -91,4 +91,30 @@ public sealed class FramePacerTests
         window.Run(1);
         Assert.Equal(1, office.At("Main_Button/Setting").ScaleY);
     }
+
+    [Fact]
+    public void A_focused_field_lets_the_window_fall_quiet_and_draws_only_the_blinks_of_its_caret()
+    {
+        var office = new OfficeScreen();
+        var w = office.W;
+        var field = new Element("GuildName", 600, 100) { Input = new InputFieldPart() };
+        office.At("GuildBoard").Add(field);
+        w.Focus(field);
+        var window = new Window(office);
+        window.Settle();
+
+        window.Drawn = 0;
+        var blinks = 0;
+        for (var i = 0; i < 600; i++)
+        {
+            var shown = FramePacer.CaretShown(window.Now);
+            Assert.InRange(window.Pacer.QuietWaitMilliseconds(window.Now, 100), 1, 100);
+            window.Step();
+            if (FramePacer.CaretShown(window.Now) != shown) blinks++;
+        }
+        Assert.True(window.Pacer.Quiet);
+        // Every blink is drawn, and little else: not sixty frames a second.
+        Assert.InRange(window.Drawn, blinks, blinks + 2);
+        Assert.InRange(blinks, 19, 21);
+    }
 }
