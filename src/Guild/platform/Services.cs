@@ -13,8 +13,9 @@ public sealed class MemoryLog : IDebugLog
 }
 
 /// <summary>
-/// Writes the diagnostic lines to a file. At <see cref="RotateBytes"/> the file becomes "NAME.1" (replacing
-/// the one before) and a new one begins, so the log never grows without end and the last lines are kept.
+/// Writes the diagnostic lines to a file, kept open for the run (a long game logs every board it builds).
+/// At <see cref="RotateBytes"/> the file becomes "NAME.1" (replacing the one before) and a new one begins,
+/// so the log never grows without end and the last lines are kept. Lines from any thread go in whole.
 /// </summary>
 public sealed class FileLog(string path) : IDebugLog
 {
@@ -22,26 +23,48 @@ public sealed class FileLog(string path) : IDebugLog
     /// <summary>A line longer than this is cut: a text from a damaged save must not fill the disk a board rebuild at a time.</summary>
     public const int MaxLineLength = 1024;
 
+    private readonly Lock gate = new();
+    private FileStream? file;
+
     public string Path { get; } = path;
     public string OldPath => Path + ".1";
 
     public void Log(string line)
     {
-        try
+        var bytes = System.Text.Encoding.UTF8.GetBytes(DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + Cut(line) + "\n");
+        lock (gate)
         {
-            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-            if (folder is not null) Directory.CreateDirectory(folder);
-            var file = new FileInfo(Path);
-            if (file.Exists && file.Length >= RotateBytes) File.Move(Path, OldPath, overwrite: true);
-            File.AppendAllText(Path, DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + Cut(line) + "\n");
+            try
+            {
+                file ??= Open();
+                if (file.Position >= RotateBytes)
+                {
+                    Close();
+                    File.Move(Path, OldPath, overwrite: true);
+                    file = Open();
+                }
+                file.Write(bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A log that cannot be written must never stop the game; the next line tries the file afresh.
+                Close();
+            }
         }
-        catch (IOException)
-        {
-            // A log that cannot be written must never stop the game.
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
+    }
+
+    /// <summary>The file, opened to add at its end; unbuffered, so every line is with the system as soon as it is logged.</summary>
+    private FileStream Open()
+    {
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+        if (folder is not null) Directory.CreateDirectory(folder);
+        return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+    }
+
+    private void Close()
+    {
+        file?.Dispose();
+        file = null;
     }
 
     internal static string Cut(string line)
