@@ -43,6 +43,19 @@ public class DesktopFilesTests
     }
 
     [Fact]
+    public void Lines_logged_from_several_threads_at_once_each_arrive_whole()
+    {
+        using var folder = new Store.TempFolder();
+        var log = new FileLog(Path.Combine(folder.Path, "guild.log"));
+
+        Parallel.For(0, 8, t => { for (var i = 0; i < 200; i++) log.Log($"thread {t} line {i} " + new string('あ', 100)); });
+
+        var lines = File.ReadAllLines(log.Path);
+        Assert.Equal(1600, lines.Length);
+        Assert.All(lines, l => Assert.EndsWith(new string('あ', 100), l));
+    }
+
+    [Fact]
     public void The_log_rotates_at_a_megabyte_keeping_one_old_file()
     {
         using var folder = new Store.TempFolder();
