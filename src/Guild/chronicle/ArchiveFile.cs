@@ -96,12 +96,7 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
     {
         if (lastWrite is not { IsCompleted: true } finished) return null;
         lastWrite = null;
-        return finished.Exception?.InnerException switch
-        {
-            null => null,
-            IOException e => e.Message,
-            var e => throw new InvalidOperationException("the archive's write failed", e),
-        };
+        return FileWriter.FailureOf(finished)?.Message;
     }
 
     private void Write(Archive archive)

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Runtime.ExceptionServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -160,11 +159,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     {
         if (pending is not { Done.IsCompleted: true } finished) return;
         pending = null;
-        if (finished.Done.Exception?.InnerException is { } e)
-        {
-            if (e is not IOException io) ExceptionDispatchInfo.Throw(e);
-            else Failed(io, finished.Changes);
-        }
+        if (FileWriter.FailureOf(finished.Done) is { } failure) Failed(failure, finished.Changes);
         else Written(finished.Changes);
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Guild.Platform;
 
 /// <summary>
@@ -77,6 +79,18 @@ public sealed class FileWriter
             }
         }
         return done.Task;
+    }
+
+    /// <summary>
+    /// How a finished write went: null when it succeeded, the <see cref="IOException"/> when the disk refused it.
+    /// Anything else a write throws is a fault of the game's own, and is thrown on here, where the frame reads it.
+    /// </summary>
+    public static IOException? FailureOf(Task finished)
+    {
+        if (finished.Exception?.InnerException is not { } e) return null;
+        if (e is IOException io) return io;
+        ExceptionDispatchInfo.Throw(e);
+        return null;
     }
 
     /// <summary>Returns once every write asked for so far is done (or failed).</summary>
