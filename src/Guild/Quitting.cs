@@ -4,9 +4,9 @@ using Guild.State;
 namespace Guild;
 
 /// <summary>
-/// The window's close request (and Ctrl+Q). With the office at rest the game is saved first, so nothing the
-/// player did since the last week's results is lost; while the week's results are still coming in the
-/// player is asked; in any other sequence the game simply closes and resumes from its last save.
+/// The window's close request (and Ctrl+Q). The game is saved as booked first, so nothing the player did or
+/// saw booked is lost; while the week's results are still coming in the player is asked, and the week is
+/// dropped whole on はい.
 /// </summary>
 public sealed class Quitting(World world)
 {
@@ -27,7 +27,7 @@ public sealed class Quitting(World world)
             return;
         }
         // A write that failed earlier gets one more try now; if that fails too, the player decides.
-        if (SaveAtRest() is { } failure)
+        if (SaveAsBooked() is { } failure)
         {
             world.Overlays.Ask(failure + "\n" + CloseUnsavedQuestion, Close);
             return;
@@ -36,25 +36,30 @@ public sealed class Quitting(World world)
     }
 
     /// <summary>
-    /// The desktop ends the session (a logout, a kill): the same save at rest, but nobody is there to answer,
-    /// so during the week's results, a question or a failed write the game closes on its last save.
+    /// The desktop ends the session (a logout, a kill): the same save, but nobody is there to answer, so
+    /// during the week's results or after a failed write the game closes on its last save.
     /// </summary>
     public void CloseUnattended()
     {
         if (Closed) return;
-        if (SaveAtRest() is { } failure) world.Log.Log("closed by the desktop without saving: " + failure);
+        if (SaveAsBooked() is { } failure) world.Log.Log("closed by the desktop without saving: " + failure);
         Close();
     }
 
-    /// <summary>Saves when the office is at rest, and retries a write that failed earlier; the failure, if any.</summary>
-    private string? SaveAtRest()
+    /// <summary>
+    /// Saves the game as booked (in the office, unless a week's results are still coming in), and retries a
+    /// write that failed earlier, the records' too; the failure, if any.
+    /// </summary>
+    private string? SaveAsBooked()
     {
-        if (AtRest)
+        if (Office is { } office)
         {
-            SaveGame.Save(world.State, world.Store);
+            office.SaveBooked();
             world.Store.Flush();
         }
-        return world.Store.SaveBeforeClosing();
+        var failure = world.Store.SaveBeforeClosing();
+        world.Chronicle.RetryBeforeClosing();
+        return failure;
     }
 
     private void Close()
@@ -72,19 +77,4 @@ public sealed class Quitting(World world)
     public bool ResultsShown => Office is not null && ResultBoards.Any(p => world.Find(p) is { } board && Layout.IsDrawn(board));
 
     private static readonly string[] ResultBoards = ["Result_UI", "MonthlyResult_UI", "YearEnd_Result"];
-
-    /// <summary>
-    /// The office with nothing under way: no week, board, question, notice, purchase waiting for its
-    /// adventurer, rewarded video or rehire.
-    /// </summary>
-    public bool AtRest
-    {
-        get
-        {
-            var s = world.State;
-            return Office is not null && !ResultsShown && world.Notices.Count == 0 && !world.Overlays.Asking
-                   && world.Button_Summary.OKNGCheck == 0 && s.Buy_Item == "" && s.Buy_Skill == ""
-                   && s.WeekEnd == 0 && s.REST == 0 && !world.Ads.IsShowing && world.Button_first_Start.Staff_Rehire == 0;
-        }
-    }
 }

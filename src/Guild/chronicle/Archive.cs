@@ -20,6 +20,12 @@ public sealed class WeekRecord
     public string Log { get; set; } = "";
 }
 
+/// <summary>A week's place in the guild's calendar, for ordering the records: four weeks a month, twelve months a year.</summary>
+public static class WeekKey
+{
+    public static long Of(int year, int month, int week) => (year * 12L + month - 1) * 4 + week - 1;
+}
+
 /// <summary>The ranking points after one week's results: the guild's and the eight rivals', all-time and this year's.</summary>
 public sealed class HistoryPoint
 {
@@ -94,10 +100,21 @@ public sealed class Archive
         Roster = [.. Roster.Select(r => new RosterEntry { FileName = r.FileName, JoinedInYear = r.JoinedInYear, Defeated = r.Defeated })],
     };
 
+    /// <summary>A week booked again (after a lost save) takes the place of its earlier entry: each week is listed once.</summary>
     public void AddWeek(WeekRecord week)
     {
+        var key = WeekKey.Of(week.Year, week.Month, week.Week);
+        Weeks.RemoveAll(r => WeekKey.Of(r.Year, r.Month, r.Week) >= key);
         Weeks.Add(week);
         if (Weeks.Count > KeptWeeks) Weeks.RemoveRange(0, Weeks.Count - KeptWeeks);
+    }
+
+    public void AddPoint(HistoryPoint point)
+    {
+        var key = WeekKey.Of(point.Year, point.Month, point.Week);
+        var from = History.FindLastIndex(h => WeekKey.Of(h.Year, h.Month, h.Week) < key) + 1;
+        History.RemoveRange(from, History.Count - from);
+        History.Add(point);
     }
 
     /// <summary>A file that parsed but does not hold what the game writes (a hand edit, another version) is not used.</summary>

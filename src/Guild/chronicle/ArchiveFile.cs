@@ -17,9 +17,9 @@ public interface IArchiveStore
 }
 
 /// <summary>Tests and the silent copies of the forecast keep their archive in memory.</summary>
-public sealed class MemoryArchiveStore : IArchiveStore
+public sealed class MemoryArchiveStore(byte[]? bytes = null) : IArchiveStore
 {
-    public byte[]? Bytes { get; private set; }
+    public byte[]? Bytes { get; private set; } = bytes;
 
     public Archive Load(out string? notice)
     {
@@ -89,7 +89,8 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
         if (keepOff) return;
         // The copy is cheap; working out the bytes of a year of logs is not, and is done on the writer.
         var snapshot = archive.Snapshot();
-        lastWrite = writer.Write(FilePath, () => Write(snapshot));
+        // After the save that books its weeks, never before: the records must not run ahead of the game.
+        lastWrite = writer.WriteAfter(FilePath, () => Write(snapshot));
     }
 
     public string? TakeFailure()

@@ -23,8 +23,8 @@ public sealed class GuildChronicle
     private bool[]? pendingMet;
     private CareerCard? pendingCard;
     private int pendingCardSlot = -1;
+    private bool weekBooked;
     private bool dirty;
-    private int pointsBeforeBooking;
 
     public GuildChronicle(World world) => w = world;
 
@@ -70,7 +70,7 @@ public sealed class GuildChronicle
         var s = w.State;
         var target = s.REST == 1 ? 0 : s.ChallengeArea;
         playWeek();
-        pointsBeforeBooking = s.GLDpoint_this;
+        weekBooked = false;
         pendingWeek = new WeekRecord
         {
             Year = s.Year, Month = s.Month, Week = s.Week,
@@ -85,6 +85,33 @@ public sealed class GuildChronicle
         Array.Clear(weekDefeats);
         Array.Clear(weekMet);
         Version++;
+    }
+
+    /// <summary>The week's results booked its points: the week goes into the records with the save that follows.</summary>
+    public void Booked() => weekBooked = pendingWeek is not null;
+
+    /// <summary>
+    /// The loaded save books every week before its calendar's: entries of that week or later (left by a save
+    /// that was lost, or set aside) are dropped, so the records never run ahead of the game.
+    /// </summary>
+    public void KeepBookedBy(GameState s)
+    {
+        var next = WeekKey.Of(s.Year, s.Month, s.Week);
+        var weeks = Archive.Weeks.RemoveAll(r => WeekKey.Of(r.Year, r.Month, r.Week) >= next);
+        var points = Archive.History.RemoveAll(h => WeekKey.Of(h.Year, h.Month, h.Week) >= next);
+        if (weeks + points == 0) return;
+        w.Log.Log($"records held {weeks} weeks and {points} points from {s.Year}/{s.Month}/{s.Week} on, which the save has not booked; dropped");
+        dirty = true;
+        Version++;
+    }
+
+    /// <summary>The game is closing: a write of the records that failed is tried once more.</summary>
+    public void RetryBeforeClosing()
+    {
+        if (store.TakeFailure() is { } failure) w.Log.Log("archive not written: " + failure);
+        else if (!dirty) return;
+        store.Save(Archive);
+        dirty = false;
     }
 
     /// <summary>An adventurer is leaving: the card waits for the save that stores their replacement.</summary>
@@ -114,11 +141,11 @@ public sealed class GuildChronicle
             dirty = true;
         }
         // The week goes in with the save that books its points, not with an earlier one (a new guild name, say).
-        if (pendingWeek is not null && s.GLDpoint_this == unchecked(pointsBeforeBooking + s.thisGLDpoint))
+        if (pendingWeek is not null && weekBooked)
         {
             pendingWeek.Points = s.thisGLDpoint;
             Archive.AddWeek(pendingWeek);
-            Archive.History.Add(new HistoryPoint
+            Archive.AddPoint(new HistoryPoint
             {
                 Year = pendingWeek.Year, Month = pendingWeek.Month, Week = pendingWeek.Week,
                 Guild = s.GLDpoint, GuildThisYear = s.GLDpoint_this,
@@ -131,6 +158,7 @@ public sealed class GuildChronicle
             }
             foreach (var member in Archive.Roster) member.Defeated += pendingWeek.Defeated;
             pendingWeek = null;
+            weekBooked = false;
             dirty = true;
         }
         dirty |= FollowRoster();

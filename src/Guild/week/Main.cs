@@ -23,6 +23,10 @@ public sealed partial class Main(World world) : SceneObject
 
     public World World => w;
 
+    private Button_Summary? office;
+    /// <summary>The office of the same scene, which knows what the save books ahead of the screens.</summary>
+    private Button_Summary Office => office ??= w.Scene!.Get<Button_Summary>();
+
     /// <summary>A ranking entry: a guild's name and its points.</summary>
     public sealed record Info(string name, int point);
 
@@ -39,13 +43,15 @@ public sealed partial class Main(World world) : SceneObject
             }
             S.NewGame = 1;
             w.first_Start_Main.Staff_Swap_F = 0;
-            SaveGame.Save(S, w.Store);
-            w.Chronicle.Saved();
+            // The replacement is hired: the retirement the year end named is over.
+            S.Retiring = 0;
+            Office.SaveBooked();
         }
         else
         {
             SaveGame.Load(S, w.Store, w.Log);
             HoldLoadedGame();
+            w.Chronicle.KeepBookedBy(S);
         }
         ChallengeAreaProcessing();
         ChallengeAreaEnemyName();
@@ -91,12 +97,16 @@ public sealed partial class Main(World world) : SceneObject
             ChallengeAreaEnemyName();
             S.ChallengeAreaEnemyName_F = 0;
         }
-        if (S.save_F == 1)
+        // A save asked for while a week's results are still coming in waits for the results' own.
+        if (S.save_F == 1 && !Office.ResultsUnsaved)
         {
-            SaveGame.Save(S, w.Store);
-            w.Chronicle.Saved();
+            Office.SaveBooked();
             S.save_F = 0;
             GuildBoardLank_this();
+        }
+        else if (w.Button_Summary.SaveWanted)
+        {
+            Office.SaveBooked();
         }
         if (S.GLDB_F == 1)
         {

@@ -174,9 +174,9 @@ public class WindowTests
     }
 
     [Theory]
-    [InlineData("wait 1\nkey Left\n", true)]
-    [InlineData("wait 1\nkey Left\nkey Enter\nwait 0.5\n", false)]
-    public void A_SIGTERM_closes_the_game_as_its_close_button_does_without_asking(string before, bool atRest)
+    [InlineData("wait 1\nkey Left\n")]
+    [InlineData("wait 1\nkey Left\nkey Enter\nwait 0.5\n")]
+    public void A_SIGTERM_closes_the_game_as_its_close_button_does_without_asking(string before)
     {
         using var folder = new TempFolder();
         var script = Path.Combine(folder.Path, "term.txt");
@@ -189,8 +189,9 @@ public class WindowTests
         // The run ended at the signal: the script's state line never ran.
         Assert.DoesNotContain("\"Money\"", run.Output);
         var save = File.ReadAllText(Path.Combine(folder.Path, "save.json")).Replace(" ", "");
-        // At rest the target chosen since the founding is kept; during the results the founding's save stays.
-        Assert.Equal(atRest, save.Contains("\"ChallengeArea\":0"));
+        // The target chosen since the founding is kept; a week whose results were coming in is not.
+        Assert.Contains("\"ChallengeArea\":0", save);
+        Assert.Contains("\"Staff_adad\":0", save);
     }
 
     /// <summary>

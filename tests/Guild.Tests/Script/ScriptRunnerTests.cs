@@ -81,7 +81,7 @@ public class ScriptRunnerTests
         var entries = lines[0].GetProperty("entries");
         Assert.Equal(1, entries.GetProperty("NewGame").GetInt32());
         Assert.Equal("2000", entries.GetProperty("moneyS").GetString());
-        Assert.Equal(119, entries.EnumerateObject().Count());
+        Assert.Equal(123, entries.EnumerateObject().Count());
         Assert.Equal(Enumerable.Repeat(45, Founding.Taps.Count), lines[1].GetProperty("vibrations").EnumerateArray().Select(v => v.GetInt32()));
         Assert.True(lines[1].GetProperty("music").GetBoolean()); // the music starts with the game
     }
