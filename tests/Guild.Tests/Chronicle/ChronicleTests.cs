@@ -49,6 +49,33 @@ public sealed class ChronicleTests : DataFolderTest
     }
 
     [Fact]
+    public void Records_ahead_of_the_save_are_dropped_on_start_and_a_week_booked_again_is_listed_once()
+    {
+        var store = new MemoryPreferenceStore();
+        var first = new Season(11, store, w => w.Chronicle.Open(new ArchiveFile(folder)));
+        first.PlayWeek(1);
+        var afterWeekOne = store.Entries.ToList();
+        first.PlayWeek(1);
+        first.PlayWeek(0);
+
+        // The save goes back a fortnight (its backup, say) while the records keep three weeks.
+        var older = new MemoryPreferenceStore();
+        foreach (var (key, value) in afterWeekOne)
+            if (value is int i) older.SetInt(key, i);
+            else older.SetString(key, (string)value);
+        var reopened = new Season(11, older, w => w.Chronicle.Open(new ArchiveFile(folder)));
+        var archive = reopened.W.Chronicle.Archive;
+        Assert.Equal([(1, 1, 1)], archive.Weeks.Select(r => (r.Year, r.Month, r.Week)));
+        Assert.Equal([(1, 1, 1)], archive.History.Select(h => (h.Year, h.Month, h.Week)));
+        Assert.Contains(((MemoryLog)reopened.W.Log).Lines, l => l.Contains("dropped"));
+
+        reopened.PlayWeek(1);
+        Assert.Equal([(1, 1, 1), (1, 1, 2)], ArchiveFile.Parse(File.ReadAllBytes(Path.Combine(folder, ArchiveFile.FileName)))!
+            .Weeks.Select(r => (r.Year, r.Month, r.Week)));
+        Assert.Equal(reopened.W.State.GLDpoint, reopened.W.Chronicle.Archive.History[^1].Guild);
+    }
+
+    [Fact]
     public void A_long_week_is_kept_whole_in_reading_order()
     {
         var season = new Season(4);
