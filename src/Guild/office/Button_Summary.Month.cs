@@ -128,6 +128,10 @@ public sealed partial class Button_Summary
     private void ResumeRetirement()
     {
         if (S.Retiring == 0) return;
+        // The all-time rank is kept by no save: it is worked out again before the board shows it, and this year's board drawn back.
+        var driver = w.Scene!.Get<Main>();
+        driver.GuildBoardLank();
+        driver.GuildBoardLank_this();
         YearEnd();
     }
 }
