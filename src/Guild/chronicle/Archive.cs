@@ -117,6 +117,51 @@ public sealed class Archive
         History.Add(point);
     }
 
+    /// <summary>A count of monsters no century of play reaches; the bestiary adds sixty of them and stays in range.</summary>
+    public const int CountCeiling = 10_000_000;
+
+    /// <summary>
+    /// Holds every figure to what play can make (a count of a thousand million would break the sums the pages
+    /// show); returns how many were changed.
+    /// </summary>
+    public int Hold()
+    {
+        var held = 0;
+        int Keep(int value, int min, int max)
+        {
+            var kept = Math.Clamp(value, min, max);
+            if (kept != value) held++;
+            return kept;
+        }
+        var points = State.LoadLimits.PointsCeiling;
+        var status = State.LoadLimits.StatusCeiling;
+        for (var i = 0; i < Defeated.Length; i++) Defeated[i] = Keep(Defeated[i], 0, CountCeiling);
+        foreach (var w in Weeks)
+        {
+            (w.Year, w.Month, w.Week) = (Keep(w.Year, 1, status), Keep(w.Month, 1, 12), Keep(w.Week, 1, 4));
+            (w.Floor, w.Defeated, w.Points, w.Return) = (Keep(w.Floor, 0, State.LoadLimits.FloorCeiling), Keep(w.Defeated, 0, CountCeiling), Keep(w.Points, 0, points), Keep(w.Return, 0, 4));
+            w.Target = w.Target == State.LoadLimits.NoTargetFloor ? w.Target : Keep(w.Target, 0, State.LoadLimits.FloorCeiling);
+            var gold = Math.Clamp(w.Gold, 0, State.LoadLimits.MoneyLimit);
+            if (gold != w.Gold) (w.Gold, held) = (gold, held + 1);
+        }
+        foreach (var h in History)
+        {
+            (h.Year, h.Month, h.Week) = (Keep(h.Year, 1, status), Keep(h.Month, 1, 12), Keep(h.Week, 1, 4));
+            (h.Guild, h.GuildThisYear) = (Keep(h.Guild, 0, points), Keep(h.GuildThisYear, 0, points));
+            for (var i = 0; i < h.Rivals.Length; i++) h.Rivals[i] = Keep(h.Rivals[i], 0, points);
+            for (var i = 0; i < h.RivalsThisYear.Length; i++) h.RivalsThisYear[i] = Keep(h.RivalsThisYear[i], 0, points);
+        }
+        foreach (var c in Hall)
+        {
+            (c.Age, c.YearsServed, c.Deepest, c.Defeated, c.LeftInYear) =
+                (Keep(c.Age, 0, status), Keep(c.YearsServed, 0, status), Keep(c.Deepest, 0, State.LoadLimits.FloorCeiling), Keep(c.Defeated, 0, CountCeiling), Keep(c.LeftInYear, 0, status));
+            (c.MaxHp, c.Attack, c.Defence, c.Agility, c.Dexterity, c.SkillLevel) =
+                (Keep(c.MaxHp, 0, status), Keep(c.Attack, -status, status), Keep(c.Defence, -status, status), Keep(c.Agility, 0, status), Keep(c.Dexterity, 0, status), Keep(c.SkillLevel, 0, status));
+        }
+        foreach (var r in Roster) (r.JoinedInYear, r.Defeated) = (Keep(r.JoinedInYear, 0, status), Keep(r.Defeated, 0, CountCeiling));
+        return held;
+    }
+
     /// <summary>A file that parsed but does not hold what the game writes (a hand edit, another version) is not used.</summary>
     public bool IsWhole =>
         FormatVersion == Version && Weeks is not null && History is not null && Hall is not null

@@ -35,7 +35,8 @@ public sealed class MemoryArchiveStore(byte[]? bytes = null) : IArchiveStore
 /// <summary>
 /// "archive.json" beside the save, written the way the save is (a temporary file forced to the disk and
 /// renamed over the old one) on the save's <see cref="FileWriter"/>, in the order the two were asked for.
-/// A file that cannot be read is set aside and the game goes on with empty records.
+/// A file that cannot be understood (broken, too big, no regular file) is set aside as it is and the game goes
+/// on with new records; one the disk will not read is left alone and not written over during the run.
 /// </summary>
 /// <param name="writer">Where the writes run; without one, each write is done before <see cref="Save"/> returns.</param>
 public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider time, FileWriter? writer = null) : IArchiveStore
@@ -56,21 +57,35 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
     /// <summary>Set when a damaged file could not be moved aside: writing would destroy it.</summary>
     private bool keepOff;
 
+    /// <summary>A read the disk refused is tried this many times before the records count as unreadable.</summary>
+    private const int ReadAttempts = 3;
+
     public Archive Load(out string? notice)
     {
         notice = null;
-        byte[] bytes;
-        try
+        if (!files.Exists(FilePath)) return new Archive();
+        byte[]? bytes = null;
+        for (var attempt = 1; bytes is null; attempt++)
         {
-            if (!files.Exists(FilePath)) return new Archive();
-            bytes = files.Read(FilePath, MaxFileBytes);
+            try
+            {
+                bytes = files.Read(FilePath, MaxFileBytes);
+            }
+            catch (InvalidDataException)
+            {
+                // Too big, or no regular file: damaged, and set aside below like a file that does not parse.
+                break;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (attempt < ReadAttempts) continue;
+                // The disk may only be having a bad moment: the file stays as it is, and nothing is written over it.
+                keepOff = true;
+                notice = $"記録のファイル {FilePath} を読み込めませんでした（{e.Message}）。このファイルを上書きしないよう、今回のプレイの記録は保存されません。";
+                return new Archive();
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            notice = $"記録（{FilePath}）を読み込めませんでした（{e.Message}）。今回は記録なしで続けます。";
-            return new Archive();
-        }
-        if (Parse(bytes) is { } archive) return archive;
+        if (bytes is not null && Parse(bytes) is { } archive) return archive;
         try
         {
             var aside = files.SetAside(FilePath, time.GetUtcNow());

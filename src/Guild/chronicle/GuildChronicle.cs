@@ -39,6 +39,11 @@ public sealed class GuildChronicle
         store = archiveStore;
         Archive = store.Load(out var notice);
         if (notice is not null) w.Notify(notice);
+        if (Archive.Hold() is > 0 and var held)
+        {
+            w.Log.Log($"records held {held} figures beyond what play can make; brought into range");
+            dirty = true;
+        }
         Version++;
     }
 
