@@ -14,6 +14,9 @@ public interface IArchiveStore
 
     /// <summary>Why the last write that has finished failed, once; null when it succeeded (or is still under way).</summary>
     string? TakeFailure();
+
+    /// <summary>A copy of the kept records under a name with <paramref name="label"/> and the time; where it is, or null when none is kept.</summary>
+    string? KeepAside(string label);
 }
 
 /// <summary>Tests and the silent copies of the forecast keep their archive in memory.</summary>
@@ -30,6 +33,8 @@ public sealed class MemoryArchiveStore(byte[]? bytes = null) : IArchiveStore
     public void Save(Archive archive) => Bytes = ArchiveFile.Serialize(archive);
 
     public string? TakeFailure() => null;
+
+    public string? KeepAside(string label) => null;
 }
 
 /// <summary>
@@ -106,6 +111,31 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
         var snapshot = archive.Snapshot();
         // After the save that books its weeks, never before: the records must not run ahead of the game.
         lastWrite = writer.WriteAfter(FilePath, () => Write(snapshot));
+    }
+
+    public string? KeepAside(string label)
+    {
+        if (keepOff) return null;
+        try
+        {
+            // On the writer, after any write still waiting, and waited for: the copy must stand before the file is written over.
+            string? aside = null;
+            writer.WriteAfter(FilePath + "." + label, () =>
+            {
+                if (!files.Exists(FilePath)) return;
+                var bytes = files.Read(FilePath, MaxFileBytes);
+                aside = files.AsideName(FilePath, label, time.GetUtcNow());
+                files.WriteReplacing(aside, bytes);
+                files.SyncFolder(Path.GetDirectoryName(FilePath)!);
+            }).GetAwaiter().GetResult();
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // The copy could not be made: the old records are not written over during this run.
+            keepOff = true;
+            return null;
+        }
     }
 
     public string? TakeFailure()

@@ -47,6 +47,9 @@ public sealed class GuildChronicle
         Version++;
     }
 
+    /// <summary>Keeps a copy of the records file as it is, before a new guild's records take its place; where it is, or null.</summary>
+    public string? KeepAside(string label) => store.KeepAside(label);
+
     /// <summary>A new guild was founded: it starts records of its own (a rehire goes on with the guild's).</summary>
     public void Founded()
     {

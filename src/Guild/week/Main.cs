@@ -38,7 +38,8 @@ public sealed partial class Main(World world) : SceneObject
             {
                 // Only the stored NewGame decides a founding; a readable game it replaces is still kept.
                 if (w.Store.KeepAside("replaced") is { } replaced)
-                    w.Notify($"新しいギルドを始めたため、それまでのセーブデータは {replaced} に残しました。");
+                    w.Notify($"新しいギルドを始めたため、それまでのセーブデータは {replaced} に残しました。"
+                             + (w.Chronicle.KeepAside("replaced") is { } records ? $"記録は {records} に残しました。" : ""));
                 w.Chronicle.Founded();
             }
             S.NewGame = 1;
@@ -63,7 +64,10 @@ public sealed partial class Main(World world) : SceneObject
         });
     }
 
-    /// <summary>A loaded game with values no play can make is brought into range, and the file as it was is kept.</summary>
+    /// <summary>
+    /// A loaded game with values no play can make is brought into range, the file as it was is kept, and the
+    /// corrected game is saved at once, so the correction and its notice happen once, not at every start.
+    /// </summary>
     private void HoldLoadedGame()
     {
         var corrected = LoadLimits.Hold(S, w.Log);
@@ -71,6 +75,7 @@ public sealed partial class Main(World world) : SceneObject
         var kept = w.Store.KeepAside("corrected");
         w.Notify($"セーブデータに、プレイではありえない値が {corrected.Count.ToString(CultureInfo.InvariantCulture)} か所ありました。遊べる範囲に直して続けます。"
                  + (kept is null ? "" : $"元のファイルは {kept} に残してあります。"));
+        Office.SaveBooked();
     }
 
     /// <summary>What the target label says for a target: rest, the limit, or the floor the week ends on.</summary>
