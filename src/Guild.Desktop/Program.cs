@@ -61,6 +61,11 @@ public static class Program
                 return CannotStart($"guild-revo: the game is already running on the data folder {dataDir}",
                     $"このデータフォルダ（{dataDir}）では、すでにゲームが起動しています。", window, scripted);
         }
+        catch (DataFolderLock.NotALockFile e)
+        {
+            return CannotStart($"guild-revo: {e.Path} is not a file; move it away so that the game can lock its data folder",
+                $"{e.Path} がファイルではないため、データフォルダをロックできません。これを別の場所に移してから起動してください。", window, scripted);
+        }
         catch (IOException e)
         {
             // A read-only folder takes no lock file; the store then tells the player that nothing can be saved.

@@ -68,6 +68,8 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
     public Archive Load(out string? notice)
     {
         notice = null;
+        // Made at the start if need be, like the save's; a folder removed later is not made again.
+        files.CreateFolder(Path.GetDirectoryName(FilePath)!);
         if (!files.Exists(FilePath)) return new Archive();
         byte[]? bytes = null;
         for (var attempt = 1; bytes is null; attempt++)
@@ -149,8 +151,8 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
     {
         try
         {
+            // The folder is never made again here: one removed while the game runs has lost its lock with it.
             var folder = Path.GetDirectoryName(FilePath)!;
-            files.CreateFolder(folder);
             files.WriteReplacing(FilePath, Serialize(archive));
             files.SyncFolder(folder);
         }
