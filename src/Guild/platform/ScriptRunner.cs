@@ -144,9 +144,7 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             case "frames":
                 return new RunFrames(ParseCount(rest));
             case "wait":
-                var seconds = double.Parse(rest.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture);
-                if (seconds < 0) throw new ScriptException("wait takes a number of seconds of 0 or more");
-                return new RunFrames((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
+                return new RunFrames((int)Math.Ceiling(ParseSeconds("wait", rest) / FrameSeconds - 1e-9));
             case "tap":
                 Tap(rest.Trim());
                 return null;
@@ -200,11 +198,11 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
                 Store();
                 return null;
             case "timing":
-                return new TimeFrames(ParseCount(rest));
+                var timed = ParseCount(rest);
+                return timed <= MaxTimedFrames ? new TimeFrames(timed) : throw new ScriptException($"timing takes at most {MaxTimedFrames} frames, not {timed}");
             case "idle":
                 if (headless) throw new ScriptException("idle needs a window; the game runs headless");
-                var idle = double.Parse(rest.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture);
-                if (idle < 0) throw new ScriptException("idle takes a number of seconds of 0 or more");
+                var idle = ParseSeconds("idle", rest);
                 WriteJson(j => j.WriteNumber("idle", idle));
                 return new PlayIdle(idle);
             case "records":
@@ -243,6 +241,16 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
     private static int ParseInt(string text) =>
         int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
             ? n : throw new ScriptException($"\"{text.Trim()}\" is not a whole number");
+
+    /// <summary>The longest stretch a wait or an idle may ask for (over eleven days); a frame count for it still fits a whole number.</summary>
+    private const double MaxSeconds = 1_000_000;
+
+    /// <summary>A script times this many frames at most: each one's time is kept until the answer.</summary>
+    private const int MaxTimedFrames = 100_000;
+
+    private static double ParseSeconds(string command, string text) =>
+        double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0 and <= MaxSeconds
+            ? seconds : throw new ScriptException($"{command} takes a number of seconds from 0 to {MaxSeconds}, not \"{text.Trim()}\"");
 
     private static int ParseCount(string text) =>
         ParseInt(text) is var n and >= 0 ? n : throw new ScriptException("frames takes a count of 0 or more");
