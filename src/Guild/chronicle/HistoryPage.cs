@@ -52,11 +52,19 @@ internal sealed class HistoryPage(World world) : Page(world)
         marker = null;
         readout = null;
         if (points.Count == 0)
-            box.Label("Empty", 0, 0, width - 60, 100, "週が終わるたびに、ここに点が増えていきます", 32, TextAlign.Center);
+            box.Label("Empty", 0, 0, width - 80, chartHeight - 80, FirstWords, 32, TextAlign.Left);
         else
             DrawChart(box, chart);
         Legend(area, width, top - 200 - chartHeight);
     }
+
+    /// <summary>What the chart and the other pages will hold, while there is nothing to draw yet.</summary>
+    private const string FirstWords =
+        "週が終わるたびに、ここにギルドと八つのライバルギルドのポイントが線になって伸びていきます。" +
+        "「順位」に切り替えると、ランキングでの順位の移り変わりが見られます。\n\n" +
+        "予測：目標階層で今週を500回試し、到達する階層・全滅率・収入の見込みを示します。\n\n" +
+        "図鑑：塔の魔物たち。出会った魔物は姿と強さがわかります。\n\n" +
+        "殿堂：引退した冒険者や契約を終えた冒険者の歩みが残ります。";
 
     private int Value(HistoryPoint p, int guild) =>
         guild < 0 ? (allTime ? p.Guild : p.GuildThisYear) : (allTime ? p.Rivals : p.RivalsThisYear) is { } r && guild < r.Length ? r[guild] : 0;

@@ -141,6 +141,8 @@ internal sealed class StoryPage(World world) : Page(world)
         box.Label("Title", 0, height / 2 - 35, width - 40, 50, "過去の週（" + Num(weeks.Count) + "週）", 32);
         var list = box.ScrollView("Weeks", 0, -35, width - 30, height - 90, out var content);
         list.Panel!.BorderWidth = 0;
+        if (weeks.Count == 0)
+            content.Label("None", 0, content.Height / 2 - 70, width - 90, 120, "終わった週がここに並びます。押すと、その週の物語が開きます。", 28, TextAlign.Left, color: Muted);
         var rowWidth = width - 70;
         for (var i = weeks.Count - 1; i >= 0; i--)
         {
