@@ -94,22 +94,18 @@ internal sealed class StoryPage(World world) : Page(world)
     }
 
     /// <summary>
-    /// What a week came to: the floor, the monsters, the gold and the points, then who fell, by name (the
-    /// header has room for them) or as a count (a row of the archive), a whole party as 全滅.
+    /// What a week came to, in two lines: how far it went and who fell, then what it brought. The header
+    /// names the fallen; a row of the archive counts them, a whole party as 全滅.
     /// </summary>
     private static string Summary(WeekRecord w, bool names)
     {
-        var text = new StringBuilder();
-        text.Append(w.Target == 0 ? "休憩" : "到達 " + Num(w.Floor) + "階層");
-        if (w.Target != 0) text.Append("・撃破 ").Append(Num(w.Defeated)).Append("体・").Append(Num(w.Gold)).Append("Ｇ");
-        text.Append("・+").Append(Num(w.Points)).Append("pt");
-        if (w.Fallen.Count == 0) return text.ToString();
-        text.Append(names ? "\n" : "・");
-        if (w.Fallen.Count >= 3) text.Append("<color=#D64545>全滅</color>");
-        else if (names) text.Append("倒れた：").Append(string.Join("、", w.Fallen));
-        else text.Append("倒れた ").Append(Num(w.Fallen.Count)).Append("人");
-        if (names && w.Fallen.Count >= 3) text.Append("：").Append(string.Join("、", w.Fallen));
-        return text.ToString();
+        var text = new StringBuilder(w.Target == 0 ? "休憩" : "到達 " + Num(w.Floor) + "階層");
+        var fallen = string.Join("、", w.Fallen);
+        if (w.Fallen.Count >= 3) text.Append("・<color=#D64545>全滅</color>").Append(names ? "：" + fallen : "");
+        else if (w.Fallen.Count > 0) text.Append(names ? "・倒れた：" + fallen : "・倒れた " + Num(w.Fallen.Count) + "人");
+        text.Append('\n');
+        if (w.Target != 0) text.Append("撃破 ").Append(Num(w.Defeated)).Append("体・").Append(Num(w.Gold)).Append("Ｇ・");
+        return text.Append('+').Append(Num(w.Points)).Append("pt").ToString();
     }
 
     private static int MarkRows(int floors, float width) =>
@@ -155,7 +151,7 @@ internal sealed class StoryPage(World world) : Page(world)
             // The caption keeps an inner margin from the row's border.
             (caption.Width, caption.Height) = (rowWidth - 40, RowHeight - 16);
             caption.Label!.Align = TextAlign.Left;
-            caption.Text = When(week.Year, week.Month, week.Week) + "\n" + Summary(week, names: false);
+            caption.Text = When(week.Year, week.Month, week.Week) + "　" + Summary(week, names: false);
         }
     }
 
