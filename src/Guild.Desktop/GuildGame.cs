@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using Guild.Input;
 using Guild.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Guild.Scenes;
 
 namespace Guild.Desktop;
 
@@ -626,7 +628,7 @@ public sealed class GuildGame : Game
         var ctrl = state.IsKeyDown(Keys.LeftControl) || state.IsKeyDown(Keys.RightControl);
         var shift = state.IsKeyDown(Keys.LeftShift) || state.IsKeyDown(Keys.RightShift);
         if (key == Keys.OemQuestion && shift) return "?";
-        if (key == Keys.Tab && shift) return Guild.Keyboard.BackTab;
+        if (key == Keys.Tab && shift) return Guild.Input.Keyboard.BackTab;
         if (!KeyNames.TryGetValue(key, out var name)) return null;
         if (alt && key == Keys.Enter) return "Alt+Enter";
         if (ctrl) return "Ctrl+" + name;
