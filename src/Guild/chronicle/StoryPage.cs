@@ -1,6 +1,8 @@
 using System.Text;
 using Guild.Combat;
 using Guild.Platform;
+using Guild.Scenes;
+using Guild.Week;
 
 namespace Guild.Chronicle;
 
