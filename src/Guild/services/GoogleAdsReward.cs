@@ -9,6 +9,7 @@ namespace Guild.Services;
 /// The rewarded video behind the three bonuses: an adventurer's training (button 10), a new receptionist
 /// skill (400) and the premium receptionist training (500). The tap picks the bonus and shows a ready
 /// video; the bonus is paid when the ad service reports the reward.
+/// No ad network is reached (see <see cref="GoogleAdsFirst"/>).
 /// </summary>
 public sealed class GoogleAdsReward(World world) : SceneObject, IClickHandler
 {
