@@ -1,5 +1,4 @@
 using Guild.Office;
-using Guild.Platform;
 using Guild.Scenes;
 using Guild.State;
 
