@@ -10,10 +10,13 @@ namespace Guild.Art;
 /// </summary>
 public static class PictureLibrary
 {
-    private static readonly Dictionary<string, Func<Picture>> Painters = Build(out PlainCounters);
+    private static readonly Dictionary<string, Func<Picture>> Painters = Build(out PlainCounters, out CountersWithCrew);
 
     /// <summary>Every counter picture, with or without a receptionist behind it, and the plain counter it is drawn on.</summary>
     private static readonly Dictionary<string, string> PlainCounters;
+
+    /// <summary>The library's counter pictures by their plain counter and the receptionist behind them.</summary>
+    private static readonly Dictionary<(string Counter, string Crew), string> CountersWithCrew;
 
     /// <summary>The picture at a path, painted now; null for a path with no picture.</summary>
     public static Picture? Get(string path) => Painters.TryGetValue(path, out var paint) ? paint() : null;
@@ -34,14 +37,20 @@ public static class PictureLibrary
     public const string ButtonFrame = "UI/ButtonFrame", PressedSuffix = "_pressed";
 
     /// <summary>A counter picture with the receptionist of a file number behind it; an unknown one leaves the plain picture.</summary>
+    /// <remarks>The counter asks every frame: the library's own counters are looked up, not composed again.</remarks>
     public static string CounterWith(string counter, string crewFileNumber) =>
+        CountersWithCrew.TryGetValue((counter, crewFileNumber), out var path) ? path : ComposeCounter(counter, crewFileNumber);
+
+    private static string ComposeCounter(string counter, string crewFileNumber) =>
         Tables.Receptionist(crewFileNumber) is null ? counter : counter + "/crew_" + crewFileNumber;
 
     /// <summary>How many pixels of a frame picture stay whole at each corner.</summary>
     public const int FrameCorner = Buttons.Corner;
 
-    private static Dictionary<string, Func<Picture>> Build(out Dictionary<string, string> plainCounters)
+    private static Dictionary<string, Func<Picture>> Build(out Dictionary<string, string> plainCounters,
+        out Dictionary<(string Counter, string Crew), string> countersWithCrew)
     {
+        var withCrew = countersWithCrew = [];
         var entries = new Dictionary<string, Func<Picture>>(StringComparer.Ordinal);
         var counters = plainCounters = new Dictionary<string, string>(StringComparer.Ordinal);
         void Add(string path, Func<Picture> paint) => entries.Add(path, paint);
@@ -98,8 +107,10 @@ public static class PictureLibrary
             counters[counter] = counter;
             foreach (var crew in Tables.Crew)
             {
-                Add(CounterWith(counter, crew.FileNumber), () => GuildCounter.Paint(mood, crew.FileNumber));
-                counters[CounterWith(counter, crew.FileNumber)] = counter;
+                var path = ComposeCounter(counter, crew.FileNumber);
+                Add(path, () => GuildCounter.Paint(mood, crew.FileNumber));
+                counters[path] = counter;
+                withCrew[(counter, crew.FileNumber)] = path;
             }
         }
         return entries;
