@@ -99,7 +99,7 @@ public static partial class MainScene
         {
             var x = centreX + (k - 3) * step;
             // A caption may reach a little past its badge's step: 「スキル」 is wider than the roster's badges are apart.
-            card.Label("Caption_0" + k, x, y + badge / 2 + 16, step + 10, 30, StatusCaptions[k - 1], 22, TextAlign.Center);
+            card.Label("Caption_0" + k, x, y + badge / 2 + 18, step + 20, 36, StatusCaptions[k - 1], 26, TextAlign.Center);
             card.Picture("staffList_Status_0" + k, x, y, badge, badge, "UI/rank/G");
         }
     }
@@ -146,7 +146,7 @@ public static partial class MainScene
         for (var i = 0; i < rows.Length; i++)
         {
             var y = 135 - i * 45;
-            details.Label("Caption_" + rows[i].Label, -225, y, 110, 40, rows[i].Caption, 24, color: Ui.Wood);
+            details.Label("Caption_" + rows[i].Label, -225, y, 110, 40, rows[i].Caption, 26, color: Ui.Wood);
             details.Label(rows[i].Label, -35, y, 270, 40, "", 28);
         }
         details.Label("staffList_HP", -90, -45, 380, 40, "", 28);
@@ -366,7 +366,7 @@ public static partial class MainScene
         for (var k = 1; k <= captions.Length; k++)
         {
             var x = 230 + (k - 3) * 92;
-            list.Label("Caption_0" + k, x, 40, 92, 32, captions[k - 1], 22, TextAlign.Center);
+            list.Label("Caption_0" + k, x, 40, 92, 38, captions[k - 1], 26, TextAlign.Center);
             list.Picture("CrewList_Status_0" + k, x, -20, 64, 64, "UI/rank/G");
         }
 
