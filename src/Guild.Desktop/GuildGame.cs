@@ -24,7 +24,6 @@ public sealed partial class GuildGame : Game
     private readonly QuitSignals quitSignals = new();
     private readonly string windowFile;
     private readonly FrameTimes frameTimes = new();
-    private bool keysShown;
     private double updateMs;
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -134,6 +133,11 @@ public sealed partial class GuildGame : Game
             while (typed.TryDequeue(out var key))
             {
                 if (fatal is null) key();
+                inputThisFrame = true;
+            }
+            while (errorKeys.TryDequeue(out var errorKey))
+            {
+                ErrorScreenKey(errorKey);
                 inputThisFrame = true;
             }
             if (quitSignals.TakeRequest()) EndForDesktop();

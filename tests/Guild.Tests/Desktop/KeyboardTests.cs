@@ -97,7 +97,8 @@ public class KeyboardTests
     [InlineData("results coming in", "Space（長押し）", "早送り")]
     [InlineData("results shown", "Enter / Space", "次へ")]
     [InlineData("results shown", "1", null)]
-    [InlineData("records panel", "Esc", "閉じる")]
+    [InlineData("records panel", "Esc", "記録を閉じる")]
+    [InlineData("main", "K", KeyBindings.RecordsKeyMeaning)]
     [InlineData("records panel", "1", null)]
     public void The_key_list_shows_what_each_key_does_on_the_screen_shown_now(string screen, string keys, string? meaning)
     {
@@ -165,6 +166,7 @@ public class KeyboardTests
         Assert.False(o.W.Quitting.Closed);
         Assert.False(o.W.Overlays.Asking);
         o.W.Quitting.Request();
+        o.W.Keyboard.Tap("Right");
         o.W.Keyboard.Tap("Enter");
         Assert.True(o.W.Quitting.Closed);
     }
