@@ -7,7 +7,7 @@ namespace Guild.Desktop;
 public sealed partial class GuildGame
 {
     private const double PressShownSeconds = 0.12;
-    private const float WheelNotchUnits = 120;
+    private const float WheelNotchUnits = ScriptRunner.WheelNotchUnits;
     private (float X, float Y) pointerPixel;
     private ButtonState lastLeft = ButtonState.Released;
     private int lastWheel;

@@ -283,6 +283,28 @@ public sealed class ChronicleView
         return false;
     }
 
+    /// <summary>
+    /// Presses the pointer on the element of the records at <paramref name="path"/>, moves it up by a number of
+    /// units (down when negative) and lets go, as a hand drags a page; returns the offset of the scroll view dragged, or null.
+    /// </summary>
+    public float? Drag(string path, float units)
+    {
+        Update();
+        var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var layer in new[] { Panel, StoryColumn, TabColumn })
+        {
+            if (layer is null || layer.Root.SelfAndDescendants().FirstOrDefault(e => names.Length > 0 && e.PathEndsWith(names) && e.IsShown) is not { } target) continue;
+            if (!TakesPointer(layer)) return null;
+            var (x, y) = Affine.ToCanvas(target).Apply(0, 0);
+            layer.PointerDown(x, y);
+            const int steps = 4;
+            for (var i = 1; i <= steps; i++) layer.PointerMove(x, y + units * i / steps);
+            layer.PointerUp(x, y + units);
+            return ScrollViewHolding(target) is { Scroll: { } s } ? s.Offset : target.Scroll?.Offset;
+        }
+        return null;
+    }
+
     /// <summary>Hovers the history chart at a share of its width (0 the first week, 1 the last), as a pointer would.</summary>
     public void HoverHistory(float share)
     {
