@@ -1,4 +1,5 @@
 using Guild.Platform;
+using Guild.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 

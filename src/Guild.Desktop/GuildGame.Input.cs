@@ -191,7 +191,7 @@ public sealed partial class GuildGame
         var ctrl = state.IsKeyDown(Keys.LeftControl) || state.IsKeyDown(Keys.RightControl);
         var shift = state.IsKeyDown(Keys.LeftShift) || state.IsKeyDown(Keys.RightShift);
         if (key == Keys.OemQuestion && shift) return "?";
-        if (key == Keys.Tab && shift) return Guild.Keyboard.BackTab;
+        if (key == Keys.Tab && shift) return Guild.Input.Keyboard.BackTab;
         if (!KeyNames.TryGetValue(key, out var name)) return null;
         if (alt && key == Keys.Enter) return "Alt+Enter";
         if (ctrl) return "Ctrl+" + name;
