@@ -14,7 +14,7 @@ public static class FatalMessage
     public const string CopiedText = "詳細をクリップボードにコピーしました", NotCopiedText = "コピーできませんでした（詳細はログファイルにあります）";
 
     /// <summary>The keys that close the game from the error screen.</summary>
-    public static readonly string[] QuitKeys = ["Escape", "Enter", "Space", Guild.Keyboard.QuitKey];
+    public static readonly string[] QuitKeys = ["Escape", "Enter", "Space", Guild.Input.Keyboard.QuitKey];
 
     public static Element Build(string logPath, Action copyDetails)
     {

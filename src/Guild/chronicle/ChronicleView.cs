@@ -1,3 +1,4 @@
+using Guild.Input;
 using Guild.Platform;
 using Guild.Scenes;
 

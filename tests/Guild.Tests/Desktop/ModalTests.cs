@@ -1,6 +1,8 @@
 using Guild.Chronicle;
 using Guild.Desktop;
+using Guild.Office;
 using Guild.Platform;
+using Guild.Services;
 
 namespace Guild.Tests.Desktop;
 
