@@ -26,6 +26,7 @@ public static class KeyBindings
     private static readonly string[] OfficeBack =
     [
         "OKNGButton/Button_NG",
+        "Window/" + MainScene.TargetCancelButton,
         LocalAdService.OverlayName + "/Close",
         "Review01/Button_2", "Review02/Button_4", "Review03/Button_4",
         "CrewSkillBuyButton_close", "ItemBuyButton_close", "SkillBuyButton_close",
