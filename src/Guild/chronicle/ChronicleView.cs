@@ -214,12 +214,12 @@ public sealed class ChronicleView
         Update();
     }
 
-    /// <summary>The scroll keys move the scroll view the ring is in, else the main one of the page open (the story's log).</summary>
+    /// <summary>The scroll keys move the scroll view the ring is in, else the main one of the panel's page, or of the story column.</summary>
     private void ScrollKeyed(ScrollStep step)
     {
         Update();
         var view = KeyFocus is { } f ? ScrollViewHolding(f.Button) : null;
-        view ??= (panelArea ?? tabArea) is { } area ? FirstScrollView(area) : null;
+        view ??= (panelArea ?? storyArea) is { } area ? FirstScrollView(area) : null;
         if (view?.Scroll is { } s) s.Step(step, view.Height);
     }
 
@@ -298,11 +298,12 @@ public sealed class ChronicleView
             if (layer is null || layer.Root.SelfAndDescendants().FirstOrDefault(e => names.Length > 0 && e.PathEndsWith(names) && e.IsShown) is not { } target) continue;
             if (!TakesPointer(layer)) return null;
             var (x, y) = Affine.ToCanvas(target).Apply(0, 0);
+            var dragged = layer.ScrollViewAt(x, y);
             layer.PointerDown(x, y);
             const int steps = 4;
             for (var i = 1; i <= steps; i++) layer.PointerMove(x, y + units * i / steps);
             layer.PointerUp(x, y + units);
-            return ScrollViewHolding(target) is { Scroll: { } s } ? s.Offset : target.Scroll?.Offset;
+            return dragged?.Scroll?.Offset;
         }
         return null;
     }

@@ -59,6 +59,7 @@ public sealed class ElementInput(Element root)
         return true;
     }
 
-    private Element? ScrollViewAt(float x, float y) =>
+    /// <summary>The innermost shown scroll view under a point, or null.</summary>
+    public Element? ScrollViewAt(float x, float y) =>
         Root.SelfAndDescendants().LastOrDefault(e => e.Scroll is not null && e.IsShown && Layout.Contains(e, x, y));
 }
