@@ -158,6 +158,24 @@ public class WindowTests
         if (!headless) Assert.True(File.Exists(shot), "the error screen was not drawn to a screenshot");
     }
 
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("Enter")]
+    [InlineData("Ctrl+Q")]
+    public void The_error_screen_closes_on_its_keys_and_leaves_full_screen_first(string key)
+    {
+        using var folder = new TempFolder();
+        var script = Path.Combine(folder.Path, "crash.txt");
+        string windowed = Path.Combine(folder.Path, "windowed.png"), after = Path.Combine(folder.Path, "after.png");
+        File.WriteAllText(script, $"frames 2\nkey F11\nframes 3\ncrash a fault\nframes 2\nkey F11\nframes 5\nscreenshot {windowed}\nkey {key}\nframes 2\nscreenshot {after}\n");
+
+        var run = Run(WithDisplay(["--data-dir", folder.Path, "--script", script, "--window", $"{Width}x{Height}"]));
+
+        Assert.True(run.Code == 1, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
+        Assert.Equal((Width, Height), (Png.Read(windowed).Width, Png.Read(windowed).Height));
+        Assert.False(File.Exists(after), key + " did not close the error screen");
+    }
+
     [Fact]
     public void A_script_closes_the_window_as_its_close_button_does_saving_at_rest()
     {
