@@ -329,7 +329,8 @@ public sealed class World
     /// <summary>Text typed or committed by an input method goes into the focused field.</summary>
     public void TypeText(string text)
     {
-        if (Focused?.Input is not { } input) return;
+        // A field under an overlay is dimmed with the rest: typing waits until the overlay is gone.
+        if (Overlays.Top is not null || Focused?.Input is not { } input) return;
         var next = input.Text + text;
         if (input.CharacterLimit > 0 && next.Length > input.CharacterLimit) next = next[..input.CharacterLimit];
         input.Text = next;
@@ -338,7 +339,7 @@ public sealed class World
 
     public void Backspace()
     {
-        if (Focused?.Input is not { } input || input.Text.Length == 0) return;
+        if (Overlays.Top is not null || Focused?.Input is not { } input || input.Text.Length == 0) return;
         var cut = input.Text.Length - (char.IsLowSurrogate(input.Text[^1]) && input.Text.Length > 1 ? 2 : 1);
         input.Text = input.Text[..cut];
         input.ValueChanged?.Invoke(input.Text);
