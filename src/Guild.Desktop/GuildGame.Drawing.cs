@@ -66,7 +66,8 @@ public sealed partial class GuildGame
         if (!openingDrawn && world.Scene?.Name == SceneNames.Main)
         {
             openingDrawn = true;
-            Art.PictureLibrary.EndPaintingAhead();
+            // What the weeks, their results, the month's board and the year's end show is painted before they come.
+            _ = picturesAhead.PaintForPlay([.. Art.PictureLibrary.ShownWith(world.State.crew_A_FileName)]);
         }
         records.DrawOver(r, View);
         if (world.Overlays.Top is { } overlay)
