@@ -499,6 +499,9 @@ public static partial class MainScene
         yearEnd.Label("YearEndResultBord_Text_00", 0, 100, 900, 160, "", 40, TextAlign.Center);
     }
 
+    /// <summary>The message window's way out of the prompt that asks who gets a bought item or skill.</summary>
+    public const string TargetCancelButton = "Button_Cancel";
+
     /// <summary>The secretary's message window and its OK/NG pair, above everything else; returns the window's sheet.</summary>
     private static Element BuildMessageWindow(Element canvas, Button_Summary office)
     {
@@ -510,6 +513,9 @@ public static partial class MainScene
         var sheet = window.Panel("Sheet", 0, LowerBand.Y + 500, 1040, LowerBand.Height, Ui.Paper, Ui.Wood);
         window.Picture("Secretary", -400, 150, 150, 150, "chara/vuvedu");
         window.Label("WindowText", 82, 150, 796, 196, "", 33, TextAlign.Left, TextVAlign.Top);
+        // While the window asks who gets a bought item or skill, this calls the purchase off (Esc too).
+        var cancel = window.Button(TargetCancelButton, 0, -115, 400, 110, "やめる", office.CancelTargetPrompt, 44, Ui.Parchment);
+        cancel.ScaleY = 0;
         var pair = game.Node("OKNGButton", 4000, 0, Layout.CanvasWidth, Layout.CanvasHeight);
         pair.Command(office, "Button_OK", -235.7f, -615, 400, 120, "はい", OfficeCommand.OK, 48, Ui.Leaf);
         pair.Command(office, "Button_NG", 235.7f, -615, 400, 120, "いいえ", OfficeCommand.NG, 48, Ui.Danger);
