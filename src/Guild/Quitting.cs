@@ -47,7 +47,7 @@ public sealed class Quitting(World world)
     }
 
     /// <summary>Saves when the office is at rest, and retries a write that failed earlier; the failure, if any.</summary>
-    private string? SaveAtRest()
+    public string? SaveAtRest()
     {
         if (AtRest)
         {

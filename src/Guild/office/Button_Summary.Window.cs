@@ -124,6 +124,12 @@ public sealed partial class Button_Summary
             case >= 1021 and <= 1023:
                 GiveSkill(S.Staff[Shared.OKNGCheck - 1021]);
                 break;
+            case 17:
+                StartNewGuild();
+                break;
+            case > GuildRemoveCommands and <= GuildRemoveCommands + Guilds.MostGuilds:
+                RemoveGuild(asked - GuildRemoveCommands);
+                break;
         }
         Answered(asked);
     }
@@ -140,7 +146,8 @@ public sealed partial class Button_Summary
                 w.Button_first_Start.Staff_Rehire = 0;
                 CloseWindow();
                 break;
-            case 25 or 26 or 27 or 50 or 60 or (>= 51 and <= 58) or (>= 61 and <= 68) or (>= 71 and <= 74):
+            case 25 or 26 or 27 or 50 or 60 or (>= 51 and <= 58) or (>= 61 and <= 68) or (>= 71 and <= 74)
+                or 17 or (> GuildRemoveCommands and <= GuildRemoveCommands + Guilds.MostGuilds):
                 CloseWindow();
                 break;
             case >= 1011 and <= 1013:

@@ -89,6 +89,12 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
             case 6: CloseSettings(); break;
             case 7: SwitchVibration(); break;
             case 8: SwitchMusic(); break;
+            case 9: OpenGuildList(); break;
+            case 10: CloseGuildList(); break;
+            case 17: AskNewGuild(); break;
+            case 18: ExportGuild(); break;
+            case > GuildPlayCommands and <= GuildPlayCommands + Guilds.MostGuilds: PlayGuild(num - GuildPlayCommands); break;
+            case > GuildRemoveCommands and <= GuildRemoveCommands + Guilds.MostGuilds: AskRemoveGuild(num - GuildRemoveCommands); break;
             case >= 11 and <= 13: CardTapped(S.Staff[num - 11]); break;
             case 15: CloseStaffDetails(); break;
             case 16: Question("本当に契約を解除しますか？", 16); break;
