@@ -21,7 +21,7 @@ public sealed class World
         Keyboard = new Keyboard(this);
         Quitting = new Quitting(this);
         Chronicle = new Chronicle.GuildChronicle(this);
-        Guilds = new Guilds(this);
+        Guilds = new KeptGuilds(this);
         Scenes.Register(SceneNames.FirstStart, () => FirstStartScene.Build(this));
         Scenes.Register(SceneNames.Main, () => MainScene.Build(this));
         TakeStoreNotices();
@@ -52,7 +52,7 @@ public sealed class World
     /// <summary>The guild's records beside the game (the week archive, history, bestiary and hall); it never changes the game.</summary>
     public Chronicle.GuildChronicle Chronicle { get; }
     /// <summary>The guilds kept beside this one: the list, a new guild, a switch, carrying one away.</summary>
-    public Guilds Guilds { get; }
+    public KeptGuilds Guilds { get; }
 
     /// <summary>
     /// Whether the shipped fonts draw a character. The host sets it from its fonts; a world without one

@@ -103,7 +103,7 @@ public sealed partial class Button_Summary
     private void AskRemoveGuild(int row)
     {
         if (GuildAt(row) is { } guild)
-            Question($"{Guilds.Shown(guild)}を一覧から外しますか？\nフォルダは消さずに、別の場所へ移して残します。", GuildRemoveCommands + row);
+            Question($"{KeptGuilds.Shown(guild)}を一覧から外しますか？\nフォルダは消さずに、別の場所へ移して残します。", GuildRemoveCommands + row);
     }
 
     private void RemoveGuild(int row)

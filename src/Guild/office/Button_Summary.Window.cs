@@ -127,7 +127,7 @@ public sealed partial class Button_Summary
             case 17:
                 StartNewGuild();
                 break;
-            case > GuildRemoveCommands and <= GuildRemoveCommands + Guilds.MostGuilds:
+            case > GuildRemoveCommands and <= GuildRemoveCommands + KeptGuilds.MostGuilds:
                 RemoveGuild(asked - GuildRemoveCommands);
                 break;
         }
@@ -147,7 +147,7 @@ public sealed partial class Button_Summary
                 CloseWindow();
                 break;
             case 25 or 26 or 27 or 50 or 60 or (>= 51 and <= 58) or (>= 61 and <= 68) or (>= 71 and <= 74)
-                or 17 or (> GuildRemoveCommands and <= GuildRemoveCommands + Guilds.MostGuilds):
+                or 17 or (> GuildRemoveCommands and <= GuildRemoveCommands + KeptGuilds.MostGuilds):
                 CloseWindow();
                 break;
             case >= 1011 and <= 1013:

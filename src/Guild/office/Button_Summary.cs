@@ -93,8 +93,8 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
             case 10: CloseGuildList(); break;
             case 17: AskNewGuild(); break;
             case 18: ExportGuild(); break;
-            case > GuildPlayCommands and <= GuildPlayCommands + Guilds.MostGuilds: PlayGuild(num - GuildPlayCommands); break;
-            case > GuildRemoveCommands and <= GuildRemoveCommands + Guilds.MostGuilds: AskRemoveGuild(num - GuildRemoveCommands); break;
+            case > GuildPlayCommands and <= GuildPlayCommands + KeptGuilds.MostGuilds: PlayGuild(num - GuildPlayCommands); break;
+            case > GuildRemoveCommands and <= GuildRemoveCommands + KeptGuilds.MostGuilds: AskRemoveGuild(num - GuildRemoveCommands); break;
             case >= 11 and <= 13: CardTapped(S.Staff[num - 11]); break;
             case 15: CloseStaffDetails(); break;
             case 16: Question("本当に契約を解除しますか？", 16); break;

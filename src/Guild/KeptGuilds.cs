@@ -9,7 +9,7 @@ namespace Guild;
 /// the guild played now saved, so the guild left behind is exactly the one the player leaves. Without a
 /// shelf (a world of tests on a store in memory) there is one guild and nothing to switch to.
 /// </summary>
-public sealed class Guilds(World world)
+public sealed class KeptGuilds(World world)
 {
     /// <summary>The guilds kept in the data folder; the host gives it.</summary>
     public GuildShelf? Shelf { get; set; }
