@@ -1,3 +1,5 @@
+using Guild.Platform;
+
 namespace Guild.Office;
 
 public sealed partial class Button_Summary

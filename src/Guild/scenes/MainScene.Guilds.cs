@@ -1,7 +1,8 @@
 using System.Globalization;
+using Guild.Office;
 using Guild.Platform;
 
-namespace Guild;
+namespace Guild.Scenes;
 
 public static partial class MainScene
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Guild.Platform;
 
-namespace Guild;
+namespace Guild.Platform;
 
 /// <summary>
 /// The guilds the player keeps, as the game offers them: the list, a new guild, a switch, taking one off the
