@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -9,7 +10,9 @@ namespace Guild.Platform;
 /// <summary>
 /// A guild carried to another machine: one JSON file holding the save's and the records' files byte for
 /// byte (base64), so the guild opened from it is the guild that was written. Reading it trusts nothing:
-/// the frame must be exactly ours, and each file inside must pass the very checks its own file passes.
+/// the frame must be exactly ours, its SHA-256 must match what it holds (a changed byte that still reads
+/// as a save, a year of 3 for 1, is still a damaged file), and each file inside must pass the very checks
+/// its own file passes.
 /// </summary>
 public static class GuildFile
 {
@@ -32,6 +35,7 @@ public static class GuildFile
             json.WriteString("name", guildName);
             json.WriteBase64String("save", save);
             if (archive is not null) json.WriteBase64String("archive", archive);
+            json.WriteString("sha256", Digest(guildName, save, archive));
             json.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();
@@ -46,7 +50,7 @@ public static class GuildFile
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return null;
-            string? format = null, name = null;
+            string? format = null, name = null, digest = null;
             int? version = null;
             byte[]? save = null, archive = null;
             var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -58,12 +62,13 @@ public static class GuildFile
                     case "format" when p.Value.ValueKind == JsonValueKind.String: format = p.Value.GetString(); break;
                     case "version" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v): version = v; break;
                     case "name" when p.Value.ValueKind == JsonValueKind.String: name = p.Value.GetString(); break;
-                    case "save" when p.Value.ValueKind == JsonValueKind.String && p.Value.TryGetBytesFromBase64(out var s): save = s; break;
-                    case "archive" when p.Value.ValueKind == JsonValueKind.String && p.Value.TryGetBytesFromBase64(out var a): archive = a; break;
+                    case "save" when Base64(p.Value) is { } s: save = s; break;
+                    case "archive" when Base64(p.Value) is { } a: archive = a; break;
+                    case "sha256" when p.Value.ValueKind == JsonValueKind.String: digest = p.Value.GetString(); break;
                     default: return null;
                 }
             }
-            if (format != Format || version != Version || name is null || save is null) return null;
+            if (format != Format || version != Version || name is null || save is null || digest != Digest(name, save, archive)) return null;
             if (save.Length > FilePreferenceStore.MaxFileBytes || FilePreferenceStore.Parse(save) is not { } entries
                 || entries.GetValueOrDefault("NewGame") is not 1)
                 return null;
@@ -75,6 +80,14 @@ public static class GuildFile
             return null;
         }
     }
+
+    /// <summary>The bytes of a base64 text written as we write it: other spellings of the same bytes (padding bits set) are no file of ours.</summary>
+    private static byte[]? Base64(JsonElement value) =>
+        value.ValueKind == JsonValueKind.String && value.TryGetBytesFromBase64(out var bytes) && Convert.ToBase64String(bytes) == value.GetString() ? bytes : null;
+
+    /// <summary>One digest over the three parts, each hashed on its own so that no byte can pass from one to the next.</summary>
+    private static string Digest(string name, byte[] save, byte[]? archive) =>
+        Convert.ToHexStringLower(SHA256.HashData([.. SHA256.HashData(Encoding.UTF8.GetBytes(name)), .. SHA256.HashData(save), .. SHA256.HashData(archive ?? [])]));
 
     /// <summary>Longest name part of an exported file, in UTF-8 bytes; a file name may hold 255.</summary>
     private const int MaxNameBytes = 120;

@@ -287,6 +287,7 @@ public sealed class GuildShelf : IDisposable
     {
         dataFolder = Path.GetFullPath(dataFolder);
         var files = new DiskStoreFiles();
+        if (!files.Exists(file)) throw new GuildFileRefused($"{file} が見つかりません。");
         byte[] bytes;
         try
         {
