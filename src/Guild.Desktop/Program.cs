@@ -100,7 +100,7 @@ public static class Program
             try
             {
                 var store = new FilePreferenceStore(guildDir, writer);
-                var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log)
+                var world = new World(store, new SeededRandom(options.Seed ?? SeededRandom.FreshSeed()), log)
                 {
                     CanDraw = FontCharacters.Load(TextLayout.FontFiles.Select(f => Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder, f))).Has,
                 };
