@@ -21,7 +21,7 @@ public sealed class KeptGuilds(World world)
     public const int MostGuilds = 98;
 
     public const string NotHere = "このゲームでは、ギルドを切り替えられません。";
-    public const string NotAtRest = "週の結果や質問の途中は、ギルドを切り替えたり書き出したりできません。";
+    public const string NotAtRest = "ギルドの切り替えや書き出しは、事務所で何も進んでいないときにできます（週の結果や質問、創設の途中はできません）。";
 
     /// <summary>Every guild kept; the one played now with its name, year and points as they stand this moment.</summary>
     public IReadOnlyList<GuildSummary> List()
@@ -104,9 +104,9 @@ public sealed class KeptGuilds(World world)
     }
 
     /// <summary>Takes a guild off the list, its folder kept aside; the notice says where, or why not.</summary>
-    public string Remove(int number, out bool removed)
+    public string Remove(int number, out string? keptAt)
     {
-        removed = false;
+        keptAt = null;
         if (Shelf is null) return NotHere;
         var guild = Shelf.List().FirstOrDefault(g => g.Number == number);
         if (guild is null) return $"ギルド {Number(number)} はありません。";
@@ -114,8 +114,7 @@ public sealed class KeptGuilds(World world)
         if (number == Shelf.CurrentNumber) return "いま遊んでいるギルドは一覧から外せません。先に別のギルドへ切り替えてください。";
         try
         {
-            var keptAt = Shelf.Remove(number);
-            removed = true;
+            keptAt = Shelf.Remove(number);
             world.Log.Log($"guild {Number(number)} removed to {keptAt}");
             return $"{Shown(guild)}を一覧から外しました。フォルダは消さずに {keptAt} に移してあります。";
         }

@@ -23,7 +23,7 @@ public sealed record ScriptEnded(int ExitCode) : ScriptRequest;
 /// The scripted mode: one command a line, '#' starts a comment, each query prints one JSON object on a
 /// line. The first failing command prints {"error": …} and ends the run with exit code 1.
 /// </summary>
-public sealed class ScriptRunner(World world, TextReader script, TextWriter output, bool headless, TextWriter? warnings = null)
+public sealed partial class ScriptRunner(World world, TextReader script, TextWriter output, bool headless, TextWriter? warnings = null)
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
@@ -217,6 +217,12 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
                 return new TakeScreenshot(rest.Trim());
             case "quit":
                 return Ended();
+            case "guilds":
+                ListGuilds();
+                return null;
+            case "guild":
+                Guild(rest.Trim());
+                return null;
             default:
                 if (ClickCommands.TryGetValue(command, out var controller))
                 {

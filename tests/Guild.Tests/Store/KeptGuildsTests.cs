@@ -164,7 +164,15 @@ public class KeptGuildsTests
             Assert.Equal("そのギルドは、別のウィンドウで遊ばれています。", run.World.Guilds.SwitchTo(1));
         }
         Assert.Equal(2, run.Shelf.CurrentNumber);
+        var firstSave = Path.Combine(dataDir, FilePreferenceStore.FileName);
+        var saved = File.ReadAllBytes(firstSave);
         Assert.Null(run.World.Guilds.SwitchTo(1));
+        // Until the guild's own scene has taken over nothing is at rest: no second switch, and a close saves nothing over it.
+        Assert.Equal(KeptGuilds.NotAtRest, run.World.Guilds.SwitchTo(2));
+        Assert.Null(run.World.Quitting.SaveAtRest());
+        run.World.WaitForSaves();
+        Assert.Equal(saved, File.ReadAllBytes(firstSave));
+        Hiring.Founding.ReachMain(run.World);
     }
 
     [Fact]
@@ -176,20 +184,19 @@ public class KeptGuildsTests
         Assert.Null(run.World.Guilds.StartNew());
         Hiring.Founding.ReachMain(run.World);
         run.PlayWeek();
-        Assert.Equal("いま遊んでいるギルドは一覧から外せません。先に別のギルドへ切り替えてください。", run.World.Guilds.Remove(2, out var removed));
-        Assert.False(removed);
+        Assert.Equal("いま遊んでいるギルドは一覧から外せません。先に別のギルドへ切り替えてください。", run.World.Guilds.Remove(2, out var keptAt));
+        Assert.Null(keptAt);
         Assert.Null(run.World.Guilds.SwitchTo(1));
         Hiring.Founding.ReachMain(run.World);
         var second = GuildRun.Files(GuildShelf.FolderOf(dataDir, 2));
 
-        var notice = run.World.Guilds.Remove(2, out removed);
+        var notice = run.World.Guilds.Remove(2, out keptAt);
 
-        Assert.True(removed);
         Assert.Equal([1], run.World.Guilds.List().Select(g => g.Number));
-        var keptAt = Assert.Single(Directory.GetDirectories(Path.Combine(dataDir, GuildShelf.ShelfFolderName, GuildShelf.RemovedFolderName)));
-        Assert.Contains(keptAt, notice, StringComparison.Ordinal);
+        Assert.Equal(keptAt, Assert.Single(Directory.GetDirectories(Path.Combine(dataDir, GuildShelf.ShelfFolderName, GuildShelf.RemovedFolderName))));
+        Assert.Contains(keptAt!, notice, StringComparison.Ordinal);
         Assert.StartsWith("ギルド「ギルドrevo」を一覧から外しました。", notice, StringComparison.Ordinal);
-        Assert.Equal(second, GuildRun.Files(keptAt));
+        Assert.Equal(second, GuildRun.Files(keptAt!));
         Assert.Equal("最初のギルドは、データフォルダそのものなので一覧から外せません。", run.World.Guilds.Remove(1, out _));
     }
 
