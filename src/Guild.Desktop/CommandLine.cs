@@ -1,4 +1,5 @@
 using System.Globalization;
+using Guild.Platform;
 
 namespace Guild.Desktop;
 
@@ -37,12 +38,14 @@ public sealed record CommandLine
         ("--fullscreen", "start in full screen (F11 or Alt+Enter switches)"),
         ("--guild N", "open the kept guild number N (default: the last one played)"),
         ("--import FILE", "add an exported guild's file as a new guild and open it"),
-        ("--help", "print this list and exit"),
+        ("--help", "print this list and the script commands, and exit"),
         ("--version", "print the version and exit"),
     ];
 
     public static string HelpText =>
-        Usage + "\n\n" + string.Join("\n", Flags.Select(f => "  " + f.Flag.PadRight(18) + f.Meaning)) + "\n";
+        Usage + "\n\n" + string.Join("\n", Flags.Select(f => "  " + f.Flag.PadRight(18) + f.Meaning)) + "\n"
+        + "\nscript commands, one a line (the README tells what each prints):\n"
+        + string.Concat(ScriptRunner.Commands.Select(c => "  " + c.Usage.PadRight(18) + c.PlainHelp + "\n"));
 
     public static string VersionText =>
         "guild-revo " + (typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0");

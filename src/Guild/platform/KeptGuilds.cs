@@ -17,8 +17,8 @@ public sealed class KeptGuilds(World world)
     /// <summary>Where exported guilds go.</summary>
     public Func<string> ExportFolder { get; set; } = DocumentsFolder.Default;
 
-    /// <summary>The list's rows: the guild's command numbers run from 701 and 801, so it holds no more than this.</summary>
-    public const int MostGuilds = 98;
+    /// <summary>As many guilds as the list has rows, each with command numbers of its own.</summary>
+    public const int MostGuilds = Office.OfficeCommand.PlayGuildLast - Office.OfficeCommand.PlayGuildFirst + 1;
 
     public const string NotHere = "このゲームでは、ギルドを切り替えられません。";
     public const string NotAtRest = "ギルドの切り替えや書き出しは、事務所で何も進んでいないときにできます（週の結果や質問、創設の途中はできません）。";

@@ -86,7 +86,7 @@ public sealed class Quitting(World world)
             var s = world.State;
             // A scene on its way in (another guild's, say) has not taken over yet: the state is no longer the office's.
             return Office is not null && world.Scenes.Pending is null && !ResultsShown && world.Notices.Count == 0 && !world.Overlays.Asking
-                   && world.Button_Summary.OKNGCheck == 0 && s.Buy_Item == "" && s.Buy_Skill == ""
+                   && world.Button_Summary.OKNGCheck == OfficeQuestion.None && s.Buy_Item == "" && s.Buy_Skill == ""
                    && s.WeekEnd == 0 && s.REST == 0 && !world.Ads.IsShowing && world.Button_first_Start.Staff_Rehire == 0;
         }
     }

@@ -21,14 +21,14 @@ public static partial class MainScene
         list.ScaleY = 0;
         list.Label("Title", 0, 470, 760, 60, "ギルドの切り替え", 44, TextAlign.Center);
         list.ScrollView("GuildRows", 0, 50, 1000, GuildRowsHeight, out _);
-        list.Command(office, "Button_New", -320, -420, 380, 100, "新しいギルドを始める", 17, 32);
-        list.Command(office, "Button_Export", 60, -420, 300, 100, "書き出す", 18, 36);
-        list.Command(office, "Button_Close", 360, -420, 240, 100, "閉じる", 10, 36);
+        list.Command(office, "Button_New", -320, -420, 380, 100, "新しいギルドを始める", OfficeCommand.NewGuild, 32);
+        list.Command(office, "Button_Export", 60, -420, 300, 100, "書き出す", OfficeCommand.ExportGuild, 36);
+        list.Command(office, "Button_Close", 360, -420, 240, 100, "閉じる", OfficeCommand.CloseGuildList, 36);
     }
 
     /// <summary>
-    /// One row per guild kept: its name, year, points and when it was last played, with 遊ぶ and 削除 (commands
-    /// 701 and 801 for the first row, and so on). The guild played now, the first guild and one played in another
+    /// One row per guild kept: its name, year, points and when it was last played, with 遊ぶ and 削除 (each row
+    /// its own command numbers). The guild played now, the first guild and one played in another
     /// window offer only what can be done with them.
     /// </summary>
     public static void LayGuildRows(World world, Button_Summary office, IReadOnlyList<GuildSummary> guilds, int current)
@@ -45,8 +45,8 @@ public static partial class MainScene
             if (guild.Number == current) row.Panel!.BorderWidth = 8;
             row.Label("Name", -150, 32, 620, 60, guild.Name ?? "（創設中のギルド）", 38);
             row.Label("Details", -150, -34, 620, 50, Details(guild), 28, color: Ui.Wood);
-            var playCommand = 700 + i + 1;
-            var removeCommand = 800 + i + 1;
+            var playCommand = OfficeCommand.PlayGuildFirst + i;
+            var removeCommand = OfficeCommand.RemoveGuildFirst + i;
             if (guild.Number == current) row.Label("Playing", 320, 0, 260, 60, "プレイ中", 34, TextAlign.Center, color: Ui.Wood);
             else if (guild.InUse) row.Label("InUse", 320, 0, 260, 100, "別のウィンドウで\nプレイ中", 26, TextAlign.Center);
             else
