@@ -235,7 +235,7 @@ public sealed class GuildShelf : IDisposable
     }
 
     /// <summary>
-    /// Takes a guild off the list: its folder moves whole to "guilds/removed/3-20250101T120000Z", kept and not
+    /// Takes a guild off the list: its folder moves whole to "guilds/removed/3.removed-20250101T120000Z", kept and not
     /// erased. Returns where it went. Neither the first guild (the data folder holds all the others), nor the
     /// one played here, nor one another copy plays can be removed.
     /// </summary>

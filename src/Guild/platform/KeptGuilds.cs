@@ -80,7 +80,7 @@ public sealed class KeptGuilds(World world)
         {
             number = Shelf.CreateFolder();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"新しいギルドのフォルダを作れませんでした（{e.Message}）。";
         }
@@ -97,7 +97,7 @@ public sealed class KeptGuilds(World world)
             world.Log.Log($"playing guild {Number(number)} in {Shelf.CurrentFolder}");
             return null;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"ギルドを開けませんでした（{e.Message}）。";
         }
@@ -118,7 +118,7 @@ public sealed class KeptGuilds(World world)
             world.Log.Log($"guild {Number(number)} removed to {keptAt}");
             return $"{Shown(guild)}を一覧から外しました。フォルダは消さずに {keptAt} に移してあります。";
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"{Shown(guild)}を一覧から外せませんでした（{e.Message}）。";
         }
