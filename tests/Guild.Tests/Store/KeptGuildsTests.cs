@@ -201,6 +201,38 @@ public class KeptGuildsTests
     }
 
     [Fact]
+    public void The_lists_delete_asks_naming_the_guild_and_only_yes_takes_it_off()
+    {
+        using var temp = new TempFolder();
+        var dataDir = Path.Combine(temp.Path, "guild-revo");
+        using var run = new GuildRun(dataDir, seed: 5);
+        Assert.Null(run.World.Guilds.StartNew());
+        Hiring.Founding.ReachMain(run.World);
+        run.World.State.GLDNAME = "月影";
+        Assert.Null(run.World.Guilds.SwitchTo(1));
+        Hiring.Founding.ReachMain(run.World);
+        Play.Frames(run.World, 60);
+        var office = run.Office;
+        office.OnClick(OfficeCommand.OpenSettings);
+        office.OnClick(OfficeCommand.OpenGuildList);
+        Play.Frames(run.World, 30);
+
+        foreach (var answer in new[] { OfficeCommand.NG, OfficeCommand.OK })
+        {
+            office.OnClick(OfficeCommand.RemoveGuildFirst + 1);
+            Play.Frames(run.World, 30);
+            Assert.StartsWith("ギルド「月影」を一覧から外しますか？", office.WindowText!.Text, StringComparison.Ordinal);
+            Assert.Equal(2, run.World.Guilds.List().Count);
+            office.OnClick(answer);
+            Play.Frames(run.World, 30);
+        }
+
+        Assert.Equal([1], run.World.Guilds.List().Select(g => g.Number));
+        Assert.StartsWith("ギルド「月影」を一覧から外しました。", Assert.Single(run.World.Notices), StringComparison.Ordinal);
+        Assert.Equal("Guild_01", Assert.Single(run.World.Find("GuildRows/Viewport/Content")!.Children).Name);
+    }
+
+    [Fact]
     public void An_exported_guild_imported_in_another_data_folder_plays_on_to_the_same_game()
     {
         using var temp = new TempFolder();
