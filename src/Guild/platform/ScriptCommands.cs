@@ -107,7 +107,7 @@ public sealed partial class ScriptRunner
         },
         new("records", "PAGE", "opens a page of the records: `story`, `history`, `forecast`, `bestiary` or `hall`", (r, rest) => r.Records(rest.Trim()))
         {
-            Details = " (in a wide window the right column's tab; else the 記録 panel); `records close` closes the panel; `records tap PATH` clicks an element of the records (`Mark_12` a floor mark, `Week_3` a past week, `AllTime` …) through their own hit test; `records hover F` hovers the history chart at a share F (0 to 1) of its width",
+            Details = " (in a wide window the right column's tab; else the 記録 panel); `records close` closes the panel; `records tap PATH` clicks an element of the records (`Mark_12` a floor mark, `Week_3` a past week, `ThisYear` or `AllTime` and `Points` or `Ranks` on the history chart …) through their own hit test; `records hover F` hovers the history chart at a share F (0 to 1) of its width",
             Prints = "`{\"records\": PAGE, \"columns\": W, \"panel\": true\\|false}` (`columns`: width of each side column in canvas units, 0 in a portrait window; `hit` after a tap)",
         },
         new("timing", "N", "runs N frames as fast as they go (drawn, with a window) and times each one: update, draw and present",
