@@ -79,6 +79,8 @@ public sealed partial class GuildGame : Game
         Window.TextInput += (_, e) => OnText(e.Character);
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
+        // An exported guild dropped on the window joins the guild list, on the game's thread like every input.
+        Window.FileDrop += (_, e) => typed.Enqueue(() => Array.ForEach(e.Files, file => world.Notify(world.Guilds.Import(file, out int? _))));
         Deactivated += (_, _) =>
         {
             pressedAs.Clear();

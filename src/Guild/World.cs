@@ -23,24 +23,25 @@ public sealed class World
         Keyboard = new Keyboard(this);
         Quitting = new Quitting(this);
         Chronicle = new Chronicle.GuildChronicle(this);
+        Guilds = new KeptGuilds(this);
         Scenes.Register(SceneNames.FirstStart, () => FirstStartScene.Build(this));
         Scenes.Register(SceneNames.Main, () => MainScene.Build(this));
         TakeStoreNotices();
     }
 
-    public GameState State { get; } = new();
-    public readonly Button_SummaryFields Button_Summary = new();
-    public readonly Button_first_StartFields Button_first_Start = new();
-    public readonly first_Start_MainFields first_Start_Main = new();
-    public readonly GuildCounterBGFields GuildCounterBG = new();
-    public readonly GoogleAdsRewardFields GoogleAdsReward = new();
-    public readonly GoogleAdsBannerFields GoogleAdsBanner = new();
+    public GameState State { get; private set; } = new();
+    public Button_SummaryFields Button_Summary { get; private set; } = new();
+    public Button_first_StartFields Button_first_Start { get; private set; } = new();
+    public first_Start_MainFields first_Start_Main { get; private set; } = new();
+    public GuildCounterBGFields GuildCounterBG { get; private set; } = new();
+    public GoogleAdsRewardFields GoogleAdsReward { get; private set; } = new();
+    public GoogleAdsBannerFields GoogleAdsBanner { get; private set; } = new();
 
     public ManualClock Clock { get; } = new();
     public Scheduler Scheduler { get; }
     public Tweener Tweens { get; }
     public SceneLoader Scenes { get; } = new();
-    public IPreferenceStore Store { get; }
+    public IPreferenceStore Store { get; private set; }
     public IRandomSource Random { get; }
     public IDebugLog Log { get; }
     public Device Device { get; } = new();
@@ -52,6 +53,8 @@ public sealed class World
     public Quitting Quitting { get; }
     /// <summary>The guild's records beside the game (the week archive, history, bestiary and hall); it never changes the game.</summary>
     public Chronicle.GuildChronicle Chronicle { get; }
+    /// <summary>The guilds kept beside this one: the list, a new guild, a switch, carrying one away.</summary>
+    public KeptGuilds Guilds { get; }
 
     /// <summary>
     /// Whether the shipped fonts draw a character. The host sets it from its fonts; a world without one
@@ -104,6 +107,28 @@ public sealed class World
 
     /// <summary>Starts the game at the founding scene, which decides between a saved game and a new guild.</summary>
     public void Boot() => Scenes.Load(SceneNames.FirstStart);
+
+    /// <summary>
+    /// The game goes on with another guild: its store and records take the place of the old ones, the game
+    /// state and the controllers' class-wide fields start afresh as in a new run, and the founding scene
+    /// decides again between the guild's saved game and its founding. The clock, the random source, the
+    /// music and the machine's settings go on as they were.
+    /// </summary>
+    public void OpenGuild(IPreferenceStore store, Chronicle.IArchiveStore archive)
+    {
+        Store = store;
+        storeNoticesTaken = 0;
+        State = new GameState();
+        Button_Summary = new();
+        Button_first_Start = new();
+        first_Start_Main = new();
+        GuildCounterBG = new();
+        GoogleAdsReward = new();
+        GoogleAdsBanner = new();
+        Chronicle.Open(archive);
+        TakeStoreNotices();
+        Boot();
+    }
 
     /// <summary>One frame: a scene asked for takes over, time moves on, due calls run, tweens step, the controllers update.</summary>
     public void Frame(double seconds)

@@ -30,7 +30,7 @@ public static class KeyBindings
         LocalAdService.OverlayName + "/Close",
         "Review01/Button_2", "Review02/Button_4", "Review03/Button_4",
         "CrewSkillBuyButton_close", "ItemBuyButton_close", "SkillBuyButton_close",
-        "StaffDetails/Button_Close", "CrewDetails/Button_Close", "Setting/Button_Close", "relicBord/Board/Button_Close",
+        "GuildList/Button_Close", "StaffDetails/Button_Close", "CrewDetails/Button_Close", "Setting/Button_Close", "relicBord/Board/Button_Close",
         "Result_ReturnA", "Result_ReturnB",
         "Staff_Button/Return", "Sisetsu_Button/Return",
     ];
@@ -87,7 +87,7 @@ public static class KeyBindings
         // The December prompt: Esc gives only its quiet answer; the others are reached with the ring.
         (Office, "Review01", []), (Office, "Review02", []), (Office, "Review03", []),
         (Office, "ItemList", []), (Office, "hiyakuList", []), (Office, "SkillList", []), (Office, "CrewSkillList", []),
-        (Office, "CrewDetails", []), (Office, "StaffDetails", []), (Office, "Setting", []),
+        (Office, "GuildList", []), (Office, "CrewDetails", []), (Office, "StaffDetails", []), (Office, "Setting", []),
         (Office, "Staff_Button", ["StaffList"]), (Office, "Sisetsu_Button", []), (Office, "Result_UI", []),
     ];
 

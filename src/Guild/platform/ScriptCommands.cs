@@ -134,6 +134,15 @@ public sealed partial class ScriptRunner
             Details = " (frames on the real clock, the quiet window sleeping until input), then goes on with the script (an error when headless)",
             Prints = "`{\"idle\": S}`, printed when the stretch begins",
         },
+        new("guilds", "", "the guild list", (r, _) => r.ListGuilds())
+        {
+            Prints = "`{\"guilds\": [{\"number\", \"name\", \"year\", \"points\", \"lastPlayed\", \"current\", \"inUse\"}, …]}` (`name` `null` for a guild whose founding is not done, `lastPlayed` in UTC as `2026-12-25T03:30:00Z` or `null`)",
+        },
+        new("guild", "VERB", "does what the guild list offers", (r, rest) => r.Guild(rest.Trim()))
+        {
+            Details = ", VERB being one of: `new` saves the guild played now and starts the founding of a new one, `switch N` saves it and goes on with guild N (the guild's scene comes with the next frame, so a script goes on with `frames 2`), `remove N` takes guild N off the list without the question (a script means it), its folder kept aside, `export` writes the guild played now to the documents folder, `import FILE` adds the guild of an exported file as a new guild. What the game refuses (the office not at rest, a guild played elsewhere, a damaged file) fails with the message the player would read",
+            Prints = "`{\"guild\": N}` (new, switch), `{\"removed\": PATH}` (where the folder went), `{\"exported\": PATH}`, `{\"imported\": N}`",
+        },
         new("quit", "", "ends the run", (r, _) => r.Ended()),
     ];
 

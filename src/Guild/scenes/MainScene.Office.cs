@@ -43,6 +43,7 @@ public static partial class MainScene
         BuildRelicBoard(ui, office);
         BuildStaffResults(BuildResultPanel(ui, office));
         BuildMonthlyBoards(ui, office);
+        BuildGuildList(ui, office);
         BuildHeader(canvas);
         messageSheet = BuildMessageWindow(canvas, office);
     }
@@ -221,7 +222,8 @@ public static partial class MainScene
         setting.Button("EffectsDown", 75, -100, 100, 90, "－", () => office.StepEffectsVolume(-1), 44, Ui.Parchment);
         setting.Label("EffectsVolume", 170, -100, 90, 80, "", 44, TextAlign.Center);
         setting.Button("EffectsUp", 265, -100, 100, 90, "＋", () => office.StepEffectsVolume(1), 44, Ui.Parchment);
-        setting.Command(office, "Button_Close", 0, -205, 300, 90, "閉じる", OfficeCommand.CloseSettings, 36);
+        setting.Command(office, "Button_Guilds", -170, -205, 420, 90, "ギルドの切り替え", OfficeCommand.OpenGuildList, 36);
+        setting.Command(office, "Button_Close", 250, -205, 260, 90, "閉じる", OfficeCommand.CloseSettings, 36);
 
         // The enemy's data lies over the ranking board and its tab, covering them whole; a tap on it closes it again.
         var enemyData = main.Panel("EnemyData", 0, 95, WideBoardWidth, 490, Ui.Paper);
