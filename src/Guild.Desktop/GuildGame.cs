@@ -24,7 +24,6 @@ public sealed partial class GuildGame : Game
     private readonly QuitSignals quitSignals = new();
     private readonly string windowFile;
     private readonly FrameTimes frameTimes = new();
-    private bool keysShown;
     private double updateMs;
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -37,9 +36,10 @@ public sealed partial class GuildGame : Game
     private double rumbleUntil;
     private bool inputThisFrame, resized;
     private Task<IReadOnlyList<Element>>? warmedScreens;
+    private readonly Art.PicturesAhead picturesAhead;
     /// <summary>How long the first frame waits for the warm-up's screens; a machine that slow starts without them.</summary>
     private static readonly TimeSpan WarmupPatience = TimeSpan.FromSeconds(1);
-    /// <summary>Set once the office has been drawn: the pictures painted ahead for the opening that were not used are let go.</summary>
+    /// <summary>Set once the office has been drawn: the opening's unused pictures are let go and those of play painted ahead.</summary>
     private bool openingDrawn;
     private readonly FramePacer pacer;
     /// <summary>A script's frames go quiet where the player's would, so they give memory back at the same moments.</summary>
@@ -48,8 +48,11 @@ public sealed partial class GuildGame : Game
     public int ExitCode { get; private set; }
 
     /// <param name="warmedScreens">The warm-up's screens, drawn once unseen before the first frame.</param>
-    public GuildGame(World world, CommandLine options, ScriptRunner? script, string logPath, string windowFile, Task<IReadOnlyList<Element>> warmedScreens)
+    /// <param name="picturesAhead">The pictures the warm-up paints ahead; once the office is drawn, those of play.</param>
+    public GuildGame(World world, CommandLine options, ScriptRunner? script, string logPath, string windowFile, Task<IReadOnlyList<Element>> warmedScreens,
+        Art.PicturesAhead picturesAhead)
     {
+        this.picturesAhead = picturesAhead;
         this.world = world;
         this.warmedScreens = warmedScreens;
         this.script = script;
@@ -64,18 +67,20 @@ public sealed partial class GuildGame : Game
         };
         // A script's window is its own: it neither reads nor writes the player's window file.
         var kept = script is null && options.Window is null ? WindowPlacement.Load(windowFile, SdlWindow.Screens()) : null;
-        windowedSize = options.Window ?? FitScreen(kept is null ? DefaultSize() : (kept.Width, kept.Height));
+        windowedSize = FitScreen(options.Window ?? (kept is null ? DefaultSize() : (kept.Width, kept.Height)));
         graphics.PreferredBackBufferWidth = windowedSize.Width;
         graphics.PreferredBackBufferHeight = windowedSize.Height;
         IsFixedTimeStep = script is null;
         TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = "世界樹の塔の冒険者ギルド";
+        Window.Title = Title;
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Window.TextInput += (_, e) => OnText(e.Character);
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
+        // An exported guild dropped on the window joins the guild list, on the game's thread like every input.
+        Window.FileDrop += (_, e) => typed.Enqueue(() => Array.ForEach(e.Files, file => world.Notify(world.Guilds.Import(file, out int? _))));
         Deactivated += (_, _) =>
         {
             pressedAs.Clear();
@@ -96,7 +101,7 @@ public sealed partial class GuildGame : Game
 
     protected override void LoadContent()
     {
-        pictures = new PictureCache(GraphicsDevice, world.Log);
+        pictures = new PictureCache(GraphicsDevice, world.Log, picturesAhead);
         renderer = Renderer.WithShippedFonts(GraphicsDevice, pictures);
         DrawWarmedScreens(renderer);
         if (script is null)
@@ -134,6 +139,11 @@ public sealed partial class GuildGame : Game
             while (typed.TryDequeue(out var key))
             {
                 if (fatal is null) key();
+                inputThisFrame = true;
+            }
+            while (errorKeys.TryDequeue(out var errorKey))
+            {
+                ErrorScreenKey(errorKey);
                 inputThisFrame = true;
             }
             if (quitSignals.TakeRequest()) EndForDesktop();

@@ -79,6 +79,7 @@ public sealed class LocalAdService(World world)
     {
         var o = root.Panel(OverlayName, 0, 0, Layout.CanvasWidth, Layout.CanvasHeight, Ui.DarkWood, Ui.Brass);
         o.Button = new ButtonPart();
+        o.Panel!.Modal = true;
         var board = o.Panel("Board", 0, 100, 980, 1080, Ui.Wood, Ui.Brass);
         board.Panel!.BorderWidth = 4;
         board.Label("Heading", 0, 485, 900, 70, "ギルド通信", 52, TextAlign.Center, color: Ui.Brass);
