@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Guild.Platform;
 using Guild.State;
 using Guild.Tests.Hiring;
+using Guild.Week;
 
 namespace Guild.Bench;
 
@@ -53,7 +54,7 @@ public class WeekBenchmarks
         world = new World(new MemoryPreferenceStore(), random);
         world.Boot();
         Founding.ReachMain(world);
-        main = world.Scene.Get<Main>();
+        main = world.Scene?.Get<Main>() ?? throw new InvalidOperationException("the founding did not reach the office");
         current = week;
         PlayWeek();
     }

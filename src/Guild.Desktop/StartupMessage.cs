@@ -25,7 +25,7 @@ public sealed class StartupMessage : Game
         this.scripted = scripted;
         _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960 };
         IsMouseVisible = true;
-        Window.Title = "世界樹の塔の冒険者ギルド";
+        Window.Title = GuildGame.Title;
         var overlay = new NoticeOverlay();
         overlay.Show(message);
         root = overlay.Root;
@@ -37,6 +37,8 @@ public sealed class StartupMessage : Game
     {
         try
         {
+            // The desktop groups this window with the game's and shows the game's icon for it.
+            SdlWindow.NameClass();
             using var window = new StartupMessage(message, scripted);
             window.Run();
         }
@@ -46,9 +48,15 @@ public sealed class StartupMessage : Game
         }
     }
 
+    protected override void Initialize()
+    {
+        base.Initialize();
+        SdlWindow.Dress(Window.Handle, GuildGame.Title);
+    }
+
     protected override void LoadContent()
     {
-        pictures = new PictureCache(GraphicsDevice, new MemoryLog());
+        pictures = new PictureCache(GraphicsDevice, new MemoryLog(), new Art.PicturesAhead(new MemoryLog()));
         renderer = Renderer.WithShippedFonts(GraphicsDevice, pictures);
     }
 
@@ -70,7 +78,7 @@ public sealed class StartupMessage : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(new Color(0x2B, 0x24, 0x36));
-        renderer!.Begin(View, _ => ButtonLook.Normal, false);
+        renderer!.Begin(View, _ => ButtonLook.Normal, false, townBeyond: false);
         renderer.DrawTree(root);
         renderer.End();
         base.Draw(gameTime);

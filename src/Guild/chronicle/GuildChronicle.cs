@@ -1,5 +1,6 @@
 using Guild.Combat;
 using Guild.State;
+using Guild.Week;
 
 namespace Guild.Chronicle;
 
@@ -76,7 +77,7 @@ public sealed class GuildChronicle
     public void Record(Action playWeek)
     {
         var s = w.State;
-        var target = s.REST == 1 ? 0 : s.ChallengeArea;
+        var target = s.REST == 1 ? Main.RestTarget : s.ChallengeArea;
         playWeek();
         weekBooked = false;
         pendingWeek = new WeekRecord

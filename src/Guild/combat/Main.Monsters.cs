@@ -3,7 +3,9 @@ using Guild.Combat;
 using Guild.Platform;
 using Guild.State;
 
-namespace Guild;
+// Main is one partial class across week/, combat/ and growth/, and a class has one namespace: every part
+// of it is in Guild.Week, the room of the week it drives.
+namespace Guild.Week;
 
 public sealed partial class Main
 {
@@ -35,9 +37,9 @@ public sealed partial class Main
         if (inWeek)
         {
             weekEnemyStatusPending = true;
-            weekEnemyStatusBlank = S.ChallengeArea == 999;
+            weekEnemyStatusBlank = S.ChallengeArea == LimitModeTarget;
         }
-        else ShowEnemyStatus(S.ChallengeArea == 999);
+        else ShowEnemyStatus(S.ChallengeArea == LimitModeTarget);
     }
 
     private void ShowEnemyStatus(bool blank)

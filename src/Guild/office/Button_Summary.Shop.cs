@@ -1,7 +1,9 @@
 using System.Globalization;
+using Guild.Scenes;
 using Guild.State;
+using Guild.Week;
 
-namespace Guild;
+namespace Guild.Office;
 
 public sealed partial class Button_Summary
 {
@@ -68,12 +70,11 @@ public sealed partial class Button_Summary
 
     public const string ShopHint = "ラボを強化すると品ぞろえが増えます";
 
-    /// <summary>A list that offers less than all it has says, under its last entry, what brings the rest.</summary>
+    /// <summary>A list that offers less than all it has says, at its foot, what brings the rest.</summary>
     private void ShowShopHint(string list, int offered, int total)
     {
         if (w.Ui(list + "/MoreHint") is not { } hint) return;
         hint.Text = offered < total ? ShopHint : "";
-        hint.Y = MainScene.ShopEntryY(offered + 1);
     }
 
     /// <summary>Command 59: both lists fold away with whatever entries they offered, and the shop buttons return.</summary>
@@ -110,7 +111,7 @@ public sealed partial class Button_Summary
             Question(item.Name + "を" + Main.MoneyText(item.Price) + "で購入し、冒険者に使いますか？"
                 + (item.IsPotion ? "\n" + years + "\n20歳以下にはなりませんのでご注意ください" : ""), command);
         else
-            NoticeWithOK(item.IsPotion ? item.Name + "ですね！\n" + years + "\nが・・・所持金が不足しています" : "所持金が不足しています", 50);
+            NoticeWithOK(item.IsPotion ? item.Name + "ですね！\n" + years + "\nが・・・所持金が不足しています" : "所持金が不足しています", OfficeCommand.ElixirShop);
     }
 
     /// <summary>
@@ -144,13 +145,21 @@ public sealed partial class Button_Summary
         Move("OKNGButton", 4000, 0, T);
     }
 
+    /// <summary>やめる (or Esc) on the prompt that asks who gets a bought item or skill: nothing is charged and the way back returns.</summary>
+    public void CancelTargetPrompt()
+    {
+        if (S.Buy_Item == "" && S.Buy_Skill == "") return;
+        (S.Buy_Item, S.Buy_Skill, S.Money_kari) = ("", "", 0);
+        CancelTarget();
+    }
+
     /// <summary>Commands 11 to 13 and 501 to 503 with an item pending: the window names the adventurer and asks once more.</summary>
     private void PickItemTarget(StaffSlot slot)
     {
         S.Status_F = 1;
         if (WindowText is { } label) label.Text = slot.Name + "さんに" + S.Buy_Item + "を使いますね";
         BringAnswers(confirmOnly: false);
-        Shared.OKNGCheck = 1011 + slot.Index;
+        Shared.OKNGCheck = OfficeQuestion.ItemForA + slot.Index;
     }
 
     /// <summary>OK on 1011 to 1013: the item takes effect, is paid for, and the adventurer's panel opens showing the change.</summary>

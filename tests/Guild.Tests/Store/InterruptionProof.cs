@@ -1,5 +1,9 @@
 using Guild.Chronicle;
+using Guild.Hiring;
+using Guild.Office;
 using Guild.Platform;
+using Guild.Scenes;
+using Guild.Week;
 
 namespace Guild.Tests.Store;
 
@@ -103,7 +107,11 @@ public class InterruptionProof
         public void Close()
         {
             W.Quitting.Request();
-            if (W.Overlays.Asking) W.Keyboard.Tap("Enter");
+            if (W.Overlays.Asking)
+            {
+                W.Keyboard.Tap("Tab");
+                W.Keyboard.Tap("Enter");
+            }
             Assert.True(W.Quitting.Closed);
         }
     }

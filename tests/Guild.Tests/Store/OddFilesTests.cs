@@ -42,7 +42,7 @@ public class OddFilesTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_pipe_folder_or_link_at_a_small_file_is_passed_by_and_never_written_through(string file, string what)
+    public async Task A_pipe_folder_or_link_at_a_small_file_is_passed_by_and_never_written_through(string file, string what)
     {
         using var temp = new TempFolder();
         Directory.CreateDirectory(temp.Path);
@@ -65,7 +65,8 @@ public class OddFilesTests
             }
         });
 
-        Assert.True(using_.Wait(Patience), $"{file} as {what} held the game up");
+        // A pipe that held the game up would time out here.
+        await using_.WaitAsync(Patience);
         if (target is not null && file == "guild.log") Assert.Equal("the player's own", File.ReadAllText(target));
     }
 

@@ -1,7 +1,8 @@
-using Guild.Platform;
+using Guild.Office;
+using Guild.Scenes;
 using Guild.State;
 
-namespace Guild;
+namespace Guild.Platform;
 
 /// <summary>
 /// The window's close request (and Ctrl+Q). The game is saved as booked first, so nothing the player did or
@@ -27,7 +28,7 @@ public sealed class Quitting(World world)
             return;
         }
         // A write that failed earlier gets one more try now; if that fails too, the player decides.
-        if (SaveAsBooked() is { } failure)
+        if (SaveAtRest() is { } failure)
         {
             world.Overlays.Ask(failure + "\n" + CloseUnsavedQuestion, Close);
             return;
@@ -42,15 +43,16 @@ public sealed class Quitting(World world)
     public void CloseUnattended()
     {
         if (Closed) return;
-        if (SaveAsBooked() is { } failure) world.Log.Log("closed by the desktop without saving: " + failure);
+        if (SaveAtRest() is { } failure) world.Log.Log("closed by the desktop without saving: " + failure);
         Close();
     }
 
     /// <summary>
-    /// Saves the game as booked (in the office, unless a week's results are still coming in), and retries a
-    /// write that failed earlier, the records' too; the failure, if any.
+    /// Saves the game as booked (in the office, unless a week's results are still coming in: the office at rest
+    /// or not, what the save books is always whole), and retries a write that failed earlier, the records' too;
+    /// the failure, if any.
     /// </summary>
-    private string? SaveAsBooked()
+    public string? SaveAtRest()
     {
         if (Office is { } office)
         {
@@ -77,4 +79,20 @@ public sealed class Quitting(World world)
     public bool ResultsShown => Office is not null && ResultBoards.Any(p => world.Find(p) is { } board && Layout.IsDrawn(board));
 
     private static readonly string[] ResultBoards = ["Result_UI", "MonthlyResult_UI", "YearEnd_Result"];
+
+    /// <summary>
+    /// The office with nothing under way: no week, board, question, notice, purchase waiting for its
+    /// adventurer, rewarded video, rehire or change of scene.
+    /// </summary>
+    public bool AtRest
+    {
+        get
+        {
+            var s = world.State;
+            // A scene on its way in (another guild's, say) has not taken over yet: the state is no longer the office's.
+            return Office is not null && world.Scenes.Pending is null && !ResultsShown && world.Notices.Count == 0 && !world.Overlays.Asking
+                   && world.Button_Summary.OKNGCheck == OfficeQuestion.None && s.Buy_Item == "" && s.Buy_Skill == ""
+                   && s.WeekEnd == 0 && s.REST == 0 && !world.Ads.IsShowing && world.Button_first_Start.Staff_Rehire == 0;
+        }
+    }
 }
