@@ -12,12 +12,11 @@ namespace Guild.Bench;
 /// What a long game costs a week: a guild played the player's way (the go, the results at 60 frames a
 /// second, 次へ, the month's board, the year's notice) up to the year measured, on the real disk, then that
 /// year once more. Reported beside the time: the bytes the save and the records hand to the files over the
-/// year's 48 weeks, and the resident memory at its end. The year is played in the benchmark's own process,
-/// so the memory is the game's and the figures are printed once the year is over.
+/// year's 48 weeks, and the resident memory at its end, printed once the year is over ("// year 40: …"). Each
+/// year is played in a process of its own, so the memory is that game's. Only the first invocation plays the
+/// year measured; later ones (the harness's own rounds) play the years after it and print nothing.
 /// </summary>
-[MemoryDiagnoser]
-[InProcess]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
+[SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
 public class LongGameBenchmarks
 {
     /// <summary>The real disk, counting the bytes written through it.</summary>
@@ -49,6 +48,12 @@ public class LongGameBenchmarks
         }
     }
 
+    /// <summary>The game logs every board it builds; the game's own log is a file, so a log kept in memory would only measure itself.</summary>
+    private sealed class KeptNowhere : IDebugLog
+    {
+        public void Log(string line) { }
+    }
+
     [Params(2, 40)]
     public int Year;
 
@@ -62,18 +67,22 @@ public class LongGameBenchmarks
         folder = Path.Combine(Path.GetTempPath(), "guild-long-game-" + Guid.NewGuid().ToString("N"));
         files = new CountingFiles();
         var time = TimeProvider.System;
-        world = new World(new FilePreferenceStore(folder, files, time), new SeededRandom(40), new MemoryLog());
+        world = new World(new FilePreferenceStore(folder, files, time), new SeededRandom(40), new KeptNowhere());
         world.Chronicle.Open(new ArchiveFile(folder, files, time));
         world.Boot();
         Founding.ReachMain(world);
         while (world.State.Year < Year) PlayYear();
     }
 
+    private bool measured;
+
     [Benchmark]
     public void PlayTheYear()
     {
         var before = files.Written;
         PlayYear();
+        if (measured) return;
+        measured = true;
         var written = files.Written - before;
         GC.Collect();
         GC.WaitForPendingFinalizers();
