@@ -150,6 +150,19 @@ public sealed partial class Button_Summary
     }
 
     /// <summary>
+    /// A save of the versions before the booked week was made at a week's results with the calendar not yet
+    /// moved on; when the records show it was (they hold that week with the save's very points), the game goes
+    /// on from where pressing on would have taken it, and is saved so, instead of playing the week again.
+    /// </summary>
+    public void CarryOnFromOldResults()
+    {
+        due = S.Week >= 4 ? Due.MonthBill : Due.NextWeek;
+        Chronicle.StateCopy.CopyInto(BookedState(), S);
+        due = Due.Nothing;
+        SaveBooked();
+    }
+
+    /// <summary>
     /// Saves the game as booked, and the records with it; nothing while a week is played and its results are
     /// still coming in, for half a week must never be on the disk, nor while another scene (another guild's,
     /// say) is on its way in, for the state is no longer this office's.
