@@ -88,7 +88,8 @@ public class LongGameBenchmarks
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var self = System.Diagnostics.Process.GetCurrentProcess();
-        Console.WriteLine($"// year {Year}: {written:N0} bytes handed to the files over its 48 weeks; resident {self.WorkingSet64 / (1024.0 * 1024):F1} MB at its end");
+        Console.WriteLine($"// year {Year}: {written:N0} bytes handed to the files over its 48 weeks; resident {self.WorkingSet64 / (1024.0 * 1024):F1} MB at its end, "
+                          + $"{GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024):F1} MB of it the managed heap");
     }
 
     [GlobalCleanup]

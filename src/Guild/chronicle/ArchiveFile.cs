@@ -256,10 +256,17 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
     {
         if (entry.Weeks.Count == 0 && entry.History.Count == 0 && entry.Monsters.Count == 0 && entry.Roster is null && entry.Hall.Count == 0) return;
         WriteLogs(disk, entry.Weeks);
-        using (var file = files.Append(FilePath))
+        try
         {
+            using var file = files.Append(FilePath);
             file.Write(ArchiveJson.JournalLine(entry));
             file.Sync();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // Part of the line may stand at the end: the next write begins the journal anew rather than add to it.
+            onDisk = null;
+            throw e as IOException ?? new IOException(e.Message, e);
         }
         Written(disk, archive);
     }

@@ -81,4 +81,21 @@ public class ArchiveJournalTests
         Assert.Equal([(1, true), (2, true)], Reopened(disk).Weeks.Select(w => (w.Week, w.Log.Length > 0)));
         Assert.Equal("再び", Reopened(disk).Weeks[^1].Log);
     }
+
+    [Fact]
+    public void A_records_write_that_failed_is_tried_again_when_the_game_closes()
+    {
+        var disk = new FakeDisk();
+        var season = On(disk);
+        season.PlayWeek(1);
+        disk.Fault = step => step.Op is "append" or "create" ? new IOException("No space left on device") : null;
+        season.PlayWeek(1);
+        Assert.Single(Reopened(disk).Weeks);
+
+        disk.Fault = null;
+        season.W.Quitting.Request();
+
+        Assert.True(season.W.Quitting.Closed);
+        Assert.Equal(2, Reopened(disk).Weeks.Count);
+    }
 }
