@@ -131,6 +131,7 @@ public sealed class GuildGame : Game
         world.Quitting.Closing += () => Leave(0);
         records = new RecordsLayers(world.Records);
         world.Records.ForecastInBackground = script is null;
+        world.Forecasts.OnMainScreen = true;
         if (script is null)
         {
             world.Device.VibrateEffect = Vibrate;

@@ -50,6 +50,9 @@ public sealed class World
     public Quitting Quitting { get; }
     /// <summary>The guild's records beside the game (the week archive, history, bestiary and hall); it never changes the game.</summary>
     public Chronicle.GuildChronicle Chronicle { get; }
+    private Chronicle.Forecasts? forecasts;
+    /// <summary>The forecasts of the coming week, worked out on copies of the state; made on first use.</summary>
+    public Chronicle.Forecasts Forecasts => forecasts ??= new Chronicle.Forecasts(this);
 
     /// <summary>
     /// Whether the shipped fonts draw a character. The host sets it from its fonts; a world without one

@@ -173,6 +173,8 @@ public static partial class MainScene
         target.Command(office, "Button_Up", 330, 45, 140, 120, "▲", 91, 52);
         var enemy = target.Panel("EnemyName", 0, -70, 480, 80, Ui.Paper);
         enemy.Label("Text", 0, 0, 460, 70, "", 38, TextAlign.Center);
+        // The forecast of the target in one line, between the enemy and the go button (written by the forecast).
+        target.Label("Forecast", 0, -142, 960, 44, "", 28, TextAlign.Center, color: Ui.Ink);
 
         // Narrow enough to leave the receptionist standing whole at the counter's left end.
         main.Command(office, "Button_Start", 0, -520, 640, 150, "今週を始める", 100, 60, Ui.Leaf);

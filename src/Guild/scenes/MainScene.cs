@@ -19,6 +19,7 @@ public static partial class MainScene
         scene.Objects.Add(office);
         scene.Objects.Add(new ModalWhileShown(messageSheet.Panel!, canvas.SelfAndDescendants().First(e => e.Name == "OKNGButton")));
         AddTargetRepeat(world, canvas, scene, office);
+        scene.Objects.Add(new Chronicle.ForecastLine(world));
         AddServices(world, canvas, scene);
         return scene;
     }
