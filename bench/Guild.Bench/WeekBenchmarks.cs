@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Guild.Platform;
 using Guild.State;
 using Guild.Tests.Hiring;
+using Guild.Week;
 
 namespace Guild.Bench;
 

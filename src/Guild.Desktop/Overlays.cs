@@ -1,5 +1,6 @@
 using System.Globalization;
 using Guild.Platform;
+using Guild.Scenes;
 
 namespace Guild.Desktop;
 

@@ -1,4 +1,6 @@
+using Guild.Input;
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
 
 namespace Guild;

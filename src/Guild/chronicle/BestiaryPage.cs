@@ -1,5 +1,6 @@
 using Guild.Combat;
 using Guild.Platform;
+using Guild.Scenes;
 
 namespace Guild.Chronicle;
 

@@ -1,5 +1,7 @@
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
+using Guild.Week;
 
 namespace Guild.Chronicle;
 

@@ -1,4 +1,5 @@
 using Guild.Platform;
+using Guild.Scenes;
 
 namespace Guild.Chronicle;
 

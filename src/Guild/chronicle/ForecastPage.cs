@@ -1,4 +1,8 @@
+using Guild.Input;
+using Guild.Office;
 using Guild.Platform;
+using Guild.Scenes;
+using Guild.Week;
 
 namespace Guild.Chronicle;
 

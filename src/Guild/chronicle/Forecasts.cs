@@ -1,4 +1,5 @@
 using Guild.State;
+using Guild.Week;
 
 namespace Guild.Chronicle;
 

@@ -1,4 +1,5 @@
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
 
 namespace Guild.Chronicle;

@@ -1,4 +1,6 @@
+using Guild.Growth;
 using Guild.Platform;
+using Guild.Scenes;
 
 namespace Guild.Chronicle;
 

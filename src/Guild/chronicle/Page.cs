@@ -1,4 +1,6 @@
 using Guild.Platform;
+using Guild.Scenes;
+using Guild.Week;
 
 namespace Guild.Chronicle;
 

@@ -1,5 +1,7 @@
 using System.Text;
 using Guild.Platform;
+using Guild.Scenes;
+using Guild.Week;
 
 namespace Guild.Chronicle;
 

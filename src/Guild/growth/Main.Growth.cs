@@ -1,7 +1,9 @@
 using System.Globalization;
 using Guild.State;
 
-namespace Guild;
+// Main is one partial class across week/, combat/ and growth/, and a class has one namespace: every part
+// of it is in Guild.Week, the room of the week it drives.
+namespace Guild.Week;
 
 public sealed partial class Main
 {

@@ -1,4 +1,4 @@
-namespace Guild;
+namespace Guild.Growth;
 
 /// <summary>A rival guild: its name on the boards and the range of points it gains each week.</summary>
 public sealed record RivalGuild(string Name, int WeeklyGainMin, int WeeklyGainMax);

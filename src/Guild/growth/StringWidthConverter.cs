@@ -1,4 +1,4 @@
-namespace Guild;
+namespace Guild.Growth;
 
 /// <summary>Shifts text between ASCII and the full-width forms, code unit by code unit.</summary>
 public static class StringWidthConverter

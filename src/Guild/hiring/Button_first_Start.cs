@@ -1,8 +1,9 @@
 using System.Globalization;
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
 
-namespace Guild;
+namespace Guild.Hiring;
 
 /// <summary>
 /// Every tap of the founding scene comes here with the number of its button, and walks the secretary's

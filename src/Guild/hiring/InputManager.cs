@@ -3,7 +3,7 @@ using System.Text;
 using Guild.Platform;
 using Guild.State;
 
-namespace Guild;
+namespace Guild.Hiring;
 
 /// <summary>
 /// The guild-name field of the founding scene. What is typed becomes the guild's name as it is typed,

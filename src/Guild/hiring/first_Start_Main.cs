@@ -1,8 +1,9 @@
 using System.Globalization;
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
 
-namespace Guild;
+namespace Guild.Hiring;
 
 /// <summary>
 /// The founding scene's controller: on entry it decides between a saved game and a new guild and sets

@@ -2,7 +2,7 @@ using System.Globalization;
 using Guild.Platform;
 using Guild.State;
 
-namespace Guild;
+namespace Guild.Office;
 
 public sealed partial class Button_Summary
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Guild.State;
 
-namespace Guild;
+namespace Guild.Office;
 
 public sealed partial class Button_Summary
 {

@@ -1,4 +1,6 @@
-namespace Guild;
+using Guild.Hiring;
+
+namespace Guild.Office;
 
 public sealed partial class Button_Summary
 {

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Guild.Scenes;
 
-namespace Guild;
+namespace Guild.Office;
 
 public sealed partial class Button_Summary
 {

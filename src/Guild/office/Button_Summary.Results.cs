@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Guild;
+namespace Guild.Office;
 
 public sealed partial class Button_Summary
 {

@@ -1,7 +1,8 @@
 using Guild.Platform;
 using Guild.State;
+using Guild.Week;
 
-namespace Guild;
+namespace Guild.Office;
 
 public sealed partial class Button_Summary
 {

@@ -1,7 +1,9 @@
 using System.Globalization;
+using Guild.Scenes;
 using Guild.State;
+using Guild.Week;
 
-namespace Guild;
+namespace Guild.Office;
 
 public sealed partial class Button_Summary
 {

@@ -1,4 +1,4 @@
-namespace Guild;
+namespace Guild.Office;
 
 public sealed partial class Button_Summary
 {

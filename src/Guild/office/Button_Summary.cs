@@ -1,7 +1,8 @@
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
 
-namespace Guild;
+namespace Guild.Office;
 
 /// <summary>
 /// The guild office's screen controller. Every office button calls <see cref="OnClick"/> with its command

@@ -1,6 +1,6 @@
 using Guild.Platform;
 
-namespace Guild;
+namespace Guild.Scenes;
 
 /// <summary>A counter picture that always shows the receptionist hired (or being chosen) behind the counter.</summary>
 public sealed class CounterFollowsCrew(World world, Element element, string counter) : SceneObject

@@ -1,7 +1,8 @@
+using Guild.Hiring;
 using Guild.Platform;
 using Guild.State;
 
-namespace Guild;
+namespace Guild.Scenes;
 
 public static partial class FirstStartScene
 {

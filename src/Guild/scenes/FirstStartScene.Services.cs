@@ -1,4 +1,6 @@
-namespace Guild;
+using Guild.Services;
+
+namespace Guild.Scenes;
 
 public static partial class FirstStartScene
 {

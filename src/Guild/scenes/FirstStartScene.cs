@@ -1,6 +1,7 @@
+using Guild.Hiring;
 using Guild.Platform;
 
-namespace Guild;
+namespace Guild.Scenes;
 
 /// <summary>The founding scene's layout: the secretary, her message window, the guild-name field and the cards to choose from.</summary>
 public static partial class FirstStartScene

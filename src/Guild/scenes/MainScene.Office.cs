@@ -1,7 +1,10 @@
 using System.Globalization;
+using Guild.Office;
 using Guild.Platform;
+using Guild.Services;
+using Guild.Week;
 
-namespace Guild;
+namespace Guild.Scenes;
 
 /// <summary>
 /// The guild office: the header, the roster and the ranking board stay on top while the lower half swaps

@@ -1,6 +1,7 @@
 using Guild.Platform;
+using Guild.Services;
 
-namespace Guild;
+namespace Guild.Scenes;
 
 public static partial class MainScene
 {

@@ -1,6 +1,8 @@
+using Guild.Office;
 using Guild.Platform;
+using Guild.Week;
 
-namespace Guild;
+namespace Guild.Scenes;
 
 /// <summary>The main scene's layout: the guild office with its header, the target button and the result panel.</summary>
 public static partial class MainScene

@@ -1,6 +1,6 @@
 using Guild.Platform;
 
-namespace Guild;
+namespace Guild.Scenes;
 
 /// <summary>
 /// Dims the screen behind a panel only while another element is in view: the message window is modal

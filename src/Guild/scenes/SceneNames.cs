@@ -1,4 +1,4 @@
-namespace Guild;
+namespace Guild.Scenes;
 
 public static class SceneNames
 {

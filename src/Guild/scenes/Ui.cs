@@ -1,6 +1,6 @@
 using Guild.Platform;
 
-namespace Guild;
+namespace Guild.Scenes;
 
 /// <summary>Small builders for scene layouts, so a layout reads as a list of what is where.</summary>
 public static class Ui

@@ -1,4 +1,4 @@
-namespace Guild;
+namespace Guild.Services;
 
 /// <summary>
 /// Settings of the build, not of the game: who the ad service is told we are, where feedback mail goes

@@ -1,6 +1,6 @@
 using Guild.Platform;
 
-namespace Guild;
+namespace Guild.Services;
 
 /// <summary>
 /// The review prompt of December and the feedback mail. Review01 asks whether the guild is fun;

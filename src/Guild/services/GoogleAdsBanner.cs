@@ -1,6 +1,6 @@
 using Guild.Platform;
 
-namespace Guild;
+namespace Guild.Services;
 
 /// <summary>Puts the banner at the bottom of its scene when the scene starts; the game never takes it down.</summary>
 public sealed class GoogleAdsBanner(World world) : SceneObject

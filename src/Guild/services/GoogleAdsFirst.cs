@@ -1,6 +1,6 @@
 using Guild.Platform;
 
-namespace Guild;
+namespace Guild.Services;
 
 /// <summary>Starts the ad service when the program's first scene starts.</summary>
 public sealed class GoogleAdsFirst(World world) : SceneObject

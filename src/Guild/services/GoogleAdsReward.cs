@@ -1,8 +1,9 @@
 using System.Globalization;
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
 
-namespace Guild;
+namespace Guild.Services;
 
 /// <summary>
 /// The rewarded video behind the three bonuses: an adventurer's training (button 10), a new receptionist

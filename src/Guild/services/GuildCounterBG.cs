@@ -1,6 +1,6 @@
 using Guild.Platform;
 
-namespace Guild;
+namespace Guild.Services;
 
 /// <summary>
 /// The picture behind the guild counter: evening with the ledger (0), daylight at rest (1), the busy week

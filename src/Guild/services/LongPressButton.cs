@@ -1,6 +1,6 @@
 using Guild.Platform;
 
-namespace Guild;
+namespace Guild.Services;
 
 /// <summary>
 /// A button that repeats its action while held: a short tap runs it once on release; a press held for

@@ -1,6 +1,6 @@
 using Guild.Platform;
 
-namespace Guild;
+namespace Guild.Services;
 
 /// <summary>
 /// The background music. The first one to start keeps playing across scene changes for the whole run;

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Guild.Hiring;
+using Guild.Office;
+using Guild.Week;
 
 namespace Guild.State;
 

@@ -1,4 +1,4 @@
-namespace Guild;
+namespace Guild.Week;
 
 public sealed partial class Main
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Guild.State;
 
-namespace Guild;
+namespace Guild.Week;
 
 public sealed partial class Main
 {

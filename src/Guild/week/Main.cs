@@ -1,8 +1,11 @@
 using System.Globalization;
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
 
-namespace Guild;
+// Main is one partial class across week/, combat/ and growth/, and a class has one namespace: every part
+// of it is in Guild.Week, the room of the week it drives.
+namespace Guild.Week;
 
 /// <summary>
 /// The main scene's driver. On entry it saves a freshly built roster or loads the saved game; every

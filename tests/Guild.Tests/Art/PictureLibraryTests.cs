@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Guild.Art;
 using Guild.Platform;
+using Guild.Scenes;
 
 namespace Guild.Tests.Art;
 

@@ -1,6 +1,10 @@
 using Guild.Chronicle;
 using Guild.Combat;
+using Guild.Hiring;
+using Guild.Office;
 using Guild.Platform;
+using Guild.Scenes;
+using Guild.Week;
 
 namespace Guild.Tests.Chronicle;
 

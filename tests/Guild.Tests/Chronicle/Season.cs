@@ -1,3 +1,4 @@
+using Guild.Office;
 using Guild.Platform;
 
 namespace Guild.Tests.Chronicle;

@@ -1,5 +1,6 @@
 using Guild.Chronicle;
 using Guild.Platform;
+using Guild.Week;
 
 namespace Guild.Tests.Chronicle;
 

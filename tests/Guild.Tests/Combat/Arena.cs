@@ -1,7 +1,9 @@
 using Guild.Combat;
+using Guild.Growth;
 using Guild.Platform;
 using Guild.State;
 using Guild.Tests.Week;
+using Guild.Week;
 
 namespace Guild.Tests.Combat;
 

@@ -1,6 +1,8 @@
 using Guild.Combat;
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
+using Guild.Week;
 
 namespace Guild.Tests.Combat;
 

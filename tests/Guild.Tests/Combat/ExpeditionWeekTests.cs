@@ -1,4 +1,5 @@
 using Guild.Combat;
+using Guild.Week;
 using static Guild.Tests.Combat.Arena;
 
 namespace Guild.Tests.Combat;

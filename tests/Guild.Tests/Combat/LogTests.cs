@@ -1,4 +1,5 @@
 using Guild.Combat;
+using Guild.Scenes;
 
 namespace Guild.Tests.Combat;
 
@@ -65,7 +66,7 @@ public class LogTests
         Assert.Equal(10, a.Main.SeparateLogNo);
     }
 
-    private static bool Shown(Arena a, int k) => a.W.Find(global::Guild.Main.ActivityLabelName(k))!.Active;
+    private static bool Shown(Arena a, int k) => a.W.Find(global::Guild.Week.Main.ActivityLabelName(k))!.Active;
 
     [Fact]
     public void With_one_page_only_the_first_label_is_shown()

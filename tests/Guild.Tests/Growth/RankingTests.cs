@@ -1,3 +1,4 @@
+using Guild.Growth;
 using Guild.Platform;
 using Guild.Tests.Week;
 

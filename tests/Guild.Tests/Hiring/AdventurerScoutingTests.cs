@@ -1,3 +1,4 @@
+using Guild.Hiring;
 using Guild.Platform;
 
 namespace Guild.Tests.Hiring;

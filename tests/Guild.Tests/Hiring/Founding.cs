@@ -1,4 +1,6 @@
+using Guild.Hiring;
 using Guild.Platform;
+using Guild.Scenes;
 
 namespace Guild.Tests.Hiring;
 

@@ -1,3 +1,5 @@
+using Guild.Hiring;
+
 namespace Guild.Tests.Hiring;
 
 public class GuildNameTests

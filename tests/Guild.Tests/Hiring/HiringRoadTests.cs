@@ -1,4 +1,7 @@
+using Guild.Hiring;
+using Guild.Office;
 using Guild.Platform;
+using Guild.Scenes;
 
 namespace Guild.Tests.Hiring;
 

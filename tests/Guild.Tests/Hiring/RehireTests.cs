@@ -1,3 +1,7 @@
+using Guild.Hiring;
+using Guild.Input;
+using Guild.Scenes;
+
 using Desk = Guild.Tests.Office.Office;
 
 namespace Guild.Tests.Hiring;

@@ -1,4 +1,6 @@
+using Guild.Office;
 using Guild.Platform;
+using Guild.Scenes;
 
 namespace Guild.Tests.Look;
 

@@ -1,4 +1,6 @@
+using Guild.Hiring;
 using Guild.Platform;
+using Guild.Services;
 
 namespace Guild.Tests.Look;
 

@@ -1,4 +1,7 @@
+using Guild.Hiring;
 using Guild.Platform;
+using Guild.Scenes;
+using Guild.Services;
 
 namespace Guild.Tests.Look;
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Guild.Hiring;
+using Guild.Office;
 using Guild.Platform;
 
 namespace Guild.Tests.Office;

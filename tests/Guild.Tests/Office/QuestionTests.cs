@@ -1,3 +1,5 @@
+using Guild.Office;
+
 namespace Guild.Tests.Office;
 
 /// <summary>A question, a notice or a held price never outlives what the window shows.</summary>

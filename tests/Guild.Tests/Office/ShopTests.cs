@@ -1,3 +1,4 @@
+using Guild.Scenes;
 using Guild.State;
 
 namespace Guild.Tests.Office;

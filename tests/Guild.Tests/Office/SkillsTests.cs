@@ -1,3 +1,5 @@
+using Guild.Scenes;
+
 namespace Guild.Tests.Office;
 
 public sealed class SkillsTests

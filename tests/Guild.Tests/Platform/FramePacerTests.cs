@@ -1,4 +1,5 @@
 using Guild.Platform;
+using Guild.Scenes;
 using OfficeScreen = Guild.Tests.Office.Office;
 
 namespace Guild.Tests.Platform;

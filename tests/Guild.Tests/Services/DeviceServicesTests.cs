@@ -1,4 +1,6 @@
 using Guild.Platform;
+using Guild.Scenes;
+using Guild.Services;
 using Guild.Tests.Week;
 
 namespace Guild.Tests.Services;

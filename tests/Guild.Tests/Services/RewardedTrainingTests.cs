@@ -1,4 +1,6 @@
 using Guild.Platform;
+using Guild.Scenes;
+using Guild.Services;
 using Guild.State;
 using Guild.Tests.Week;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using CsCheck;
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
 using Xunit.Abstractions;
 

@@ -1,4 +1,5 @@
 using Guild.Platform;
+using Guild.Week;
 
 namespace Guild.Tests.Week;
 

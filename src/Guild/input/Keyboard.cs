@@ -1,6 +1,7 @@
 using Guild.Platform;
+using Guild.Scenes;
 
-namespace Guild;
+namespace Guild.Input;
 
 /// <summary>
 /// Every key press of the window and of the scripted `key` command comes here. A key either belongs to the

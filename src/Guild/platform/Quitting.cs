@@ -1,7 +1,9 @@
+using Guild.Office;
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
 
-namespace Guild;
+namespace Guild.Platform;
 
 /// <summary>
 /// The window's close request (and Ctrl+Q). With the office at rest the game is saved first, so nothing the

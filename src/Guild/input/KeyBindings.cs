@@ -1,6 +1,8 @@
+using Guild.Hiring;
 using Guild.Platform;
+using Guild.Scenes;
 
-namespace Guild;
+namespace Guild.Input;
 
 /// <summary>
 /// Which button a key stands for, screen by screen. A key is tried against its buttons in order; the first

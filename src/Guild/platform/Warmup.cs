@@ -1,8 +1,10 @@
 using Guild.Art;
+using Guild.Hiring;
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
 
-namespace Guild;
+namespace Guild.Platform;
 
 /// <summary>
 /// The opening without its first-time costs. The first founding of a run, the first entry to the office,

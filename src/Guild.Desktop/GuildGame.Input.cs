@@ -1,0 +1,212 @@
+using Guild.Platform;
+using Microsoft.Xna.Framework.Input;
+
+namespace Guild.Desktop;
+
+/// <summary>The mouse and the keyboard, turned into the world's pointer, scroll, key and text calls.</summary>
+public sealed partial class GuildGame
+{
+    private const double PressShownSeconds = 0.12;
+    private const float WheelNotchUnits = 120, DragStartUnits = 16;
+    private (float X, float Y) pointerPixel;
+    private ButtonState lastLeft = ButtonState.Released;
+    private int lastWheel;
+    private (float X, float Y) pointer;
+    private Element? hovered, shownPressed;
+    private double pressShownUntil;
+    private (float X, float Y)? dragFrom;
+    private bool dragging;
+    private bool overlayPressed;
+
+    /// <summary>The window's own keys, before the game sees any.</summary>
+    private bool TakeKey(string name)
+    {
+        switch (name)
+        {
+            case "F11" or "Alt+Enter":
+                ToggleFullscreen();
+                return true;
+            case "F1" or "?":
+                keysShown = !keysShown;
+                return true;
+            case "F3":
+                frameTimes.Shown = !frameTimes.Shown;
+                return true;
+            case "Escape" when keysShown:
+                // Esc closes the key list first; the game does not see it.
+                keysShown = false;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // Pointer: presses and releases come in order from the event queue; position, wheel and drags are read once a frame.
+
+    private void ReadPointer()
+    {
+        var state = Mouse.GetState();
+        var view = View;
+        var bounds = Window.ClientBounds;
+        // Mouse positions are in window points; the back buffer can have more pixels than that.
+        float toPixelsX = bounds.Width > 0 ? view.WindowWidth / (float)bounds.Width : 1;
+        float toPixelsY = bounds.Height > 0 ? view.WindowHeight / (float)bounds.Height : 1;
+        void Apply(SdlMouse.Event e)
+        {
+            pointerPixel = (e.X * toPixelsX, e.Y * toPixelsY);
+            if (fatal is null && world.Overlays.Top is null && records.Pointer(view, e.Kind, pointerPixel.X, pointerPixel.Y))
+            {
+                inputThisFrame = true;
+                return;
+            }
+            var (x, y) = view.ToCanvas(pointerPixel.X, pointerPixel.Y);
+            MoveTo(x, y);
+            if (e.Kind == SdlMouse.Kind.Move) return;
+            inputThisFrame = true;
+            if (e.Kind == SdlMouse.Kind.Down) PointerDown(x, y);
+            else PointerUp(x, y);
+        }
+
+        if (mouseEvents is not null)
+        {
+            while (mouseEvents.TryTake(out var e)) Apply(e);
+        }
+        else
+        {
+            var kind = state.LeftButton == lastLeft ? SdlMouse.Kind.Move
+                : state.LeftButton == ButtonState.Pressed ? SdlMouse.Kind.Down : SdlMouse.Kind.Up;
+            Apply(new SdlMouse.Event(kind, state.X, state.Y));
+        }
+        lastLeft = state.LeftButton;
+
+        var overlayUp = fatal is not null || world.Overlays.Top is not null;
+        hovered = overlayUp ? OverlayHit(pointer.X, pointer.Y)
+            : records.Covers(view, pointerPixel.X, pointerPixel.Y) ? records.Hovered(view, pointerPixel.X, pointerPixel.Y)
+            : world.HitTest(pointer.X, pointer.Y);
+
+        var wheel = state.ScrollWheelValue - lastWheel;
+        lastWheel = state.ScrollWheelValue;
+        if (wheel == 0) return;
+        inputThisFrame = true;
+        if (overlayUp) return;
+        if (!records.Scroll(view, pointerPixel.X, pointerPixel.Y, -wheel / 120f * WheelNotchUnits))
+            world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
+    }
+
+    /// <summary>The pointer moved; while it is held on a scroll view, far enough, it drags the content.</summary>
+    private void MoveTo(float x, float y)
+    {
+        if ((x, y) == pointer) return;
+        pointer = (x, y);
+        inputThisFrame = true;
+        if (dragFrom is not { } from) return;
+        var dragged = y - from.Y;
+        if (!dragging && MathF.Abs(dragged) < DragStartUnits) return;
+        dragging = true;
+        // Dragging the content up shows what lies further down.
+        world.Scroll(from.X, from.Y, dragged);
+        dragFrom = (from.X, y);
+    }
+
+    /// <summary>The button under a point on what the window shows over the scene: the error screen, else the world's overlay.</summary>
+    private Element? OverlayHit(float x, float y) =>
+        fatal is not null ? fatal.SelfAndDescendants().LastOrDefault(e => e.Button is not null && Layout.Contains(e, x, y)) : world.Overlays.HitTest(x, y);
+
+    private void PointerDown(float x, float y)
+    {
+        if (fatal is not null || world.Overlays.Top is not null)
+        {
+            world.Overlays.PointerDown(x, y);
+            overlayPressed = true;
+            ShowPressed(OverlayHit(x, y));
+            return;
+        }
+        // Held on the results, the pointer hurries them like Space does.
+        world.Keyboard.PointerHeld = world.Quitting.ResultsShown;
+        world.PointerDown(x, y);
+        ShowPressed(world.HitTest(x, y));
+        dragFrom = world.Scroll(x, y, 0) ? (x, y) : null;
+        dragging = false;
+    }
+
+    private void PointerUp(float x, float y)
+    {
+        world.Keyboard.PointerHeld = false;
+        pressShownUntil = Now + PressShownSeconds;
+        if (overlayPressed)
+        {
+            overlayPressed = false;
+            if (fatal is not null && shownPressed is { } pressed && OverlayHit(x, y) == pressed) pressed.Button?.Click?.Invoke();
+            else world.Overlays.PointerUp(x, y);
+            return;
+        }
+        // A drag that scrolled is not a click on the button it started on: release it where nothing is.
+        if (dragging) world.PointerUp(float.MaxValue, float.MaxValue);
+        else world.PointerUp(x, y);
+        dragFrom = null;
+        dragging = false;
+    }
+
+    private void ShowPressed(Element? e)
+    {
+        shownPressed = e;
+        pressShownUntil = double.MaxValue;
+    }
+
+    private ButtonLook LookOf(Element e)
+    {
+        if (e == shownPressed && Now < pressShownUntil) return ButtonLook.Pressed;
+        return e == hovered ? ButtonLook.Hover : ButtonLook.Normal;
+    }
+
+    // Keyboard: committed text (an input method's too), and keys by name through the world's keyboard, in the order they came.
+
+    private void OnText(char c)
+    {
+        if (char.IsControl(c)) return;
+        typed.Enqueue(() => world.TypeText(c.ToString()));
+    }
+
+    /// <summary>The name a key was pressed under, so that its release matches whatever the modifiers do meanwhile.</summary>
+    private readonly Dictionary<Keys, string> pressedAs = [];
+
+    private void OnKey(Keys key, bool down)
+    {
+        if (key == Keys.Back)
+        {
+            // Held, it goes on deleting: the desktop's repeat is wanted here.
+            if (down) typed.Enqueue(world.Backspace);
+            return;
+        }
+        if (!down)
+        {
+            if (pressedAs.Remove(key, out var pressedName)) typed.Enqueue(() => world.Keyboard.Release(pressedName));
+            return;
+        }
+        if (KeyName(key, Microsoft.Xna.Framework.Input.Keyboard.GetState()) is not { } name) return;
+        pressedAs[key] = name;
+        typed.Enqueue(() => world.Keyboard.Press(name));
+    }
+
+    private static readonly Dictionary<Keys, string> KeyNames = new()
+    {
+        [Keys.Enter] = "Enter", [Keys.Space] = "Space", [Keys.Escape] = "Escape", [Keys.Tab] = "Tab",
+        [Keys.Left] = "Left", [Keys.Right] = "Right", [Keys.Up] = "Up", [Keys.Down] = "Down",
+        [Keys.D1] = "1", [Keys.D2] = "2", [Keys.D3] = "3", [Keys.NumPad1] = "1", [Keys.NumPad2] = "2", [Keys.NumPad3] = "3",
+        [Keys.R] = "R", [Keys.Q] = "Q", [Keys.F1] = "F1", [Keys.F3] = "F3", [Keys.F11] = "F11",
+    };
+
+    /// <summary>A key by the name the key table and the scripted `key` command use ("Enter", "Alt+Enter", "Ctrl+Q", "?").</summary>
+    private static string? KeyName(Keys key, KeyboardState state)
+    {
+        var alt = state.IsKeyDown(Keys.LeftAlt) || state.IsKeyDown(Keys.RightAlt);
+        var ctrl = state.IsKeyDown(Keys.LeftControl) || state.IsKeyDown(Keys.RightControl);
+        var shift = state.IsKeyDown(Keys.LeftShift) || state.IsKeyDown(Keys.RightShift);
+        if (key == Keys.OemQuestion && shift) return "?";
+        if (key == Keys.Tab && shift) return Guild.Input.Keyboard.BackTab;
+        if (!KeyNames.TryGetValue(key, out var name)) return null;
+        if (alt && key == Keys.Enter) return "Alt+Enter";
+        if (ctrl) return "Ctrl+" + name;
+        return name;
+    }
+}
