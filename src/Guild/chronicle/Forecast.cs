@@ -37,9 +37,10 @@ public sealed class Forecaster
     /// <summary>
     /// Plays <paramref name="runs"/> copies of the week from <paramref name="state"/> with the target floor
     /// <paramref name="target"/>. The same state, target and seed give the same forecast. The state is only read.
-    /// A cancelled forecast stops between weeks and throws <see cref="OperationCanceledException"/>.
+    /// A cancelled forecast stops between weeks and throws <see cref="OperationCanceledException"/>. With
+    /// <paramref name="restFirst"/> every copy rests a week before it plays the week to the target.
     /// </summary>
-    public ForecastResult Run(GameState state, int target, int runs = DefaultRuns, int seed = 1, CancellationToken cancel = default)
+    public ForecastResult Run(GameState state, int target, int runs = DefaultRuns, int seed = 1, CancellationToken cancel = default, bool restFirst = false)
     {
         var outcomes = new Outcome[runs];
         var options = new ParallelOptions { MaxDegreeOfParallelism = parallel.MaxDegreeOfParallelism, CancellationToken = cancel };
@@ -52,7 +53,7 @@ public sealed class Forecaster
                 for (var i = c; i < runs; i += Copies)
                 {
                     cancel.ThrowIfCancellationRequested();
-                    outcomes[i] = copy.Play(state, target);
+                    outcomes[i] = copy.Play(state, target, restFirst);
                 }
             }
             finally
@@ -92,13 +93,20 @@ public sealed class Forecaster
 
         public void Reseed(int seed) => random.Reseed(seed);
 
-        public Outcome Play(GameState state, int target)
+        public Outcome Play(GameState state, int target, bool restFirst)
         {
             var s = World.State;
             StateCopy.CopyInto(state, s);
+            if (restFirst) PlayWeek(0);
+            return PlayWeek(target);
+        }
+
+        /// <summary>The week as the go command prepares it and the driver plays it.</summary>
+        private Outcome PlayWeek(int target)
+        {
+            var s = World.State;
             s.ChallengeArea = target;
             var moneyBefore = s.Money;
-            // The week as the go command prepares it and the driver plays it.
             s.Staff_adad++;
             s.ClearWeekCounters();
             if (s.ChallengeArea != 0)

@@ -108,26 +108,38 @@ public sealed class Forecasts(World world)
     /// The forecast at the current target with and without a change of the party, named by <paramref name="what"/>
     /// (a shop item, a candidate in a slot). <paramref name="change"/> makes the change on a copy of the state.
     /// </summary>
-    public WhatIf WhatIf(string what, Action<GameState> change)
+    public WhatIf WhatIf(WhatIfChange what)
     {
         var before = Curve(whole: false);
         WhatIfJob job;
         lock (gate)
         {
-            if (!whatIfs.TryGetValue((before.Fingerprint, what), out job!))
+            if (!whatIfs.TryGetValue((before.Fingerprint, what.Name), out job!))
             {
                 var changed = new GameState();
                 StateCopy.CopyInto(snapshot!, changed);
-                change(changed);
-                whatIfs[(before.Fingerprint, what)] = job = new WhatIfJob(changed, StateCopy.FingerprintOf(changed));
+                what.Apply?.Invoke(changed);
+                whatIfs[(before.Fingerprint, what.Name)] = job = new WhatIfJob(changed, StateCopy.FingerprintOf(changed) ^ (what.RestFirst ? 1UL : 0), what.RestFirst);
             }
             job.Target = world.State.ChallengeArea;
             job.Asked = world.FrameCount;
         }
         if (InBackground) Kick();
-        else if (job.Result?.Target != job.Target) job.Result = Play(job.State, job.Fingerprint, job.Target, CancellationToken.None);
+        else if (job.Result?.Target != job.Target) job.Result = Play(job.State, job.Fingerprint, job.Target, CancellationToken.None, job.RestFirst);
         var after = job.Result is { } r && r.Target == job.Target ? r : null;
         return new WhatIf(before.Row(before.Current), after);
+    }
+
+    /// <summary>A what-if with both sides worked out, waited for (the scripted mode answers with it).</summary>
+    public (ForecastResult Before, ForecastResult After) WhatIfNow(WhatIfChange what)
+    {
+        while (true)
+        {
+            if (WhatIf(what) is { Before: { } before, After: { } after }) return (before, after);
+            Task? running;
+            lock (gate) running = worker;
+            running?.Wait();
+        }
     }
 
     /// <summary>Waits until every row of the curve is worked out (the scripted mode answers with the whole curve).</summary>
@@ -164,13 +176,13 @@ public sealed class Forecasts(World world)
         return c.Targets.Select((t, i) => (t, i)).OrderBy(x => Math.Abs(x.i - at)).ThenBy(x => x.i).Select(x => x.t);
     }
 
-    private ForecastResult Play(GameState from, ulong print, int target, CancellationToken token)
+    private ForecastResult Play(GameState from, ulong print, int target, CancellationToken token, bool restFirst = false)
     {
         // Only one forecast plays at a time; the copies are shared.
         lock (playing)
         {
             var f = forecaster ??= new Forecaster(InBackground ? Math.Max(1, Environment.ProcessorCount - 1) : Forecaster.Copies);
-            return f.Run(from, target, Runs, Seed(print, target), token);
+            return f.Run(from, target, Runs, Seed(print, target), token, restFirst);
         }
     }
 
@@ -224,15 +236,16 @@ public sealed class Forecasts(World world)
         {
             if (world.FrameCount - job.Asked > 60 || job.Result?.Target == job.Target) continue;
             var target = job.Target;
-            return () => job.Result = Play(job.State, job.Fingerprint, target, token);
+            return () => job.Result = Play(job.State, job.Fingerprint, target, token, job.RestFirst);
         }
         foreach (var target in Order(c))
             if (c.Row(target) is null) return () => c.Set(target, Play(from, c.Fingerprint, target, token));
         return null;
     }
 
-    private sealed class WhatIfJob(GameState state, ulong fingerprint)
+    private sealed class WhatIfJob(GameState state, ulong fingerprint, bool restFirst)
     {
+        public bool RestFirst { get; } = restFirst;
         public GameState State { get; } = state;
         public ulong Fingerprint { get; } = fingerprint;
         public int Target;

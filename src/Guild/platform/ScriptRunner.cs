@@ -211,6 +211,9 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             case "records":
                 Records(rest.Trim());
                 return null;
+            case "forecast":
+                Forecast(rest.Trim());
+                return null;
             case "screenshot":
                 if (headless) throw new ScriptException("screenshot needs a window; the game runs headless");
                 if (rest.Trim().Length == 0) throw new ScriptException("screenshot takes a file name");
@@ -285,6 +288,51 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
             j.WriteBoolean("panel", view.Panel is not null);
             if (hit is { } reached) j.WriteBoolean("hit", reached);
         });
+    }
+
+    /// <summary>The forecast of every target, waited for; or, with "if", what a change of the party would do at the current target.</summary>
+    private void Forecast(string args)
+    {
+        var words = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0)
+        {
+            var curve = world.Forecasts.WholeCurve();
+            WriteJson(j =>
+            {
+                j.WriteNumber("target", curve.Current);
+                j.WriteStartArray("rows");
+                foreach (var row in curve.Rows) WriteForecast(j, row!);
+                j.WriteEndArray();
+            });
+            return;
+        }
+        if (words[0] != "if" || Chronicle.WhatIfs.Parse(words[1..]) is not { } change)
+            throw new ScriptException("forecast takes nothing, or if " + Chronicle.WhatIfs.Usage);
+        var (before, after) = world.Forecasts.WhatIfNow(change);
+        WriteJson(j =>
+        {
+            j.WriteNumber("target", before.Target);
+            j.WriteString("if", change.Name);
+            j.WritePropertyName("before");
+            WriteForecast(j, before);
+            j.WritePropertyName("after");
+            WriteForecast(j, after);
+        });
+    }
+
+    private static void WriteForecast(Utf8JsonWriter j, Chronicle.ForecastResult r)
+    {
+        j.WriteStartObject();
+        j.WriteNumber("target", r.Target);
+        j.WriteNumber("median", r.MedianFloor);
+        j.WriteNumber("low", r.LowFloor);
+        j.WriteNumber("high", r.HighFloor);
+        j.WriteNumber("wipe", r.WipeOutRate);
+        if (r.HasTargetRate) j.WriteNumber("reach", r.TargetRate);
+        else j.WriteNull("reach");
+        j.WriteNumber("gold", r.MedianGold);
+        j.WriteNumber("points", r.MedianPoints);
+        j.WriteEndObject();
     }
 
     private static float ParseCoordinate(string text) =>
