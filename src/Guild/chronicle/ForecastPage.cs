@@ -55,11 +55,11 @@ internal sealed class ForecastPage(World world) : Page(world)
         area.Label("Title", 0, top - 40, width - 40, 60, "目標ごとの予測（各" + Num(W.Forecasts.Runs) + "回の試算）", 34, TextAlign.Left);
         area.Label("Hint", 0, top - 88, width - 40, 40, "行を押すとその目標に決まります", 26, TextAlign.Left, color: Muted);
 
-        var header = area.Node("Header", 0, top - 140, width - 40, 50);
+        var header = area.Node("Header", -10, top - 140, width - 60, 50);
         for (var c = 0; c < Columns.Length; c++) ColumnLabel(header, "Caption_" + Num(c), c, Columns[c].Caption, Muted);
 
         var listTop = top - 170;
-        var listBottom = -area.Height / 2 + HistogramHeight + 130;
+        var listBottom = -area.Height / 2 + HistogramHeight + 200;
         var list = area.ScrollView("Rows", 0, (listTop + listBottom) / 2, width, listTop - listBottom, out var content);
         list.Panel!.BorderWidth = 0;
         rowScroll = list.Children[0].Scroll!;
@@ -69,13 +69,16 @@ internal sealed class ForecastPage(World world) : Page(world)
         {
             var target = curve.Targets[i];
             var isCurrent = target == curve.Current;
-            var row = content.Button("Row_" + Num(target), 0, content.Height / 2 - RowHeight / 2 - 4 - i * RowHeight, width - 40, RowHeight - 6, "",
-                () => Choose(target), RowFont, isCurrent ? Ui.Brass : i % 2 == 0 ? Ui.Paper : Ui.Parchment);
+            // A plain button: a flat row the focus ring and the pointer both reach.
+            var row = content.Panel("Row_" + Num(target), -10, content.Height / 2 - RowHeight / 2 - 4 - i * RowHeight, width - 60, RowHeight - 6,
+                isCurrent ? Ui.Brass : i % 2 == 0 ? Ui.Paper : Ui.Parchment);
+            row.Panel!.BorderWidth = isCurrent ? 3 : 0;
+            row.Panel.CornerRadius = 4;
+            row.Button = new ButtonPart { Click = () => Choose(target) };
             rowLabels[target] = row;
             if (isCurrent) current = row;
         }
         filled.Clear();
-        FillRows(curve);
         // The list keeps its place while the same targets are shown; a new list opens at the current target.
         var layout = (curve.Fingerprint, curve.Targets.Count);
         if (lastLayout is { } kept && kept.Targets == layout.Count && rowScroll is not null) rowScroll.Offset = lastOffset;
@@ -84,7 +87,12 @@ internal sealed class ForecastPage(World world) : Page(world)
 
         var histogramTop = listBottom - 20;
         Detail(area, curve.Row(curve.Current), curve.Current, width, histogramTop);
+        ifRest = curve.Current == 0 ? null : area.Label("IfRest", 0, histogramTop - HistogramHeight - 40, width - 40, 44, "", 28, TextAlign.Left);
+        FillRows(curve);
     }
+
+    /// <summary>What resting this week and going next week would do, at the current target.</summary>
+    private Element? ifRest;
 
     /// <summary>Rows that have been worked out since they were last written get their figures.</summary>
     private void FillRows(ForecastCurve curve)
@@ -100,12 +108,15 @@ internal sealed class ForecastPage(World world) : Page(world)
                 ColumnLabel(row, "Cell_" + Num(c), c, cells[c].Text, cells[c].Color ?? Ui.Ink);
             if (result is not null) filled.Add(target);
         }
+        if (ifRest is not null)
+            ifRest.Text = "今週休んでから挑むと：" + WhatIfLines.Text(W.Forecasts.WhatIf(WhatIfs.Rest));
     }
 
     private static void ColumnLabel(Element row, string name, int column, string text, Rgba color)
     {
         var (_, left, share, align) = Columns[column];
-        var w = row.Width;
+        // An inner margin, so the first and last figures do not sit on the row's edge.
+        var w = row.Width - 24;
         row.Label(name, -w / 2 + w * (left + share / 2), 0, w * share - 8, RowHeight - 12, text, RowFont, align, color: color);
     }
 
@@ -153,7 +164,7 @@ internal sealed class ForecastPage(World world) : Page(world)
             return;
         }
         Histogram(box, r, width);
-        area.Label("Note", 0, top - HistogramHeight - 50, width - 40, 90,
+        area.Label("Note", 0, top - HistogramHeight - 110, width - 40, 90,
             "10～90%：試算の8割がこの範囲に入ります。\n収入は倒した魔物のお金（全滅時の損失込み）です。", 26, TextAlign.Left, color: Muted);
     }
 

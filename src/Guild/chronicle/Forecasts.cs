@@ -69,8 +69,8 @@ public sealed class Forecasts(World world)
     /// <summary>Copies of the week played for each row and each what-if.</summary>
     public int Runs { get; set; } = Forecaster.DefaultRuns;
 
-    /// <summary>The main screen shows the current target's row; worlds without a window leave it out and never pay for it.</summary>
-    public bool OnMainScreen { get; set; }
+    /// <summary>The screens show the current target's row and the what-ifs; worlds without a window leave them out and never pay for them.</summary>
+    public bool OnScreen { get; set; }
 
     /// <summary>Work is under way beside the game.</summary>
     public bool Working
@@ -139,6 +139,15 @@ public sealed class Forecasts(World world)
             Task? running;
             lock (gate) running = worker;
             running?.Wait();
+        }
+    }
+
+    /// <summary>The current target's row of the last curve asked for, if it was worked out: the forecast before a change the player is making now.</summary>
+    public ForecastResult? LastCurrentRow
+    {
+        get
+        {
+            lock (gate) return curve?.Row(curve.Current);
         }
     }
 

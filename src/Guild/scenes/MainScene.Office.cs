@@ -139,7 +139,9 @@ public static partial class MainScene
         details.ScaleY = 0;
         details.Picture("staffList_pict", -420, 85, 170, 170, "chara/staff/staff_000");
         details.Label("staffList_Lank", -420, -30, 220, 44, "", 24, TextAlign.Center);
-        details.Button("training", -420, -110, 190, 80, "特訓（動画）", null, 28, Ui.Leaf);
+        var training = details.Button("training", -420, -110, 190, 80, "特訓（動画）", null, 28, Ui.Leaf);
+        // What the training would do to the coming week, written by the forecast; it shows and hides with the offer.
+        training.Label("WhatIf", 0, -72, 230, 56, "", 22, TextAlign.Center, color: Ui.Wood);
         details.Label("staffList_Name", -90, 185, 380, 50, "", 36);
         (string Label, string Caption)[] rows =
             [("staffList_Age_Text", "年齢"), ("staffList_Salary_Text", "年俸"), ("staffList_Kaisou_Text", "到達階層"), ("staffList_Skill_Text", "スキル")];
@@ -177,7 +179,7 @@ public static partial class MainScene
         var enemy = target.Panel("EnemyName", 0, -70, 480, 80, Ui.Paper);
         enemy.Label("Text", 0, 0, 460, 70, "", 38, TextAlign.Center);
         // The forecast of the target in one line, between the enemy and the go button (written by the forecast).
-        target.Label("Forecast", 0, -142, 960, 44, "", 28, TextAlign.Center, color: Ui.Ink);
+        target.Panel("ForecastLine", 0, -142, 600, 46, Ui.Paper).Label("Forecast", 0, 0, 580, 40, "", 26, TextAlign.Center);
 
         // Narrow enough to leave the receptionist standing whole at the counter's left end.
         main.Command(office, "Button_Start", 0, -520, 640, 150, "今週を始める", 100, 60, Ui.Leaf);
@@ -308,8 +310,10 @@ public static partial class MainScene
             var command = firstCommand + n - 1;
             var button = list.Panel(entry + Two(n), -1800, ShopEntryY(n), 600, 56, Ui.Paper);
             button.Button = new ButtonPart { Click = () => office.OnClick(command) };
-            button.Label("Text", -20, 0, 540, 50, caption, 26);
-            button.Label("Price", 170, 0, 240, 50, Main.MoneyText(price), 24, TextAlign.Right);
+            button.Label("Text", -20, 11, 540, 32, caption, 26);
+            button.Label("Price", 170, 11, 240, 32, Main.MoneyText(price), 24, TextAlign.Right);
+            // What the entry would do to the coming week, written by the forecast (elixirs only).
+            button.Label("WhatIf", 0, -13, 570, 22, "", 19, color: Ui.Wood);
         }
         list.Label("MoreHint", 0, ShopEntryY(entries.Length + 1), 600, 56, "", 24, TextAlign.Center, color: Ui.Wood);
     }
