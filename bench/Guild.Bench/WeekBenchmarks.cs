@@ -54,7 +54,7 @@ public class WeekBenchmarks
         world = new World(new MemoryPreferenceStore(), random);
         world.Boot();
         Founding.ReachMain(world);
-        main = world.Scene.Get<Main>();
+        main = world.Scene?.Get<Main>() ?? throw new InvalidOperationException("the founding did not reach the office");
         current = week;
         PlayWeek();
     }

@@ -16,18 +16,23 @@ public sealed class GameRun : IDisposable
     /// <summary>Ten moves of the office's panels: settings open and shut, the staff screen, the facility screen.</summary>
     private static readonly int[] PanelMoves = [5, 6, 1, 0, 2, 0, 5, 6, 1, 0];
     private const int IdleSeconds = 10, SettleSeconds = 10;
+    /// <summary>The frames of a week timed from its go: the results coming in, where its first pictures and letters are made.</summary>
+    public const int WeekFrames = 240;
+    /// <summary>The week whose frames the first week's are held against: by then nothing is done for the first time.</summary>
+    public const int SteadyWeek = 5;
 
     public sealed record Figures(Timing Opening, Timing MainFrames, Memory MainScreen, double IdleCpuPercent, Timing PanelMoves,
-        Timing ActivityFrames, int LogCharacters, Memory AfterYear);
+        IReadOnlyList<Timing> Weeks, Memory AfterYear, Timing FirstLimitWeek, Timing SecondLimitWeek, Timing ActivityFrames, int LogCharacters);
 
     private readonly Process process;
     private readonly StringBuilder errors = new();
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "guild-windowbench-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataDir;
 
-    private GameRun(string gameDll)
+    private GameRun(string gameDll, string runFolder, int width, int height)
     {
+        dataDir = Path.Combine(runFolder, "data-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet", ["exec", gameDll, "--data-dir", dataDir, "--seed", "7", "--script", "-",
-            "--window", $"{Bench.Width}x{Bench.Height}"])
+            "--window", $"{width}x{height}"])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -39,43 +44,68 @@ public sealed class GameRun : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static Figures Measure(string gameDll, int weeks)
+    public static Figures Measure(string gameDll, string runFolder, int weeks)
     {
-        using var run = new GameRun(gameDll);
+        using var run = new GameRun(gameDll, runFolder, Bench.Width, Bench.Height);
         return run.Play(weeks);
+    }
+
+    /// <summary>The idle CPU of the main screen in a window of another shape (the side columns of a wide one).</summary>
+    public static double IdleIn(string gameDll, string runFolder, int width, int height)
+    {
+        using var run = new GameRun(gameDll, runFolder, width, height);
+        run.Found();
+        var idle = run.IdleCpu();
+        run.Quit();
+        return idle;
     }
 
     private Figures Play(int weeks)
     {
-        Send("frames 1");
-        foreach (var tap in FoundingTaps) Send("founding " + tap);
+        Found();
         var opening = Time(420);
         var main = Time(Bench.TimedFrames);
-        Ask("scene");
-        var mainMemory = Memory.Of(process.Id);
+        var mainMemory = AtRest();
 
         var idle = IdleCpu();
 
         var moves = PanelMoves.Select(n => { Send("office " + n); return Time(40); }).ToList();
         var panelMoves = new Timing(moves.Sum(m => m.Frames), moves.Average(m => m.Mean), 0, moves.Max(m => m.P95), moves.Max(m => m.Max));
 
-        LimitModeWeek();
+        // The year's peak is its own: the opening's is in the main screen's figure.
+        Memory.ResetPeak(process.Id);
+        var weekTimes = Enumerable.Range(0, weeks).Select(_ => PlayWeek()).ToList();
+        var afterYear = AtRest();
+
+        var firstLimit = LimitModeWeek();
+        FinishWeek();
+        var secondLimit = LimitModeWeek();
         Send("office 202");
         Send("wait 1");
         var activity = Time(Bench.TimedFrames);
         var log = Ask("get BS " + string.Join(' ', Enumerable.Range(2, 10).Select(p => "BS" + p))).EnumerateObject().Sum(p => p.Value.GetString()!.Length);
-        Send("office 204");
-        Send("office 200");
-        Send("wait 1");
+        Quit();
+        return new Figures(opening, main, mainMemory, idle, panelMoves, weekTimes, afterYear, firstLimit, secondLimit, activity, log);
+    }
 
-        for (var week = 0; week < weeks; week++) PlayWeek();
-        // The player looks at the main screen after the year, as after the founding: a second at rest.
-        Send("wait 1");
-        Ask("scene");
-        var afterYear = Memory.Of(process.Id);
+    private void Found()
+    {
+        Send("frames 1");
+        foreach (var tap in FoundingTaps) Send("founding " + tap);
+    }
+
+    private void Quit()
+    {
         Send("quit");
         process.WaitForExit();
-        return new Figures(opening, main, mainMemory, idle, panelMoves, activity, log, afterYear);
+    }
+
+    /// <summary>The memory a second after the last input, as the trivial scene's is read: the window quiet, its tidy done.</summary>
+    private Memory AtRest()
+    {
+        Send("wait " + Bench.RestSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Ask("scene");
+        return Memory.Of(process.Id);
     }
 
     /// <summary>The player's own loop on the main screen: CPU over the second stretch of 10 s without input.</summary>
@@ -90,7 +120,7 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>Limit mode from floor 141 with a party that neither falls nor reaches the top: all 400 steps are logged.</summary>
-    private void LimitModeWeek()
+    private Timing LimitModeWeek()
     {
         Send("set ChallengeArea 999");
         Send("set ChallengeAreaMAX 150");
@@ -101,15 +131,25 @@ public sealed class GameRun : IDisposable
                 Send($"set Staff{slot}_{field} {value}");
         }
         Send("office 100");
-        Send("wait 6");
+        var frames = Time(WeekFrames);
+        Send("wait 2");
+        return frames;
     }
 
-    /// <summary>A week as the player plays it: go, the results, next; after the fourth the month's settlement.</summary>
-    private void PlayWeek()
+    /// <summary>A week as the player plays it: go, the results (their first frames timed), next; after the fourth the month's settlement.</summary>
+    private Timing PlayWeek()
     {
         Send("set ChallengeArea 1");
         Send("office 100");
-        Send("wait 5.5");
+        var frames = Time(WeekFrames);
+        Send("wait 1.5");
+        FinishWeek();
+        return frames;
+    }
+
+    /// <summary>From the week's results: next, and after a month's fourth week its settlement.</summary>
+    private void FinishWeek()
+    {
         var week = Ask("get Week").GetProperty("Week").GetInt32();
         Send("office 200");
         Send("wait 0.7");
@@ -158,6 +198,5 @@ public sealed class GameRun : IDisposable
     {
         if (!process.HasExited) process.Kill();
         process.Dispose();
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
     }
 }

@@ -18,30 +18,62 @@ namespace Guild.WindowBench
     public static class Bench
     {
         public const int Width = 540, Height = 960, TimedFrames = 600;
+        public const int WideWidth = 1280, WideHeight = 720;
+        /// <summary>How long both sides are left without input before their memory is read at rest.</summary>
+        public const double RestSeconds = 1;
 
         public static int Run()
         {
             var repo = RepoRoot();
-            var game = BuildGame(repo);
+            // Each run publishes and plays in a folder of its own: two benches at once do not overwrite each other's game.
+            var runFolder = Directory.CreateTempSubdirectory("guild-windowbench-").FullName;
+            try
+            {
+                return Run(repo, runFolder);
+            }
+            finally
+            {
+                Directory.Delete(runFolder, recursive: true);
+            }
+        }
+
+        private static int Run(string repo, string runFolder)
+        {
+            var game = BuildGame(repo, Path.Combine(runFolder, "game"));
             var weeks = int.TryParse(Environment.GetEnvironmentVariable("GUILD_BENCH_WEEKS"), out var n) ? n : 48;
 
             Console.Error.WriteLine("trivial scene …");
-            var trivial = MeasureTrivial();
+            var trivial = MeasureTrivial(Path.ChangeExtension(game, ".runtimeconfig.json"));
             Console.Error.WriteLine("game …");
-            var measured = GameRun.Measure(game, weeks);
+            var measured = GameRun.Measure(game, runFolder, weeks);
+            Console.Error.WriteLine($"game in a {WideWidth}x{WideHeight} window …");
+            var wideIdle = GameRun.IdleIn(game, runFolder, WideWidth, WideHeight);
 
             var table = new Table();
-            table.Row("resident memory, main screen (MB)", trivial.Memory.ResidentMb, measured.MainScreen.ResidentMb);
-            table.Row($"resident memory, after {weeks} weeks (MB)", trivial.Memory.ResidentMb, measured.AfterYear.ResidentMb);
-            table.Row("anonymous memory, main screen (MB)", trivial.Memory.AnonymousMb, measured.MainScreen.AnonymousMb);
-            table.Row($"anonymous memory, after {weeks} weeks (MB)", trivial.Memory.AnonymousMb, measured.AfterYear.AnonymousMb);
+            table.Memory("resident memory at rest, main screen (MB)", trivial.Memory.ResidentMb, measured.MainScreen.ResidentMb);
+            table.Memory($"resident memory at rest, after {weeks} weeks (MB)", trivial.Memory.ResidentMb, measured.AfterYear.ResidentMb);
+            table.Memory("peak resident memory, start to main screen (MB)", trivial.Memory.PeakMb, measured.MainScreen.PeakMb);
+            table.Memory($"peak resident memory, during {weeks} weeks (MB)", trivial.Memory.PeakMb, measured.AfterYear.PeakMb);
+            table.Memory("anonymous memory at rest, main screen (MB)", trivial.Memory.AnonymousMb, measured.MainScreen.AnonymousMb);
+            table.Memory($"anonymous memory at rest, after {weeks} weeks (MB)", trivial.Memory.AnonymousMb, measured.AfterYear.AnonymousMb);
             table.Row($"frame of the main screen, mean of {TimedFrames} (ms)", trivial.Frames.Mean, measured.MainFrames.Mean);
             table.Row("frame of the activity page, limit-mode week, mean (ms)", trivial.Frames.Mean, measured.ActivityFrames.Mean);
             table.Row("longest frame of the opening (ms)", null, measured.Opening.Max);
             table.Row("longest frame of ten panel moves (ms)", null, measured.PanelMoves.Max);
-            table.Row("CPU idle on the main screen, 10 s to 20 s (% of a core)", null, measured.IdleCpuPercent);
+            if (measured.Weeks.Count >= GameRun.SteadyWeek)
+            {
+                var steady = measured.Weeks[GameRun.SteadyWeek - 1].Max;
+                table.Row($"longest of the first {GameRun.WeekFrames} frames, week {GameRun.SteadyWeek} (ms)", null, steady);
+                table.Row($"longest of the first {GameRun.WeekFrames} frames, first week, and to week {GameRun.SteadyWeek}'s (ms)", steady, measured.Weeks[0].Max);
+                table.Row($"longest of the first {GameRun.WeekFrames} frames, first limit-mode week, and to week {GameRun.SteadyWeek}'s (ms)", steady, measured.FirstLimitWeek.Max);
+            }
+            table.Row($"longest of the first {GameRun.WeekFrames} frames, second limit-mode week (ms)", null, measured.SecondLimitWeek.Max);
+            table.Row($"longest of the first {GameRun.WeekFrames} frames, any of the {weeks} weeks (ms)", null, measured.Weeks.Max(w => w.Max));
+            table.Row($"CPU idle on the main screen, {Width}x{Height}, 10 s to 20 s (% of a core)", null, measured.IdleCpuPercent);
+            table.Row($"CPU idle on the main screen, {WideWidth}x{WideHeight}, 10 s to 20 s (% of a core)", null, wideIdle);
             table.Print(Console.Out);
-            Console.WriteLine($"log of the activity page: {measured.LogCharacters} characters; headroom targets: resident +22 MB, main frame 2x, activity 2.5x, idle 3 %, no frame over 16.7 ms");
+            Console.WriteLine($"log of the activity page: {measured.LogCharacters} characters; load average at the end: {File.ReadAllText("/proc/loadavg").Trim()}");
+            Console.WriteLine("headroom targets: memory +22 MB, main frame 2x, activity 2.5x, first weeks 2x, idle 2 %");
             return 0;
         }
 
@@ -53,10 +85,9 @@ namespace Guild.WindowBench
         }
 
         /// <summary>The game as a player installs it: published in Release for this platform (compiled ahead), on the shared runtime.</summary>
-        private static string BuildGame(string repo)
+        private static string BuildGame(string repo, string folder)
         {
             var project = Path.Combine(repo, "src", "Guild.Desktop");
-            var folder = Path.Combine(Path.GetTempPath(), "guild-windowbench-game");
             using var build = Process.Start(new ProcessStartInfo("dotnet",
                 ["publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-o", folder, "-v", "q", "--nologo"])
                 { RedirectStandardOutput = true })!;
@@ -66,15 +97,17 @@ namespace Guild.WindowBench
             return Path.Combine(folder, "Guild.Desktop.dll");
         }
 
-        private static (Memory Memory, Timing Frames) MeasureTrivial()
+        /// <summary>The trivial scene on the game's own runtime settings (its collector, its tiers, its globalization), read as the game is read.</summary>
+        private static (Memory Memory, Timing Frames) MeasureTrivial(string gameRuntimeConfig)
         {
-            var start = new ProcessStartInfo("dotnet", ["exec", typeof(Bench).Assembly.Location, "--trivial"])
+            var start = new ProcessStartInfo("dotnet", ["exec", "--runtimeconfig", gameRuntimeConfig, typeof(Bench).Assembly.Location, "--trivial"])
             {
                 RedirectStandardInput = true,
                 RedirectStandardOutput = true,
             };
             using var p = Process.Start(start)!;
             var timing = Timing.Parse(p.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the trivial scene did not run"));
+            if (p.StandardOutput.ReadLine() != "rested") throw new InvalidOperationException("the trivial scene did not rest");
             var memory = Memory.Of(p.Id);
             p.StandardInput.WriteLine();
             p.WaitForExit();
@@ -82,15 +115,19 @@ namespace Guild.WindowBench
         }
     }
 
-    /// <summary>A process's memory as the kernel counts it.</summary>
-    public readonly record struct Memory(double ResidentMb, double AnonymousMb)
+    /// <summary>A process's memory as the kernel counts it: resident now, its anonymous part, and the highest resident since the last reset.</summary>
+    public readonly record struct Memory(double ResidentMb, double AnonymousMb, double PeakMb)
     {
         public static Memory Of(int pid)
         {
-            double Kb(string line) => double.Parse(line.Split(':')[1].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+            double Mb(string[] status, string key) =>
+                double.Parse(status.First(l => l.StartsWith(key)).Split(':')[1].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
             var status = File.ReadAllLines($"/proc/{pid}/status");
-            return new Memory(Kb(status.First(l => l.StartsWith("VmRSS:"))) / 1024, Kb(status.First(l => l.StartsWith("RssAnon:"))) / 1024);
+            return new Memory(Mb(status, "VmRSS:"), Mb(status, "RssAnon:"), Mb(status, "VmHWM:"));
         }
+
+        /// <summary>Starts a new peak: the kernel's highest resident mark goes back to what is resident now.</summary>
+        public static void ResetPeak(int pid) => File.WriteAllText($"/proc/{pid}/clear_refs", "5");
     }
 
     /// <summary>The timing command's answer (and the trivial scene's, in the same form).</summary>
@@ -117,17 +154,28 @@ namespace Guild.WindowBench
 
     public sealed class Table
     {
-        private readonly List<(string Figure, double? Trivial, double Game)> rows = [];
+        private readonly List<(string Figure, double? Trivial, double Game, bool ByDifference)> rows = [];
 
-        public void Row(string figure, double? trivial, double game) => rows.Add((figure, trivial, game));
+        /// <summary>A figure held against the other side by their ratio.</summary>
+        public void Row(string figure, double? trivial, double game) => rows.Add((figure, trivial, game, false));
+
+        /// <summary>A figure of memory, held against the trivial scene's by the difference.</summary>
+        public void Memory(string figure, double trivial, double game) => rows.Add((figure, trivial, game, true));
 
         public void Print(TextWriter o)
         {
             string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
-            o.WriteLine("| figure | trivial scene | the game | ratio |");
+            string Against(double? trivial, double game, bool byDifference) => trivial switch
+            {
+                null => "—",
+                { } t when byDifference => (game - t).ToString("+0.0;-0.0", CultureInfo.InvariantCulture) + " MB",
+                { } t when t > 0 => (game / t).ToString("0.00", CultureInfo.InvariantCulture) + "x",
+                _ => "—",
+            };
+            o.WriteLine("| figure | trivial scene (or the reference) | the game | against it |");
             o.WriteLine("|---|---|---|---|");
-            foreach (var (figure, trivial, game) in rows)
-                o.WriteLine($"| {figure} | {(trivial is { } t ? F(t) : "—")} | {F(game)} | {(trivial is { } d && d > 0 ? (game / d).ToString("0.00", CultureInfo.InvariantCulture) : "—")} |");
+            foreach (var (figure, trivial, game, byDifference) in rows)
+                o.WriteLine($"| {figure} | {(trivial is { } t ? F(t) : "—")} | {F(game)} | {Against(trivial, game, byDifference)} |");
         }
     }
 }

@@ -6,7 +6,8 @@ namespace Guild.WindowBench;
 
 /// <summary>
 /// The floor to measure against: a bare window of the game's size drawing 200 moving rectangles with
-/// one sprite batch, as fast as it goes. It times its frames and then waits, so its memory can be read.
+/// one sprite batch, as fast as it goes. It times its frames, then rests as the game does before its memory
+/// is read (a second of frames that draw nothing), says so, and waits while the memory is read.
 /// </summary>
 public sealed class TrivialScene : Game
 {
@@ -19,6 +20,7 @@ public sealed class TrivialScene : Game
     private SpriteBatch? batch;
     private Texture2D? pixel;
     private long frame;
+    private readonly Stopwatch resting = new();
 
     public TrivialScene(int width, int height, int frames)
     {
@@ -50,6 +52,16 @@ public sealed class TrivialScene : Game
             if (times.Count == frames)
             {
                 Console.WriteLine(Report.Timing(times));
+                IsFixedTimeStep = true;
+                resting.Start();
+            }
+        }
+        else if (resting.IsRunning)
+        {
+            SuppressDraw();
+            if (resting.Elapsed.TotalSeconds >= Bench.RestSeconds)
+            {
+                Console.WriteLine("rested");
                 // The parent reads this process's memory now, then says when to go.
                 Console.ReadLine();
                 Exit();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Guild.Platform;
 
 namespace Guild.Desktop;
 
@@ -31,12 +32,14 @@ public sealed record CommandLine
         ("--script FILE|-", "run the commands of FILE (- reads standard input) on a fixed 1/60 s clock"),
         ("--window WxH", "window size in pixels (default about 540 x 960, never larger than the screen)"),
         ("--fullscreen", "start in full screen (F11 or Alt+Enter switches)"),
-        ("--help", "print this list and exit"),
+        ("--help", "print this list and the script commands, and exit"),
         ("--version", "print the version and exit"),
     ];
 
     public static string HelpText =>
-        Usage + "\n\n" + string.Join("\n", Flags.Select(f => "  " + f.Flag.PadRight(18) + f.Meaning)) + "\n";
+        Usage + "\n\n" + string.Join("\n", Flags.Select(f => "  " + f.Flag.PadRight(18) + f.Meaning)) + "\n"
+        + "\nscript commands, one a line (the README tells what each prints):\n"
+        + string.Concat(ScriptRunner.Commands.Select(c => "  " + c.Usage.PadRight(18) + c.PlainHelp + "\n"));
 
     public static string VersionText =>
         "guild-revo " + (typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0");

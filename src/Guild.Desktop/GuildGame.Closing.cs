@@ -46,7 +46,7 @@ public sealed partial class GuildGame
     private void Fail(Exception e)
     {
         world.Log.Log("fatal: " + e);
-        fatalDetails = $"世界樹の塔の冒険者ギルド {CommandLine.VersionText}\n{DateTime.UtcNow:O}\n{e}";
+        fatalDetails = $"世界樹の塔の冒険者ギルド {CommandLine.VersionText}\n{TimeProvider.System.GetUtcNow().UtcDateTime:O}\n{e}";
         fatal = FatalMessage.Build(logPath, CopyDetails);
         if (script is null) return;
         Console.Error.WriteLine($"fatal error: {e.Message} (details in {logPath})");

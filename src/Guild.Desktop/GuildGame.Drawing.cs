@@ -71,7 +71,8 @@ public sealed partial class GuildGame
         if (!openingDrawn && world.Scene?.Name == SceneNames.Main)
         {
             openingDrawn = true;
-            Art.PictureLibrary.EndPaintingAhead();
+            // What the weeks, their results, the month's board and the year's end show is painted before they come.
+            _ = picturesAhead.PaintForPlay([.. Art.PictureLibrary.ShownWith(world.State.crew_A_FileName)]);
         }
         records.Draw(r, View);
         if (world.Keyboard.Focus is { } focused) r.DrawTree(FocusRing.Around(focused));

@@ -37,9 +37,10 @@ public sealed partial class GuildGame : Game
     private double rumbleUntil;
     private bool inputThisFrame, resized;
     private Task<IReadOnlyList<Element>>? warmedScreens;
+    private readonly Art.PicturesAhead picturesAhead;
     /// <summary>How long the first frame waits for the warm-up's screens; a machine that slow starts without them.</summary>
     private static readonly TimeSpan WarmupPatience = TimeSpan.FromSeconds(1);
-    /// <summary>Set once the office has been drawn: the pictures painted ahead for the opening that were not used are let go.</summary>
+    /// <summary>Set once the office has been drawn: the opening's unused pictures are let go and those of play painted ahead.</summary>
     private bool openingDrawn;
     private readonly FramePacer pacer;
     /// <summary>A script's frames go quiet where the player's would, so they give memory back at the same moments.</summary>
@@ -48,8 +49,11 @@ public sealed partial class GuildGame : Game
     public int ExitCode { get; private set; }
 
     /// <param name="warmedScreens">The warm-up's screens, drawn once unseen before the first frame.</param>
-    public GuildGame(World world, CommandLine options, ScriptRunner? script, string logPath, string windowFile, Task<IReadOnlyList<Element>> warmedScreens)
+    /// <param name="picturesAhead">The pictures the warm-up paints ahead; once the office is drawn, those of play.</param>
+    public GuildGame(World world, CommandLine options, ScriptRunner? script, string logPath, string windowFile, Task<IReadOnlyList<Element>> warmedScreens,
+        Art.PicturesAhead picturesAhead)
     {
+        this.picturesAhead = picturesAhead;
         this.world = world;
         this.warmedScreens = warmedScreens;
         this.script = script;
@@ -97,7 +101,7 @@ public sealed partial class GuildGame : Game
 
     protected override void LoadContent()
     {
-        pictures = new PictureCache(GraphicsDevice, world.Log);
+        pictures = new PictureCache(GraphicsDevice, world.Log, picturesAhead);
         renderer = Renderer.WithShippedFonts(GraphicsDevice, pictures);
         DrawWarmedScreens(renderer);
         if (script is null)

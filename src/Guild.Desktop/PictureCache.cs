@@ -16,7 +16,7 @@ public sealed record PictureTexture(Texture2D Texture, Rectangle Source, bool Pi
 /// The game's pictures as textures, made once per path; a path with no picture is drawn as nothing and logged once.
 /// Small pixel art goes onto the shapes' page while it has room, so a panel's badges and icons do not end the batch.
 /// </summary>
-public sealed class PictureCache(GraphicsDevice device, IDebugLog log) : IDisposable
+public sealed class PictureCache(GraphicsDevice device, IDebugLog log, PicturesAhead painted) : IDisposable
 {
     private readonly Dictionary<string, PictureTexture?> textures = new(StringComparer.Ordinal);
     private readonly List<Texture2D> own = [];
@@ -28,7 +28,7 @@ public sealed class PictureCache(GraphicsDevice device, IDebugLog log) : IDispos
     public PictureTexture? Get(string path)
     {
         if (textures.TryGetValue(path, out var texture)) return texture;
-        var picture = PictureLibrary.Paint(path);
+        var picture = painted.Take(path);
         if (picture is null) log.Log($"no picture at \"{path}\"");
         return textures[path] = picture is null ? null : ToTexture(picture);
     }

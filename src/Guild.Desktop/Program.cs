@@ -76,13 +76,15 @@ public static class Program
             var log = new FileLog(logPath);
             log.Log($"start in {dataDir}" + (lockFailure is null ? "" : $" without the folder lock ({lockFailure})"));
             // While the store opens and the window comes up, the opening's first-time work is done on a thread of its own.
-            var warmedScreens = window ? Warmup.Start(log) : null;
+            // The window's pictures are painted ahead, on threads of their own, from the opening on.
+            var picturesAhead = new Art.PicturesAhead(log);
+            var warmedScreens = window ? Warmup.Start(picturesAhead, log) : null;
             // The save and the archive are written off the game thread; the run ends once they are on the disk.
             var writer = FileWriter.Background();
             try
             {
                 var store = new FilePreferenceStore(dataDir, writer);
-                var world = new World(store, new SeededRandom(options.Seed ?? Random.Shared.Next()), log)
+                var world = new World(store, new SeededRandom(options.Seed ?? SeededRandom.FreshSeed()), log)
                 {
                     CanDraw = FontCharacters.Load(TextLayout.FontFiles.Select(f => Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder, f))).Has,
                 };
@@ -90,7 +92,7 @@ public static class Program
                 world.Boot();
                 using var scriptInput = OpenScript(options.Script);
                 var runner = scriptInput is null ? null : new ScriptRunner(world, scriptInput, Console.Out, options.Headless, Console.Error);
-                return options.Headless ? runner!.RunHeadless() : RunWindow(world, options, runner, logPath, warmedScreens!);
+                return options.Headless ? runner!.RunHeadless() : RunWindow(world, options, runner, logPath, warmedScreens!, picturesAhead);
             }
             catch (Exception e)
             {
@@ -129,12 +131,13 @@ public static class Program
 
     /// <summary>Kept apart so that a headless run never loads the window library.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(World world, CommandLine options, ScriptRunner? runner, string logPath, Task<IReadOnlyList<Element>> warmedScreens)
+    private static int RunWindow(World world, CommandLine options, ScriptRunner? runner, string logPath, Task<IReadOnlyList<Element>> warmedScreens,
+        Art.PicturesAhead picturesAhead)
     {
         QuietAudio.Silence();
         SdlWindow.NameClass();
         var windowFile = Path.Combine(XdgFolder.Resolve("XDG_CONFIG_HOME", ".config", GameFolder), WindowPlacement.FileName);
-        using var game = new GuildGame(world, options, runner, logPath, windowFile, warmedScreens);
+        using var game = new GuildGame(world, options, runner, logPath, windowFile, warmedScreens, picturesAhead);
         game.Run();
         return game.ExitCode;
     }

@@ -48,7 +48,7 @@ public sealed class StartupMessage : Game
 
     protected override void LoadContent()
     {
-        pictures = new PictureCache(GraphicsDevice, new MemoryLog());
+        pictures = new PictureCache(GraphicsDevice, new MemoryLog(), new Art.PicturesAhead(new MemoryLog()));
         renderer = Renderer.WithShippedFonts(GraphicsDevice, pictures);
     }
 

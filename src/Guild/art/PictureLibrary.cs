@@ -1,59 +1,34 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using Guild.State;
 
 namespace Guild.Art;
 
 /// <summary>
-/// Every picture of the game by its resource path. Pictures are painted by code on first use and kept;
-/// painting draws nothing from the clock, so a path gives the same pixels in every run.
+/// Every picture of the game by its resource path, painted by code. Painting draws nothing from the clock,
+/// so a path gives the same pixels in every run; the library keeps nothing, each call paints afresh (the
+/// window copies a picture into a texture once and needs its pixels no more).
 /// </summary>
 public static class PictureLibrary
 {
-    private static readonly Dictionary<string, (Func<Picture> Paint, Lazy<Picture> Kept)> Entries = Build();
+    private static readonly Dictionary<string, Func<Picture>> Painters = Build(out PlainCounters, out CountersWithCrew);
 
-    public static Picture? Get(string path) => Entries.TryGetValue(path, out var entry) ? entry.Kept.Value : null;
+    /// <summary>Every counter picture, with or without a receptionist behind it, and the plain counter it is drawn on.</summary>
+    private static readonly Dictionary<string, string> PlainCounters;
 
-    /// <summary>
-    /// The picture at a path painted afresh and not kept (unless it already is): the window copies it
-    /// into a texture and needs its pixels no more. One painted ahead is handed over (waited for, if its
-    /// painting is under way) and then forgotten.
-    /// </summary>
-    public static Picture? Paint(string path)
-    {
-        if (!Entries.TryGetValue(path, out var entry)) return null;
-        HandedOut.TryAdd(path, true);
-        if (Ahead.TryRemove(path, out var ahead)) return ahead.Value;
-        return entry.Kept.IsValueCreated ? entry.Kept.Value : entry.Paint();
-    }
+    /// <summary>The library's counter pictures by their plain counter and the receptionist behind them.</summary>
+    private static readonly Dictionary<(string Counter, string Crew), string> CountersWithCrew;
 
-    /// <summary>Pictures painted before they are first asked for, each waiting for its one <see cref="Paint"/>.</summary>
-    private static readonly ConcurrentDictionary<string, Lazy<Picture>> Ahead = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, bool> HandedOut = new(StringComparer.Ordinal);
-    private static volatile bool aheadEnded;
+    /// <summary>The picture at a path, painted now; null for a path with no picture.</summary>
+    public static Picture? Get(string path) => Painters.TryGetValue(path, out var paint) ? paint() : null;
+
+    public static IReadOnlyList<string> AllPaths { get; } = [.. Painters.Keys];
 
     /// <summary>
-    /// Paints pictures, on the caller's thread, that the window will soon ask for, so that the frame that
-    /// first shows one does not paint it. Pictures already handed out, or unknown, are skipped.
+    /// Every picture an office with the receptionist of this file number can show, on any screen of the
+    /// game: all but the counters with another receptionist behind them.
     /// </summary>
-    public static void PaintAhead(IEnumerable<string> paths)
-    {
-        foreach (var path in paths)
-        {
-            if (aheadEnded) return;
-            if (HandedOut.ContainsKey(path) || !Entries.TryGetValue(path, out var entry)) continue;
-            _ = Ahead.GetOrAdd(path, _ => new Lazy<Picture>(entry.Paint)).Value;
-        }
-    }
-
-    /// <summary>The opening is over: pictures painted ahead that were never asked for are let go, and no more are painted.</summary>
-    public static void EndPaintingAhead()
-    {
-        aheadEnded = true;
-        Ahead.Clear();
-    }
-
-    public static IReadOnlyList<string> AllPaths { get; } = [.. Entries.Keys];
+    public static IEnumerable<string> ShownWith(string crewFileNumber) =>
+        AllPaths.Where(p => !PlainCounters.TryGetValue(p, out var plain) || CounterWith(plain, crewFileNumber) == p);
 
     /// <summary>The dim view of the town and the tower that fills the window beyond the game.</summary>
     public const string TownViewPicture = "UI/TownView";
@@ -62,16 +37,23 @@ public static class PictureLibrary
     public const string ButtonFrame = "UI/ButtonFrame", PressedSuffix = "_pressed";
 
     /// <summary>A counter picture with the receptionist of a file number behind it; an unknown one leaves the plain picture.</summary>
+    /// <remarks>The counter asks every frame: the library's own counters are looked up, not composed again.</remarks>
     public static string CounterWith(string counter, string crewFileNumber) =>
+        CountersWithCrew.TryGetValue((counter, crewFileNumber), out var path) ? path : ComposeCounter(counter, crewFileNumber);
+
+    private static string ComposeCounter(string counter, string crewFileNumber) =>
         Tables.Receptionist(crewFileNumber) is null ? counter : counter + "/crew_" + crewFileNumber;
 
     /// <summary>How many pixels of a frame picture stay whole at each corner.</summary>
     public const int FrameCorner = Buttons.Corner;
 
-    private static Dictionary<string, (Func<Picture>, Lazy<Picture>)> Build()
+    private static Dictionary<string, Func<Picture>> Build(out Dictionary<string, string> plainCounters,
+        out Dictionary<(string Counter, string Crew), string> countersWithCrew)
     {
-        var entries = new Dictionary<string, (Func<Picture>, Lazy<Picture>)>();
-        void Add(string path, Func<Picture> paint) => entries.Add(path, (paint, new Lazy<Picture>(paint)));
+        var withCrew = countersWithCrew = [];
+        var entries = new Dictionary<string, Func<Picture>>(StringComparer.Ordinal);
+        var counters = plainCounters = new Dictionary<string, string>(StringComparer.Ordinal);
+        void Add(string path, Func<Picture> paint) => entries.Add(path, paint);
 
         for (var i = 0; i < Tables.Cast.Count; i++)
         {
@@ -122,7 +104,14 @@ public static class PictureLibrary
             var mood = (CounterMood)bg;
             var counter = "UI/GuildCounter_" + bg.ToString("00", CultureInfo.InvariantCulture);
             Add(counter, () => GuildCounter.Paint(mood, Tables.Crew[0].FileNumber));
-            foreach (var crew in Tables.Crew) Add(CounterWith(counter, crew.FileNumber), () => GuildCounter.Paint(mood, crew.FileNumber));
+            counters[counter] = counter;
+            foreach (var crew in Tables.Crew)
+            {
+                var path = ComposeCounter(counter, crew.FileNumber);
+                Add(path, () => GuildCounter.Paint(mood, crew.FileNumber));
+                counters[path] = counter;
+                withCrew[(counter, crew.FileNumber)] = path;
+            }
         }
         return entries;
     }

@@ -64,7 +64,7 @@ public sealed class Forecaster
         var floors = outcomes.Select(o => o.Floor).Order().ToArray();
         var histogram = floors.GroupBy(f => f).Select(g => (g.Key, g.Count())).ToList();
         return new ForecastResult(target, runs, Quantile(floors, 0.5), Quantile(floors, 0.1), Quantile(floors, 0.9),
-            outcomes.Count(o => o.Escape == 1) / (double)runs, outcomes.Count(o => o.Escape is 2 or 3) / (double)runs,
+            outcomes.Count(o => o.Escape == EscapeCode.PartyDown) / (double)runs, outcomes.Count(o => o.Escape is EscapeCode.TargetReached or EscapeCode.CollapsedFloor) / (double)runs,
             Quantile(outcomes.Select(o => o.Gold).Order().ToArray(), 0.5), Quantile(outcomes.Select(o => o.Points).Order().ToArray(), 0.5),
             histogram);
     }
@@ -109,7 +109,7 @@ public sealed class Forecaster
             var moneyBefore = s.Money;
             s.Staff_adad++;
             s.ClearWeekCounters();
-            if (s.ChallengeArea != 0)
+            if (s.ChallengeArea != Main.RestTarget)
             {
                 s.WeekEnd = 1;
                 main.Week_End();

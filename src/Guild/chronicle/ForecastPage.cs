@@ -62,7 +62,7 @@ internal sealed class ForecastPage(World world) : Page(world)
         var listBottom = -area.Height / 2 + HistogramHeight + 200;
         var list = area.ScrollView("Rows", 0, (listTop + listBottom) / 2, width, listTop - listBottom, out var content);
         list.Panel!.BorderWidth = 0;
-        rowScroll = list.Children[0].Scroll!;
+        var scroll = rowScroll = list.Children[0].Scroll!;
         rowLabels.Clear();
         Element? current = null;
         for (var i = 0; i < curve.Targets.Count; i++)
@@ -81,8 +81,8 @@ internal sealed class ForecastPage(World world) : Page(world)
         filled.Clear();
         // The list keeps its place while the same targets are shown; a new list opens at the current target.
         var layout = (curve.Fingerprint, curve.Targets.Count);
-        if (lastLayout is { } kept && kept.Targets == layout.Count && rowScroll is not null) rowScroll.Offset = lastOffset;
-        else if (current is not null) rowScroll.JumpTo = current;
+        if (lastLayout is { } kept && kept.Targets == layout.Count) scroll.Offset = lastOffset;
+        else if (current is not null) scroll.JumpTo = current;
         lastLayout = layout;
 
         var histogramTop = listBottom - 20;
@@ -131,7 +131,7 @@ internal sealed class ForecastPage(World world) : Page(world)
             (Percent(r.WipeOutRate), WipeOutColour(r)),
             (r.HasTargetRate ? Percent(r.TargetRate) : "―", null),
             (Money(r.MedianGold), null),
-            (Thousands(r.MedianPoints), null),
+            (Num(r.MedianPoints), null),
         ];
     }
 
@@ -156,10 +156,10 @@ internal sealed class ForecastPage(World world) : Page(world)
             box.Label("Working", 0, 0, width - 40, 60, "計算しています…", 32, TextAlign.Center, color: Muted);
             return;
         }
-        if (target == 0)
+        if (target == Main.RestTarget)
         {
             box.Label("Rest", 0, 0, width - 60, 300,
-                "休憩の週は塔に登りません。\n冒険者はHPを回復し、全員で一つの能力を鍛えます。\n全滅することはありません。\n見込みギルドポイント：" + Thousands(r.MedianPoints) + "pt",
+                "休憩の週は塔に登りません。\n冒険者はHPを回復し、全員で一つの能力を鍛えます。\n全滅することはありません。\n見込みギルドポイント：" + Num(r.MedianPoints) + "pt",
                 30, TextAlign.Left, TextVAlign.Middle);
             return;
         }

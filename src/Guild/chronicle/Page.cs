@@ -27,12 +27,10 @@ internal abstract class Page(World world)
     protected static readonly Rgba Party = Rgba.Hex("#4444AA");
     protected static readonly Rgba Danger = Rgba.Hex("#D64545");
 
-    internal static string Num(long n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A number as the header writes money: with thousands separators, whatever the machine's culture.</summary>
+    internal static string Num(long n) => n.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
 
     internal static string Percent(double share) => Num((long)Math.Round(share * 100)) + "%";
-
-    /// <summary>A count with thousands separators, as the header writes money.</summary>
-    internal static string Thousands(long n) => n.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
 
     protected static string Money(long gold) => Main.MoneyText(gold);
 

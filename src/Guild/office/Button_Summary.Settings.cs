@@ -56,11 +56,11 @@ public sealed partial class Button_Summary
 
     /// <summary>The next target upward: 0, 1 … the deepest offered, then the limit, then rest again.</summary>
     public static int TargetAbove(int area, int max) =>
-        area < max ? area + 1 : area == max ? 999 : area == 999 ? 0 : area;
+        area < max ? area + 1 : area == max ? Main.LimitModeTarget : area == Main.LimitModeTarget ? Main.RestTarget : area;
 
     /// <summary>The next target downward: the limit, the deepest offered … 1, rest, then the limit again.</summary>
     public static int TargetBelow(int area, int max) =>
-        area == 999 ? max : area <= 0 ? 999 : area - 1;
+        area == Main.LimitModeTarget ? max : area <= Main.RestTarget ? Main.LimitModeTarget : area - 1;
 
     /// <summary>Commands 91 and 92: the new target is named, and a floor target opens the enemy data of its monster.</summary>
     private void StepTarget(Func<int, int, int> step)
@@ -68,7 +68,7 @@ public sealed partial class Button_Summary
         S.ChallengeArea = step(S.ChallengeArea, S.ChallengeAreaMAX);
         S.ChallengeAreaEnemyName_F = 1;
         if (ChallengeArea_Text is { } label) label.Text = Main.TargetText(S.ChallengeArea);
-        ShowEnemyData(S.ChallengeArea is not (0 or 999));
+        ShowEnemyData(S.ChallengeArea is not (Main.RestTarget or Main.LimitModeTarget));
     }
 
     /// <summary>A row of the forecast chose a target: it is set by the same step as ▼▲, with the tap's vibration.</summary>
@@ -87,7 +87,7 @@ public sealed partial class Button_Summary
     /// <summary>Command 93: the enemy data opens for a floor target and closes otherwise; its text is rewritten either way.</summary>
     private void ToggleEnemyData()
     {
-        ShowEnemyData(S.EnemyData_F != 1 && S.ChallengeArea is not (0 or 999));
+        ShowEnemyData(S.EnemyData_F != 1 && S.ChallengeArea is not (Main.RestTarget or Main.LimitModeTarget));
         if (EnemyStatus is { } label) label.Text = Main.EnemyStatusText(S);
     }
 
@@ -112,9 +112,9 @@ public sealed partial class Button_Summary
     private void SwitchFormation(StaffSlot slot)
     {
         S.Status_F = 1;
-        var toFront = slot.Platoon != 0;
+        var toFront = slot.Platoon != FormationRow.Front;
         var shift = toFront ? FormationShift : -FormationShift;
-        slot.Platoon = toFront ? 0 : 1;
+        slot.Platoon = toFront ? FormationRow.Front : FormationRow.Back;
         slot.attack += shift;
         slot.Physical -= shift;
         if (w.Ui("StaffList_" + slot.Letter + "/staffList_pict/Platoon") is { } marker)

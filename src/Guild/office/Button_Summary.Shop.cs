@@ -112,7 +112,7 @@ public sealed partial class Button_Summary
             Question(item.Name + "を" + Main.MoneyText(item.Price) + "で購入し、冒険者に使いますか？"
                 + (item.IsPotion ? "\n" + years + "\n20歳以下にはなりませんのでご注意ください" : ""), command);
         else
-            NoticeWithOK(item.IsPotion ? item.Name + "ですね！\n" + years + "\nが・・・所持金が不足しています" : "所持金が不足しています", 50);
+            NoticeWithOK(item.IsPotion ? item.Name + "ですね！\n" + years + "\nが・・・所持金が不足しています" : "所持金が不足しています", OfficeCommand.ElixirShop);
     }
 
     /// <summary>
@@ -152,7 +152,7 @@ public sealed partial class Button_Summary
         S.Status_F = 1;
         if (WindowText is { } label) label.Text = slot.Name + "さんに" + S.Buy_Item + "を使いますね";
         BringAnswers(confirmOnly: false);
-        Shared.OKNGCheck = 1011 + slot.Index;
+        Shared.OKNGCheck = OfficeQuestion.ItemForA + slot.Index;
     }
 
     /// <summary>The item's change on the adventurer; false when a potion met the youngest age and did less than it says.</summary>

@@ -10,9 +10,9 @@ public readonly record struct Affine(float A, float B, float C, float D, float E
     /// <summary>The element's map into its parent had it this position, scale and rotation (where a running tween will leave it, say).</summary>
     public static Affine Local(Element e, float x, float y, float scaleX, float scaleY, float rotation)
     {
+        // Nearly nothing is turned, and the sine and cosine of 0 are exact: the tree's maps are made every frame.
         var r = rotation * MathF.PI / 180f;
-        var cos = MathF.Cos(r);
-        var sin = MathF.Sin(r);
+        var (cos, sin) = rotation == 0 ? (1f, 0f) : (MathF.Cos(r), MathF.Sin(r));
         return new Affine(cos * scaleX, sin * scaleX, -sin * scaleY, cos * scaleY, x, y + ScrollShift(e));
     }
 
@@ -62,9 +62,14 @@ public static class Layout
     /// <summary>The element's rectangle under a given map to the canvas.</summary>
     public static (float Left, float Bottom, float Right, float Top) Bounds(Affine m, Element e)
     {
+        // Several controllers ask this every frame: the corners are compared in place, nothing is allocated.
         float hw = e.Width / 2, hh = e.Height / 2;
-        var pts = new[] { m.Apply(-hw, -hh), m.Apply(hw, -hh), m.Apply(-hw, hh), m.Apply(hw, hh) };
-        return (pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y));
+        var (x0, y0) = m.Apply(-hw, -hh);
+        var (x1, y1) = m.Apply(hw, -hh);
+        var (x2, y2) = m.Apply(-hw, hh);
+        var (x3, y3) = m.Apply(hw, hh);
+        return (MathF.Min(MathF.Min(x0, x1), MathF.Min(x2, x3)), MathF.Min(MathF.Min(y0, y1), MathF.Min(y2, y3)),
+            MathF.Max(MathF.Max(x0, x1), MathF.Max(x2, x3)), MathF.Max(MathF.Max(y0, y1), MathF.Max(y2, y3)));
     }
 
     public static bool OnCanvas(Element e) => OnCanvas(Affine.ToCanvas(e), e);

@@ -85,7 +85,7 @@ public sealed class Quitting(World world)
         {
             var s = world.State;
             return Office is not null && !ResultsShown && world.Notices.Count == 0 && !world.Overlays.Asking
-                   && world.Button_Summary.OKNGCheck == 0 && s.Buy_Item == "" && s.Buy_Skill == ""
+                   && world.Button_Summary.OKNGCheck == OfficeQuestion.None && s.Buy_Item == "" && s.Buy_Skill == ""
                    && s.WeekEnd == 0 && s.REST == 0 && !world.Ads.IsShowing && world.Button_first_Start.Staff_Rehire == 0;
         }
     }

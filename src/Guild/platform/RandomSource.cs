@@ -14,6 +14,9 @@ public sealed class SeededRandom : IRandomSource
 {
     private ulong s0, s1, s2, s3;
 
+    /// <summary>A seed for a game the player did not seed: the one place the game asks the system for chance.</summary>
+    public static int FreshSeed() => Random.Shared.Next();
+
     public SeededRandom(int seed)
     {
         var x = (ulong)(uint)seed;

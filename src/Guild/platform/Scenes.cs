@@ -69,7 +69,23 @@ public sealed class SceneLoader
         var starting = notStarted;
         notStarted = [];
         foreach (var o in starting) o.Start();
-        foreach (var o in Current.Objects.ToArray()) o.Update();
-        foreach (var o in kept.ToArray()) o.Update();
+        Update(Current.Objects);
+        Update(kept);
+    }
+
+    /// <summary>The controllers of one frame, copied first: an update may add or remove some. The copy is kept for the next frame.</summary>
+    private readonly List<SceneObject> updating = [];
+
+    private void Update(List<SceneObject> objects)
+    {
+        updating.AddRange(objects);
+        try
+        {
+            foreach (var o in updating) o.Update();
+        }
+        finally
+        {
+            updating.Clear();
+        }
     }
 }

@@ -31,7 +31,7 @@ public sealed class FileLog(string path) : IDebugLog
 
     public void Log(string line)
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + Cut(line) + "\n");
+        var bytes = System.Text.Encoding.UTF8.GetBytes(TimeProvider.System.GetUtcNow().UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + Cut(line) + "\n");
         lock (gate)
         {
             try

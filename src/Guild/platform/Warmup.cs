@@ -18,7 +18,9 @@ namespace Guild.Platform;
 public static class Warmup
 {
     /// <summary>The quickest founding: the secretary's talk up to the crew choice, "○", two lines, "○", the question, "○", and away.</summary>
-    public static readonly IReadOnlyList<int> FoundingTaps = [.. Enumerable.Repeat(0, 18), 3, 0, 0, 3, 0, 3, 0];
+    public static readonly IReadOnlyList<int> FoundingTaps = [.. Enumerable.Repeat(Line, 18), Yes, Line, Line, Yes, Line, Yes, Line];
+
+    private const int Line = Button_first_Start.Window, Yes = Button_first_Start.OK;
 
     private const double FrameSeconds = 1 / 60.0;
     /// <summary>Where the silent world's store believes it is; nothing is ever written there.</summary>
@@ -31,14 +33,14 @@ public static class Warmup
     /// textures are made before the first frame); the painting ahead of other pictures goes on after that.
     /// A failure only goes to the log, and gives no screens.
     /// </summary>
-    public static Task<IReadOnlyList<Element>> Start(IDebugLog log)
+    public static Task<IReadOnlyList<Element>> Start(PicturesAhead pictures, IDebugLog log)
     {
         var screens = new TaskCompletionSource<IReadOnlyList<Element>>(TaskCreationOptions.RunContinuationsAsynchronously);
         new Thread(() =>
         {
             try
             {
-                Run(screens.SetResult);
+                Run(pictures, screens.SetResult);
             }
             catch (Exception e)
             {
@@ -54,7 +56,7 @@ public static class Warmup
     /// opened again (the way a saved game comes back). Hands over those three screens, whose worlds are
     /// then left alone, and paints ahead the pictures the player may pick in the founding.
     /// </summary>
-    public static void Run(Action<IReadOnlyList<Element>> screensReady)
+    public static void Run(PicturesAhead pictures, Action<IReadOnlyList<Element>> screensReady)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal) { PictureLibrary.TownViewPicture, PictureLibrary.ButtonFrame, PictureLibrary.ButtonFrame + PictureLibrary.PressedSuffix };
         // The window's own store and archive, on a disk that keeps nothing: their saves run every step but the writing.
@@ -64,7 +66,7 @@ public static class Warmup
         var archive = new Chronicle.ArchiveFile(Folder, nowhere, TimeProvider.System, writer);
         var first = Booted(store, archive);
         Frame(first, seen);
-        PictureLibrary.PaintAhead(seen);
+        pictures.PaintForOpening(seen);
 
         var founding = Booted(store, archive);
         Frame(founding, seen);
@@ -74,11 +76,11 @@ public static class Warmup
         var loading = Booted(store, archive);
         ToOffice(loading, seen);
         writer.WaitUntilIdle();
-        PictureLibrary.PaintAhead(seen);
+        pictures.PaintForOpening(seen);
 
         AddLetters(founding);
         screensReady([.. new[] { first, founding, loading }.Select(w => w.Scene!.Root)]);
-        PictureLibrary.PaintAhead(Neighbours(seen).Concat(Portraits()));
+        pictures.PaintForOpening(Neighbours(seen).Concat(Portraits()));
     }
 
     private static World Booted(IPreferenceStore store, Chronicle.IArchiveStore archive)

@@ -72,7 +72,7 @@ public sealed partial class Main(World world) : SceneObject
 
     /// <summary>What the target label says for a target: rest, the limit, or the floor the week ends on.</summary>
     public static string TargetText(int challengeArea) =>
-        challengeArea <= 0 ? "休憩" : challengeArea >= 999 ? "限界" : (challengeArea + 1).ToString(CultureInfo.InvariantCulture) + "階層";
+        challengeArea <= RestTarget ? "休憩" : challengeArea >= LimitModeTarget ? "限界" : (challengeArea + 1).ToString(CultureInfo.InvariantCulture) + "階層";
 
     public override void Update()
     {
@@ -123,9 +123,15 @@ public sealed partial class Main(World world) : SceneObject
         else w.Tweens.ScaleY(review, 1, w.Button_Summary.UI_Scroll_Speed * 0.25);
     }
 
-    /// <summary>The header: year, month and week, and the money with separators.</summary>
+    /// <summary>What the header shows, as last written into it.</summary>
+    private (int Year, int Month, int Week, long Money)? headerShown;
+
+    /// <summary>The header: year, month and week, and the money with separators; written again only when one of them changed.</summary>
     public void UI_Text_Setting()
     {
+        var shown = (S.Year, S.Month, S.Week, S.Money);
+        if (shown == headerShown) return;
+        headerShown = shown;
         var inv = CultureInfo.InvariantCulture;
         w.SetText("YearText", S.Year.ToString(inv) + "年目");
         w.SetText("WeekText", S.Month.ToString(inv) + "月" + S.Week.ToString(inv) + "週");

@@ -10,13 +10,14 @@ public sealed class WarmupTests
     {
         // It throws when its founding no longer leads to the office, which would leave the opening cold.
         IReadOnlyList<Element> screens = [];
-        Warmup.Run(s => screens = s);
+        var pictures = new PicturesAhead(new MemoryLog());
+        Warmup.Run(pictures, s => screens = s);
 
         Assert.Equal(3, screens.Count);
         Assert.NotNull(screens[0].SelfAndDescendants().FirstOrDefault(e => e.Name == "Vuvedu_big"));
         Assert.All(screens.Skip(1), office => Assert.NotNull(office.SelfAndDescendants().FirstOrDefault(e => e.Name == "ChallengeArea")));
-        var painted = PictureLibrary.Paint("chara/staff/staff_000");
+        var painted = pictures.Take("chara/staff/staff_000");
         Assert.NotNull(painted);
-        Assert.NotSame(painted, PictureLibrary.Paint("chara/staff/staff_000"));
+        Assert.NotSame(painted, pictures.Take("chara/staff/staff_000"));
     }
 }

@@ -142,7 +142,7 @@ public class FilePreferenceStoreTests
 
     [Theory]
     [MemberData(nameof(OddThings))]
-    public void Anything_but_a_regular_file_at_the_save_path_is_set_aside_at_once_and_the_backup_used(string what)
+    public async Task Anything_but_a_regular_file_at_the_save_path_is_set_aside_at_once_and_the_backup_used(string what)
     {
         using var temp = new TempFolder();
         var first = new FilePreferenceStore(temp.Path);
@@ -158,8 +158,8 @@ public class FilePreferenceStoreTests
         }
 
         var opening = Task.Run(() => new FilePreferenceStore(temp.Path));
-        Assert.True(opening.Wait(TimeSpan.FromSeconds(20)), $"opening on {what} did not return");
-        var store = opening.Result;
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20))) == opening, $"opening on {what} did not return");
+        var store = await opening;
 
         Assert.Equal(6, store.GetInt("Year"));
         Assert.Contains("ひとつ前のバックアップから再開します。", Assert.Single(store.Notices));
