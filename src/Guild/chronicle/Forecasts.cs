@@ -185,12 +185,19 @@ public sealed class Forecasts(World world)
         return c.Targets.Select((t, i) => (t, i)).OrderBy(x => Math.Abs(x.i - at)).ThenBy(x => x.i).Select(x => x.t);
     }
 
+    /// <summary>
+    /// Copies that play at once beside the game: two at most, and one core always left to the game and the
+    /// renderer. More made the frames uneven (the copies' garbage and the renderer's threads compete with the
+    /// frame) and hardly made the curve sooner for the eye.
+    /// </summary>
+    private static int BackgroundCores => Math.Clamp(Environment.ProcessorCount - 1, 1, 2);
+
     private ForecastResult Play(GameState from, ulong print, int target, CancellationToken token, bool restFirst = false)
     {
         // Only one forecast plays at a time; the copies are shared.
         lock (playing)
         {
-            var f = forecaster ??= new Forecaster(InBackground ? Math.Max(1, Environment.ProcessorCount - 1) : Forecaster.Copies);
+            var f = forecaster ??= new Forecaster(InBackground ? BackgroundCores : Forecaster.Copies);
             return f.Run(from, target, Runs, Seed(print, target), token, restFirst);
         }
     }
