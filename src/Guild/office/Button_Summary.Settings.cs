@@ -1,4 +1,5 @@
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
 using Guild.Week;
 
@@ -52,6 +53,64 @@ public sealed partial class Button_Summary
         S.BGM_F = S.BGM_F == 1 ? 0 : 1;
         w.SetPicture(MusicSwitch, SwitchPicture(S.BGM_F));
         S.BGM_F_1 = 1;
+    }
+
+    // The guild list. Its rows send their own 遊ぶ and 削除 numbers; a removal is asked first, by the same
+    // number, naming the guild.
+
+    /// <summary>The guilds as the open list shows them, row by row.</summary>
+    private IReadOnlyList<GuildSummary> guildRows = [];
+
+    private GuildSummary? GuildAt(int row) => row >= 1 && row <= guildRows.Count ? guildRows[row - 1] : null;
+
+    /// <summary>ギルドの切り替え: the settings fold away and the guild list opens, a row for every guild kept.</summary>
+    private void OpenGuildList()
+    {
+        CloseSettings();
+        LayGuildRows();
+        ScaleY(MainScene.GuildListPanel, 1, T * 0.25);
+    }
+
+    private void LayGuildRows()
+    {
+        guildRows = w.Guilds.List();
+        MainScene.LayGuildRows(w, this, guildRows, w.Guilds.Current);
+    }
+
+    private void CloseGuildList() => ScaleY(MainScene.GuildListPanel, 0, T * 0.25);
+
+    /// <summary>遊ぶ on a row: the guild played now is saved and the game goes on with the other; a refusal says why.</summary>
+    private void PlayGuild(int row)
+    {
+        if (GuildAt(row) is { } guild && w.Guilds.SwitchTo(guild.Number) is { } refusal) w.Notify(refusal);
+    }
+
+    /// <summary>新しいギルドを始める asks first, for the guild played now is left.</summary>
+    private void AskNewGuild() => Question("いまのギルドを保存して、新しいギルドを始めますか？\nいまのギルドは、この一覧からいつでも遊べます。", OfficeCommand.NewGuild);
+
+    private void StartNewGuild()
+    {
+        // The question is over before the office is left: only an office at rest is saved and left.
+        CloseWindow();
+        if (w.Guilds.StartNew() is { } refusal) w.Notify(refusal);
+    }
+
+    /// <summary>書き出す: the guild played now goes to one file in the documents folder, and a notice says where.</summary>
+    private void ExportGuild() => w.Notify(w.Guilds.Export(out _));
+
+    /// <summary>削除 on a row asks, naming the guild; only はい takes it off the list.</summary>
+    private void AskRemoveGuild(int row)
+    {
+        if (GuildAt(row) is { } guild)
+            Question($"{KeptGuilds.Shown(guild)}を一覧から外しますか？\nフォルダは消さずに、別の場所へ移して残します。", OfficeCommand.RemoveGuildFirst + row - 1);
+    }
+
+    private void RemoveGuild(int row)
+    {
+        CloseWindow();
+        if (GuildAt(row) is not { } guild) return;
+        w.Notify(w.Guilds.Remove(guild.Number, out _));
+        LayGuildRows();
     }
 
     /// <summary>The next target upward: 0, 1 … the deepest offered, then the limit, then rest again.</summary>

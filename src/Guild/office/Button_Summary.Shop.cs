@@ -146,6 +146,14 @@ public sealed partial class Button_Summary
         Move("OKNGButton", 4000, 0, T);
     }
 
+    /// <summary>やめる (or Esc) on the prompt that asks who gets a bought item or skill: nothing is charged and the way back returns.</summary>
+    public void CancelTargetPrompt()
+    {
+        if (S.Buy_Item == "" && S.Buy_Skill == "") return;
+        (S.Buy_Item, S.Buy_Skill, S.Money_kari) = ("", "", 0);
+        CancelTarget();
+    }
+
     /// <summary>Commands 11 to 13 and 501 to 503 with an item pending: the window names the adventurer and asks once more.</summary>
     private void PickItemTarget(StaffSlot slot)
     {

@@ -1,3 +1,5 @@
+using Guild.Platform;
+
 namespace Guild.Office;
 
 public sealed partial class Button_Summary
@@ -124,6 +126,12 @@ public sealed partial class Button_Summary
             case >= OfficeQuestion.SkillForA and <= OfficeQuestion.SkillForC:
                 GiveSkill(S.Staff[Shared.OKNGCheck - OfficeQuestion.SkillForA]);
                 break;
+            case OfficeCommand.NewGuild:
+                StartNewGuild();
+                break;
+            case >= OfficeCommand.RemoveGuildFirst and <= OfficeCommand.RemoveGuildLast:
+                RemoveGuild(asked - OfficeCommand.RemoveGuildFirst + 1);
+                break;
         }
         Answered(asked);
     }
@@ -142,7 +150,8 @@ public sealed partial class Button_Summary
                 break;
             case (>= OfficeCommand.UpgradeKaji and <= OfficeCommand.UpgradeKusuriya) or OfficeCommand.ElixirShop or OfficeCommand.SkillShop
                 or (>= OfficeCommand.ElixirFirst and <= OfficeCommand.ElixirLast) or (>= OfficeCommand.SkillFirst and <= OfficeCommand.SkillLast)
-                or (>= OfficeCommand.PotionFirst and <= OfficeCommand.PotionLast):
+                or (>= OfficeCommand.PotionFirst and <= OfficeCommand.PotionLast)
+                or OfficeCommand.NewGuild or (>= OfficeCommand.RemoveGuildFirst and <= OfficeCommand.RemoveGuildLast):
                 CloseWindow();
                 break;
             case >= OfficeQuestion.ItemForA and <= OfficeQuestion.ItemForC:

@@ -90,6 +90,12 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
             case OfficeCommand.CloseSettings: CloseSettings(); break;
             case OfficeCommand.SwitchVibration: SwitchVibration(); break;
             case OfficeCommand.SwitchMusic: SwitchMusic(); break;
+            case OfficeCommand.OpenGuildList: OpenGuildList(); break;
+            case OfficeCommand.CloseGuildList: CloseGuildList(); break;
+            case OfficeCommand.NewGuild: AskNewGuild(); break;
+            case OfficeCommand.ExportGuild: ExportGuild(); break;
+            case >= OfficeCommand.PlayGuildFirst and <= OfficeCommand.PlayGuildLast: PlayGuild(num - OfficeCommand.PlayGuildFirst + 1); break;
+            case >= OfficeCommand.RemoveGuildFirst and <= OfficeCommand.RemoveGuildLast: AskRemoveGuild(num - OfficeCommand.RemoveGuildFirst + 1); break;
             case >= OfficeCommand.CardA and <= OfficeCommand.CardC: CardTapped(S.Staff[num - OfficeCommand.CardA]); break;
             case OfficeCommand.CloseStaffDetails: CloseStaffDetails(); break;
             case OfficeCommand.Release: Question("本当に契約を解除しますか？", OfficeCommand.Release); break;

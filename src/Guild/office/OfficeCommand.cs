@@ -21,6 +21,12 @@ public static class OfficeCommand
     public const int CloseSettings = 6;
     public const int SwitchVibration = 7;
     public const int SwitchMusic = 8;
+    /// <summary>ギルドの切り替え: the list of the guilds kept, and its way out.</summary>
+    public const int OpenGuildList = 9, CloseGuildList = 10;
+    /// <summary>新しいギルドを始める: asks whether the guild played now is left for a new one.</summary>
+    public const int NewGuild = 17;
+    /// <summary>書き出す: the guild played now goes to one file.</summary>
+    public const int ExportGuild = 18;
     /// <summary>The roster's cards, slot A to C.</summary>
     public const int CardA = 11, CardC = 13;
     public const int CloseStaffDetails = 15;
@@ -57,6 +63,9 @@ public static class OfficeCommand
     /// <summary>The roster's formation markers, slot A to C (or, while a purchase waits, the adventurer it is for).</summary>
     public const int FormationA = 501, FormationC = 503;
     public const int OpenRelicBoard = 600;
+    /// <summary>The guild list's rows: 遊ぶ on row k is PlayGuildFirst + k - 1, 削除 (which asks, by its own number) RemoveGuildFirst + k - 1.</summary>
+    public const int PlayGuildFirst = 701, PlayGuildLast = 798;
+    public const int RemoveGuildFirst = 801, RemoveGuildLast = 898;
 }
 
 /// <summary>

@@ -53,6 +53,20 @@ public sealed partial class ScriptRunner
         {
             Prints = "`{\"x\",\"y\",\"top\",\"clicked\": [PATH\\|null, …]}`",
         },
+        new("press", "X Y", "presses the pointer at a canvas point, through the real hit test, and keeps it down", (r, rest) => r.Press(rest)),
+        new("move", "X Y", "moves the held pointer", (r, rest) => r.Move(rest))
+        {
+            Details = ": off the button it pressed, that button's hold ends (a held ▲ stops stepping); on a scroll view, once it has moved 16 units up or down, it drags the content and the press is no click any more",
+        },
+        new("lift", "X Y", "releases the held pointer there; a release on the button it pressed (and did not drag from) is a click", (r, rest) => r.Lift(rest))
+        {
+            Prints = "`{\"clicked\": PATH\\|null}`",
+        },
+        new("wheel", "X Y N", "turns the wheel N notches (positive: further down; one notch is 120 canvas units) over the scroll view at a canvas point; nothing a modal dims turns",
+            (r, rest) => r.Wheel(rest))
+        {
+            Prints = "`{\"scrolled\": true\\|false}`",
+        },
         new("office", "N", "calls `Button_Summary.OnClick(N)`", (r, rest) => r.Click("Button_Summary", ParseInt(rest)))
         {
             Details = " (the numbers are named in `src/Guild/office/OfficeCommand.cs`)",
@@ -93,22 +107,22 @@ public sealed partial class ScriptRunner
         new("screenshot", "FILE", "writes a PNG of the window (an error when headless)", (r, rest) => r.Screenshot(rest)),
         new("key", "NAME", "presses and releases a key through the window's own key handler", (r, rest) => r.Key(rest))
         {
-            Details = ": `Enter`, `Space`, `Escape`, `Tab`, `Shift+Tab`, `Left`, `Right`, `Up`, `Down`, `1`, `2`, `3`, `R`, `F1`, `?`, `F3`, `F11`, `Alt+Enter`, `Ctrl+Q` (the window's keys F1, F3, F11 and Alt+Enter do nothing headless)",
+            Details = ": `Enter`, `Space`, `Escape`, `Tab`, `Shift+Tab`, `Left`, `Right`, `Up`, `Down`, `1`, `2`, `3`, `R`, `K`, `PageUp`, `PageDown`, `Home`, `End`, `F1`, `?`, `F3`, `F11`, `Alt+Enter`, `Ctrl+Q` (the window's keys F3, F11 and Alt+Enter do nothing headless)",
         },
         new("hold", "NAME", "presses a key and keeps it down (`hold Space` hurries the results)", (r, rest) => r.Hold(rest)),
         new("release", "NAME", "lets a held key go", (r, rest) => r.Release(rest)),
         new("close", "", "the window's close request, with its saving rule", (r, _) => r.Close())
         {
-            Details = "; the run ends when the game closes (during the results the question is shown and the script answers it with `key Enter` or `key Escape`)",
+            Details = "; the run ends when the game closes (during the results the question is shown and the script answers it: `key Tab` then `key Enter` for はい, `key Enter` or `key Escape` for いいえ)",
         },
         new("crash", "[TEXT]", "raises an error inside the next frame, to check the error screen and the log", (r, rest) => r.Crash(rest))
         {
             Details = "; the run ends with exit code 1",
         },
-        new("records", "PAGE", "opens a page of the records: `story`, `history`, `forecast`, `bestiary` or `hall`", (r, rest) => r.Records(rest.Trim()))
+        new("records", "[PAGE]", "alone, says what the records show; with a page, opens it: `story`, `history`, `forecast`, `bestiary` or `hall`", (r, rest) => r.Records(rest.Trim()))
         {
-            Details = " (in a wide window the right column's tab; else the 記録 panel); `records close` closes the panel; `records tap PATH` clicks an element of the records (`Mark_12` a floor mark, `Week_3` a past week, `ThisYear` or `AllTime` and `Points` or `Ranks` on the history chart …) through their own hit test; `records hover F` hovers the history chart at a share F (0 to 1) of its width",
-            Prints = "`{\"records\": PAGE, \"columns\": W, \"panel\": true\\|false}` (`columns`: width of each side column in canvas units, 0 in a portrait window; `hit` after a tap)",
+            Details = " (in a wide window the right column's tab; else the 記録 panel); `records close` closes the panel; `records tap PATH` clicks an element of the records (`Mark_12` a floor mark, `Week_3` a past week, `ThisYear` or `AllTime` and `Points` or `Ranks` on the history chart …) through their own hit test (nothing while a modal dims them); `records drag PATH U` presses on that element, drags the pointer U canvas units up (down when negative) and lets go; `records hover F` hovers the history chart at a share F (0 to 1) of its width",
+            Prints = "`{\"records\": PAGE, \"columns\": W, \"panel\": true\\|false, \"keys\": true\\|false, \"focus\": NAME\\|null}` (`columns`: width of each side column in canvas units, 0 in a portrait window; `keys`: the records have the keys (K); `focus`: the button their ring is on; `hit` after a tap; `offset` after a drag: how far the dragged view is scrolled)",
         },
         new("forecast", "[if CASE]", "prints the forecast of every target the player can choose now, once every row is worked out", (r, rest) => r.Forecast(rest.Trim()))
         {
@@ -124,6 +138,15 @@ public sealed partial class ScriptRunner
         {
             Details = " (frames on the real clock, the quiet window sleeping until input), then goes on with the script (an error when headless)",
             Prints = "`{\"idle\": S}`, printed when the stretch begins",
+        },
+        new("guilds", "", "the guild list", (r, _) => r.ListGuilds())
+        {
+            Prints = "`{\"guilds\": [{\"number\", \"name\", \"year\", \"points\", \"lastPlayed\", \"current\", \"inUse\"}, …]}` (`name` `null` for a guild whose founding is not done, `lastPlayed` in UTC as `2026-12-25T03:30:00Z` or `null`)",
+        },
+        new("guild", "VERB", "does what the guild list offers", (r, rest) => r.Guild(rest.Trim()))
+        {
+            Details = ", VERB being one of: `new` saves the guild played now and starts the founding of a new one, `switch N` saves it and goes on with guild N (the guild's scene comes with the next frame, so a script goes on with `frames 2`), `remove N` takes guild N off the list without the question (a script means it), its folder kept aside, `export` writes the guild played now to the documents folder, `import FILE` adds the guild of an exported file as a new guild. What the game refuses (the office not at rest, a guild played elsewhere, a damaged file) fails with the message the player would read",
+            Prints = "`{\"guild\": N}` (new, switch), `{\"removed\": PATH}` (where the folder went), `{\"exported\": PATH}`, `{\"imported\": N}`",
         },
         new("quit", "", "ends the run", (r, _) => r.Ended()),
     ];

@@ -156,6 +156,25 @@ public sealed partial class ScriptRunner(World world, TextReader script, TextWri
 
     private void Release(string rest) => world.Keyboard.Release(KeyName(rest));
 
+    private void Press(string rest)
+    {
+        var (x, y) = Point(rest, "press takes X Y");
+        world.PointerDown(x, y);
+    }
+
+    private void Move(string rest)
+    {
+        var (x, y) = Point(rest, "move takes X Y");
+        world.PointerMove(x, y);
+    }
+
+    private void Lift(string rest)
+    {
+        var (x, y) = Point(rest, "lift takes X Y");
+        var clicked = world.PointerUp(x, y)?.FullPath;
+        WriteJson(j => j.WriteString("clicked", clicked));
+    }
+
     /// <summary>An error inside the game's own frame, as a fault in a rule would raise it: checks the error screen and the log.</summary>
     private void Crash(string rest) =>
         world.Scheduler.Delay(0, () => throw new InjectedFault(rest.Trim().Length > 0 ? rest.Trim() : "an error injected by the script"));
@@ -235,18 +254,25 @@ public sealed partial class ScriptRunner(World world, TextReader script, TextWri
         var view = world.Records;
         var words = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         bool? hit = null;
-        if (words is ["close"]) view.Close();
+        float? offset = null;
+        if (words.Length == 0) { }
+        else if (words is ["close"]) view.Close();
         else if (words is ["tap", var path]) hit = view.Tap(path);
+        else if (words is ["drag", var dragged, var by] && float.TryParse(by, NumberStyles.Float, CultureInfo.InvariantCulture, out var units) && float.IsFinite(units))
+            offset = view.Drag(dragged, units);
         else if (words is ["hover", var at] && double.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out var share)) view.HoverHistory((float)share);
         else if (words.Length == 1 && Enum.TryParse<Chronicle.RecordsTab>(words[0], ignoreCase: true, out var tab) && !char.IsDigit(words[0][0])) view.Open(tab);
-        else throw new ScriptException("records takes story, history, forecast, bestiary, hall, close, tap PATH or hover FRACTION");
+        else throw new ScriptException("records takes nothing, story, history, forecast, bestiary, hall, close, tap PATH, drag PATH UNITS or hover FRACTION");
         view.Update();
         WriteJson(j =>
         {
             j.WriteString("records", view.Tab.ToString().ToLowerInvariant());
             j.WriteNumber("columns", view.ColumnWidth);
             j.WriteBoolean("panel", view.Panel is not null);
+            j.WriteBoolean("keys", view.HasKeys);
+            j.WriteString("focus", view.KeyFocus?.Button.Name);
             if (hit is { } reached) j.WriteBoolean("hit", reached);
+            if (offset is { } scrolledTo) j.WriteNumber("offset", scrolledTo);
         });
     }
 
@@ -294,6 +320,28 @@ public sealed partial class ScriptRunner(World world, TextReader script, TextWri
         j.WriteNumber("points", r.MedianPoints);
         j.WriteEndObject();
     }
+
+    /// <summary>A canvas point of a pointer command.</summary>
+    private static (float X, float Y) Point(string rest, string usage)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2) throw new ScriptException(usage);
+        return (ParseCoordinate(parts[0]), ParseCoordinate(parts[1]));
+    }
+
+    /// <summary>Notches of the wheel as the window turns them (one is 120 canvas units; positive shows what lies further down) at a canvas point.</summary>
+    private void Wheel(string rest)
+    {
+        const string usage = "wheel takes X Y NOTCHES";
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 3) throw new ScriptException(usage);
+        var (x, y, notches) = (ParseCoordinate(parts[0]), ParseCoordinate(parts[1]), ParseCoordinate(parts[2]));
+        var scrolled = world.Scroll(x, y, notches * WheelNotchUnits);
+        WriteJson(j => j.WriteBoolean("scrolled", scrolled));
+    }
+
+    /// <summary>How far one notch of the wheel scrolls, in canvas units.</summary>
+    public const float WheelNotchUnits = 120;
 
     private static float ParseCoordinate(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)

@@ -1,6 +1,5 @@
 using Guild.Art;
 using Guild.Hiring;
-using Guild.Platform;
 using Guild.Scenes;
 using Guild.State;
 

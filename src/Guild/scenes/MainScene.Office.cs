@@ -43,6 +43,7 @@ public static partial class MainScene
         BuildRelicBoard(ui, office);
         BuildStaffResults(BuildResultPanel(ui, office));
         BuildMonthlyBoards(ui, office);
+        BuildGuildList(ui, office);
         BuildHeader(canvas);
         messageSheet = BuildMessageWindow(canvas, office);
     }
@@ -225,7 +226,8 @@ public static partial class MainScene
         setting.Button("EffectsDown", 75, -100, 100, 90, "－", () => office.StepEffectsVolume(-1), 44, Ui.Parchment);
         setting.Label("EffectsVolume", 170, -100, 90, 80, "", 44, TextAlign.Center);
         setting.Button("EffectsUp", 265, -100, 100, 90, "＋", () => office.StepEffectsVolume(1), 44, Ui.Parchment);
-        setting.Command(office, "Button_Close", 0, -205, 300, 90, "閉じる", OfficeCommand.CloseSettings, 36);
+        setting.Command(office, "Button_Guilds", -170, -205, 420, 90, "ギルドの切り替え", OfficeCommand.OpenGuildList, 36);
+        setting.Command(office, "Button_Close", 250, -205, 260, 90, "閉じる", OfficeCommand.CloseSettings, 36);
 
         // The enemy's data lies over the ranking board and its tab, covering them whole; a tap on it closes it again.
         var enemyData = main.Panel("EnemyData", 0, 95, WideBoardWidth, 490, Ui.Paper);
@@ -505,6 +507,9 @@ public static partial class MainScene
         yearEnd.Label("YearEndResultBord_Text_00", 0, 100, 900, 160, "", 40, TextAlign.Center);
     }
 
+    /// <summary>The message window's way out of the prompt that asks who gets a bought item or skill.</summary>
+    public const string TargetCancelButton = "Button_Cancel";
+
     /// <summary>The secretary's message window and its OK/NG pair, above everything else; returns the window's sheet.</summary>
     private static Element BuildMessageWindow(Element canvas, Button_Summary office)
     {
@@ -516,6 +521,9 @@ public static partial class MainScene
         var sheet = window.Panel("Sheet", 0, LowerBand.Y + 500, 1040, LowerBand.Height, Ui.Paper, Ui.Wood);
         window.Picture("Secretary", -400, 150, 150, 150, "chara/vuvedu");
         window.Label("WindowText", 82, 150, 796, 196, "", 33, TextAlign.Left, TextVAlign.Top);
+        // While the window asks who gets a bought item or skill, this calls the purchase off (Esc too).
+        var cancel = window.Button(TargetCancelButton, 0, -115, 400, 110, "やめる", office.CancelTargetPrompt, 44, Ui.Parchment);
+        cancel.ScaleY = 0;
         var pair = game.Node("OKNGButton", 4000, 0, Layout.CanvasWidth, Layout.CanvasHeight);
         pair.Command(office, "Button_OK", -235.7f, -615, 400, 120, "はい", OfficeCommand.OK, 48, Ui.Leaf);
         pair.Command(office, "Button_NG", 235.7f, -615, 400, 120, "いいえ", OfficeCommand.NG, 48, Ui.Danger);
