@@ -5,7 +5,7 @@ namespace Guild.Tests.Chronicle;
 
 public sealed class NoChangeTests : DataFolderTest
 {
-    /// <summary>Everything the records offer, used once: both layouts, every page, the forecast's curve and what-ifs, the chart's hover, a past week.</summary>
+    /// <summary>Everything the records offer, used once: both layouts, every page, the forecast's curve and what-ifs, the chart's hover, a search of the weeks, a past week.</summary>
     private static void UseEveryFeature(World w)
     {
         var view = w.Records;
@@ -18,6 +18,13 @@ public sealed class NoChangeTests : DataFolderTest
         view.HoverHistory(0.5f);
         w.Forecasts.Curve();
         foreach (var change in new[] { WhatIfs.Item(55, 0), WhatIfs.Training(1), WhatIfs.Rest }) w.Forecasts.WhatIf(change);
+        // A search of the past weeks, and the first week it finds opened at its match.
+        view.StoryColumn!.Root.SelfAndDescendants().First(e => e.Name == "Search").Input!.EndEdit!("全滅");
+        view.Update();
+        view.StoryColumn!.Root.SelfAndDescendants().FirstOrDefault(e => e.Name.StartsWith("Week_", StringComparison.Ordinal))?.Button?.Click?.Invoke();
+        view.Update();
+        view.StoryColumn!.Root.SelfAndDescendants().First(e => e.Name == "Search").Input!.EndEdit!("");
+        view.Update();
         view.StoryColumn!.Root.SelfAndDescendants().FirstOrDefault(e => e.Name.StartsWith("Week_", StringComparison.Ordinal))?.Button?.Click?.Invoke();
         view.StoryColumn!.Root.SelfAndDescendants().FirstOrDefault(e => e.Name.StartsWith("Mark_", StringComparison.Ordinal))?.Button?.Click?.Invoke();
         view.Update();
