@@ -142,7 +142,7 @@ public static partial class MainScene
         details.Label("staffList_Lank", -420, -30, 220, 44, "", 24, TextAlign.Center);
         var training = details.Button("training", -420, -110, 190, 80, "特訓（動画）", null, 28, Ui.Leaf);
         // What the training would do to the coming week, written by the forecast; it shows and hides with the offer.
-        training.Label("WhatIf", 0, -72, 230, 56, "", 22, TextAlign.Center, color: Ui.Wood);
+        training.Label("WhatIf", 0, -76, 230, 64, "", 26, TextAlign.Center, color: Ui.Wood);
         details.Label("staffList_Name", -90, 185, 380, 50, "", 36);
         (string Label, string Caption)[] rows =
             [("staffList_Age_Text", "年齢"), ("staffList_Salary_Text", "年俸"), ("staffList_Kaisou_Text", "到達階層"), ("staffList_Skill_Text", "スキル")];
@@ -152,8 +152,10 @@ public static partial class MainScene
             details.Label("Caption_" + rows[i].Label, -225, y, 110, 40, rows[i].Caption, 26, color: Ui.Wood);
             details.Label(rows[i].Label, -35, y, 270, 40, "", 28);
         }
-        details.Label("staffList_HP", -90, -45, 380, 40, "", 28);
-        details.Command(office, "Button_Release", -110, -160, 300, 80, "契約解除", OfficeCommand.Release, 32, Ui.Danger);
+        details.Label("staffList_HP", -90, -42, 380, 40, "", 28);
+        // The adventurer's own record from the archived weeks, in two lines over the release button.
+        details.Label("staffList_Record", -80, -97, 400, 64, "", 26, TextAlign.Left, TextVAlign.Middle, Ui.Wood);
+        details.Command(office, "Button_Release", -110, -172, 300, 76, "契約解除", OfficeCommand.Release, 32, Ui.Danger);
         var plus = details.Node("plus_value", 0, 0, 1060, 450);
         plus.ScaleY = 0;
         plus.Label("staffList_Status_06_plus_value", 50, 135, 100, 40, "", 26, color: Ui.Leaf);
