@@ -1,4 +1,5 @@
 using System.Globalization;
+using Guild.Platform;
 
 namespace Guild.Desktop;
 
@@ -12,6 +13,10 @@ public sealed record CommandLine
     public string? Script { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>The kept guild to open, by its number in the guild list (1 is the data folder's own).</summary>
+    public int? Guild { get; init; }
+    /// <summary>An exported guild's file, added as a new guild and opened.</summary>
+    public string? Import { get; init; }
     /// <summary>Print the flags (or the version) and do nothing else.</summary>
     public bool Help { get; init; }
     public bool Version { get; init; }
@@ -20,7 +25,7 @@ public sealed record CommandLine
     public const int MaxWindowSide = 8192;
 
     public const string Usage =
-        "usage: guild-revo [--data-dir DIR] [--seed N] [--headless] [--script FILE|-] [--window WxH] [--fullscreen] [--help] [--version]";
+        "usage: guild-revo [--data-dir DIR] [--seed N] [--headless] [--script FILE|-] [--window WxH] [--fullscreen] [--guild N] [--import FILE] [--help] [--version]";
 
     /// <summary>Every flag with one line each, as --help prints them.</summary>
     public static readonly (string Flag, string Meaning)[] Flags =
@@ -31,12 +36,16 @@ public sealed record CommandLine
         ("--script FILE|-", "run the commands of FILE (- reads standard input) on a fixed 1/60 s clock"),
         ("--window WxH", "window size in pixels (default about 540 x 960, never larger than the screen)"),
         ("--fullscreen", "start in full screen (F11 or Alt+Enter switches)"),
-        ("--help", "print this list and exit"),
+        ("--guild N", "open the kept guild number N (default: the last one played)"),
+        ("--import FILE", "add an exported guild's file as a new guild and open it"),
+        ("--help", "print this list and the script commands, and exit"),
         ("--version", "print the version and exit"),
     ];
 
     public static string HelpText =>
-        Usage + "\n\n" + string.Join("\n", Flags.Select(f => "  " + f.Flag.PadRight(18) + f.Meaning)) + "\n";
+        Usage + "\n\n" + string.Join("\n", Flags.Select(f => "  " + f.Flag.PadRight(18) + f.Meaning)) + "\n"
+        + "\nscript commands, one a line (the README tells what each prints):\n"
+        + string.Concat(ScriptRunner.Commands.Select(c => "  " + c.Usage.PadRight(18) + c.PlainHelp + "\n"));
 
     public static string VersionText =>
         "guild-revo " + (typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0");
@@ -56,6 +65,8 @@ public sealed record CommandLine
                 "--script" => result with { Script = Value() },
                 "--window" => result with { Window = ParseSize(Value()) },
                 "--fullscreen" => result with { Fullscreen = true },
+                "--guild" => result with { Guild = ParseGuild(Value()) },
+                "--import" => result with { Import = Value() is { Length: > 0 } file ? file : throw new ArgumentException("--import needs a file, not the empty text") },
                 "--help" or "-h" => result with { Help = true },
                 "--version" => result with { Version = true },
                 _ => throw new ArgumentException($"unknown flag \"{args[i]}\""),
@@ -63,12 +74,17 @@ public sealed record CommandLine
         }
         if (result.Help || result.Version) return result;
         if (result.Headless && result.Script is null) throw new ArgumentException("--headless needs --script");
+        if (result.Guild is not null && result.Import is not null) throw new ArgumentException("--guild and --import each choose the guild to open; give one of them");
         return result;
     }
 
     private static int ParseSeed(string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
             ? seed : throw new ArgumentException($"--seed takes a whole number, not \"{text}\"");
+
+    private static int ParseGuild(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
+            ? n : throw new ArgumentException($"--guild takes a guild's number from 1, not \"{text}\"");
 
     private static (int, int) ParseSize(string text)
     {

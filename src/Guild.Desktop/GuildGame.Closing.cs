@@ -10,6 +10,8 @@ public sealed partial class GuildGame
     private bool leaving;
     private Element? fatal;
     private string fatalDetails = "";
+    /// <summary>Keys pressed in the window after an error, for the error screen alone.</summary>
+    private readonly Queue<string> errorKeys = new();
 
     /// <summary>Ends the run with this exit code (the game closes, or the script is over).</summary>
     private void Leave(int exitCode)
@@ -55,6 +57,15 @@ public sealed partial class GuildGame
 
     private void CopyDetails()
     {
-        if (!SdlWindow.CopyToClipboard(fatalDetails)) world.Log.Log("could not copy the error's details to the clipboard");
+        var copied = SdlWindow.CopyToClipboard(fatalDetails);
+        if (!copied) world.Log.Log("could not copy the error's details to the clipboard");
+        if (fatal is not null) FatalMessage.ShowCopied(fatal, copied);
+    }
+
+    /// <summary>The error screen's keys: Esc, Enter and Ctrl+Q end the run; F11 and Alt+Enter leave full screen.</summary>
+    private void ErrorScreenKey(string name)
+    {
+        if (FatalMessage.QuitKeys.Contains(name)) Leave(1);
+        else if (name is "F11" or "Alt+Enter" && fullscreen) ToggleFullscreen();
     }
 }

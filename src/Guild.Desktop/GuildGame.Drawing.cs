@@ -8,9 +8,6 @@ namespace Guild.Desktop;
 /// <summary>A frame drawn: the scene, the records, the focus ring, the overlay and the key list; and the script's screenshots.</summary>
 public sealed partial class GuildGame
 {
-    /// <summary>The key list as last drawn, made again only when the keys of the screen change.</summary>
-    private (List<(string Keys, string Meaning)> Rows, Element Tree)? keyList;
-
     /// <summary>
     /// Draws the warm-up's screens once into the back buffer, which the first frame clears: their letters are
     /// rasterised and their pictures made textures now, not in the frames of the opening. Only what the screens
@@ -57,16 +54,14 @@ public sealed partial class GuildGame
         frameTimes.Update(Now, updateMs, (clock.Elapsed - started).TotalMilliseconds);
     }
 
-    private Element KeyList()
-    {
-        var rows = world.Keyboard.KeysNow();
-        if (keyList is not { } kept || !kept.Rows.SequenceEqual(rows)) keyList = kept = (rows, KeyOverlay.Build(rows));
-        return kept.Tree;
-    }
-
-    /// <summary>The scene, the focus ring, the world's overlay (a notice or a question) and the key list on top.</summary>
+    /// <summary>
+    /// The records' side columns, the scene over them (a modal panel of it dims the whole window, the columns
+    /// too), the records' button and panel, the world's overlay (the key list, a question or a notice) over a
+    /// dimmed window, and the focus ring on top.
+    /// </summary>
     private void DrawGame(Renderer r)
     {
+        records.DrawBeside(r, View);
         if (world.Scene is { } scene) r.DrawTree(scene.Root);
         if (!openingDrawn && world.Scene?.Name == SceneNames.Main)
         {
@@ -74,14 +69,14 @@ public sealed partial class GuildGame
             // What the weeks, their results, the month's board and the year's end show is painted before they come.
             _ = picturesAhead.PaintForPlay([.. Art.PictureLibrary.ShownWith(world.State.crew_A_FileName)]);
         }
-        records.Draw(r, View);
-        if (world.Keyboard.Focus is { } focused) r.DrawTree(FocusRing.Around(focused));
+        records.DrawOver(r, View);
         if (world.Overlays.Top is { } overlay)
         {
             r.Fill(Renderer.Backdrop);
             r.DrawTree(overlay);
         }
-        if (keysShown) r.DrawTree(KeyList());
+        if ((world.Keyboard.OverlayFocus ?? world.Keyboard.Focus) is { } focused) r.DrawTree(FocusRing.Around(focused));
+        records.DrawFocus(r, View);
     }
 
     /// <summary>Writes what was just drawn as a PNG of the window's size; returns an error message, or null.</summary>

@@ -7,41 +7,39 @@ namespace Guild.Desktop;
 public sealed partial class GuildGame
 {
     private const double PressShownSeconds = 0.12;
-    private const float WheelNotchUnits = 120, DragStartUnits = 16;
+    private const float WheelNotchUnits = ScriptRunner.WheelNotchUnits;
     private (float X, float Y) pointerPixel;
     private ButtonState lastLeft = ButtonState.Released;
     private int lastWheel;
     private (float X, float Y) pointer;
     private Element? hovered, shownPressed;
     private double pressShownUntil;
-    private (float X, float Y)? dragFrom;
-    private bool dragging;
-    private bool overlayPressed;
+    private bool errorScreenPressed;
+    /// <summary>The left button is down, from its press to its release.</summary>
+    private bool held;
 
-    /// <summary>The window's own keys, before the game sees any.</summary>
+    /// <summary>The window's own keys, before the game sees any; on the error screen the only keys there are.</summary>
     private bool TakeKey(string name)
     {
+        if (fatal is not null)
+        {
+            ErrorScreenKey(name);
+            return true;
+        }
         switch (name)
         {
             case "F11" or "Alt+Enter":
                 ToggleFullscreen();
                 return true;
-            case "F1" or "?":
-                keysShown = !keysShown;
-                return true;
             case "F3":
                 frameTimes.Shown = !frameTimes.Shown;
-                return true;
-            case "Escape" when keysShown:
-                // Esc closes the key list first; the game does not see it.
-                keysShown = false;
                 return true;
             default:
                 return false;
         }
     }
 
-    // Pointer: presses and releases come in order from the event queue; position, wheel and drags are read once a frame.
+    // Pointer: presses, moves and releases come in order from the event queue; the wheel is read once a frame.
 
     private void ReadPointer()
     {
@@ -54,7 +52,7 @@ public sealed partial class GuildGame
         void Apply(SdlMouse.Event e)
         {
             pointerPixel = (e.X * toPixelsX, e.Y * toPixelsY);
-            if (fatal is null && world.Overlays.Top is null && records.Pointer(view, e.Kind, pointerPixel.X, pointerPixel.Y))
+            if (fatal is null && records.Pointer(view, e.Kind, pointerPixel.X, pointerPixel.Y))
             {
                 inputThisFrame = true;
                 return;
@@ -79,8 +77,7 @@ public sealed partial class GuildGame
         }
         lastLeft = state.LeftButton;
 
-        var overlayUp = fatal is not null || world.Overlays.Top is not null;
-        hovered = overlayUp ? OverlayHit(pointer.X, pointer.Y)
+        hovered = fatal is not null ? ErrorScreenHit(pointer.X, pointer.Y)
             : records.Covers(view, pointerPixel.X, pointerPixel.Y) ? records.Hovered(view, pointerPixel.X, pointerPixel.Y)
             : world.HitTest(pointer.X, pointer.Y);
 
@@ -88,63 +85,51 @@ public sealed partial class GuildGame
         lastWheel = state.ScrollWheelValue;
         if (wheel == 0) return;
         inputThisFrame = true;
-        if (overlayUp) return;
+        if (fatal is not null) return;
         if (!records.Scroll(view, pointerPixel.X, pointerPixel.Y, -wheel / 120f * WheelNotchUnits))
             world.Scroll(pointer.X, pointer.Y, -wheel / 120f * WheelNotchUnits);
     }
 
-    /// <summary>The pointer moved; while it is held on a scroll view, far enough, it drags the content.</summary>
+    /// <summary>The pointer moved: held, it may leave the button it pressed or drag a scroll view.</summary>
     private void MoveTo(float x, float y)
     {
         if ((x, y) == pointer) return;
         pointer = (x, y);
         inputThisFrame = true;
-        if (dragFrom is not { } from) return;
-        var dragged = y - from.Y;
-        if (!dragging && MathF.Abs(dragged) < DragStartUnits) return;
-        dragging = true;
-        // Dragging the content up shows what lies further down.
-        world.Scroll(from.X, from.Y, dragged);
-        dragFrom = (from.X, y);
+        if (fatal is null && held) world.PointerMove(x, y);
     }
 
-    /// <summary>The button under a point on what the window shows over the scene: the error screen, else the world's overlay.</summary>
-    private Element? OverlayHit(float x, float y) =>
-        fatal is not null ? fatal.SelfAndDescendants().LastOrDefault(e => e.Button is not null && Layout.Contains(e, x, y)) : world.Overlays.HitTest(x, y);
+    /// <summary>The button under a point of the error screen.</summary>
+    private Element? ErrorScreenHit(float x, float y) =>
+        fatal?.SelfAndDescendants().LastOrDefault(e => e.Button is not null && Layout.Contains(e, x, y));
 
     private void PointerDown(float x, float y)
     {
-        if (fatal is not null || world.Overlays.Top is not null)
+        held = true;
+        if (fatal is not null)
         {
-            world.Overlays.PointerDown(x, y);
-            overlayPressed = true;
-            ShowPressed(OverlayHit(x, y));
+            errorScreenPressed = true;
+            ShowPressed(ErrorScreenHit(x, y));
             return;
         }
         // Held on the results, the pointer hurries them like Space does.
         world.Keyboard.PointerHeld = world.Quitting.ResultsShown;
         world.PointerDown(x, y);
         ShowPressed(world.HitTest(x, y));
-        dragFrom = world.Scroll(x, y, 0) ? (x, y) : null;
-        dragging = false;
     }
 
     private void PointerUp(float x, float y)
     {
+        held = false;
         world.Keyboard.PointerHeld = false;
         pressShownUntil = Now + PressShownSeconds;
-        if (overlayPressed)
+        if (errorScreenPressed)
         {
-            overlayPressed = false;
-            if (fatal is not null && shownPressed is { } pressed && OverlayHit(x, y) == pressed) pressed.Button?.Click?.Invoke();
-            else world.Overlays.PointerUp(x, y);
+            errorScreenPressed = false;
+            if (fatal is not null && shownPressed is { } pressed && ErrorScreenHit(x, y) == pressed) pressed.Button?.Click?.Invoke();
             return;
         }
-        // A drag that scrolled is not a click on the button it started on: release it where nothing is.
-        if (dragging) world.PointerUp(float.MaxValue, float.MaxValue);
-        else world.PointerUp(x, y);
-        dragFrom = null;
-        dragging = false;
+        world.PointerUp(x, y);
     }
 
     private void ShowPressed(Element? e)
@@ -185,7 +170,9 @@ public sealed partial class GuildGame
         }
         if (KeyName(key, Microsoft.Xna.Framework.Input.Keyboard.GetState()) is not { } name) return;
         pressedAs[key] = name;
-        typed.Enqueue(() => world.Keyboard.Press(name));
+        // After an error the world takes no more keys; the error screen has its own.
+        if (fatal is not null) errorKeys.Enqueue(name);
+        else typed.Enqueue(() => world.Keyboard.Press(name));
     }
 
     private static readonly Dictionary<Keys, string> KeyNames = new()
@@ -193,7 +180,8 @@ public sealed partial class GuildGame
         [Keys.Enter] = "Enter", [Keys.Space] = "Space", [Keys.Escape] = "Escape", [Keys.Tab] = "Tab",
         [Keys.Left] = "Left", [Keys.Right] = "Right", [Keys.Up] = "Up", [Keys.Down] = "Down",
         [Keys.D1] = "1", [Keys.D2] = "2", [Keys.D3] = "3", [Keys.NumPad1] = "1", [Keys.NumPad2] = "2", [Keys.NumPad3] = "3",
-        [Keys.R] = "R", [Keys.Q] = "Q", [Keys.F1] = "F1", [Keys.F3] = "F3", [Keys.F11] = "F11",
+        [Keys.R] = "R", [Keys.Q] = "Q", [Keys.K] = "K", [Keys.F1] = "F1", [Keys.F3] = "F3", [Keys.F11] = "F11",
+        [Keys.PageUp] = "PageUp", [Keys.PageDown] = "PageDown", [Keys.Home] = "Home", [Keys.End] = "End",
     };
 
     /// <summary>A key by the name the key table and the scripted `key` command use ("Enter", "Alt+Enter", "Ctrl+Q", "?").</summary>

@@ -8,6 +8,9 @@ namespace Guild.Desktop;
 public sealed partial class GuildGame
 {
     private const int DefaultWidth = 540, DefaultHeight = 960, ScreenMargin = 96;
+    /// <summary>A third of the canvas: the smallest window in which the office's smallest text still reads.</summary>
+    public const int MinimumWidth = 360, MinimumHeight = 640;
+    public const string Title = "世界樹の塔の冒険者ギルド";
     /// <summary>Where the window opens and whether in full screen: as it was last time, unless the command line says otherwise.</summary>
     private readonly Point? startPosition;
     private readonly bool startFullscreen;
@@ -20,16 +23,17 @@ public sealed partial class GuildGame
     protected override void Initialize()
     {
         base.Initialize();
-        SdlWindow.SetIcon(Window.Handle, Art.Icon.At(64));
+        SdlWindow.Dress(Window.Handle, Title);
+        SdlWindow.SetMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
         if (startPosition is { } at) Window.Position = at;
         if (startFullscreen) ToggleFullscreen();
     }
 
-    /// <summary>A window the game sizes itself never exceeds the screen it opens on.</summary>
+    /// <summary>A window never exceeds the screen it opens on, nor is smaller than the game can be read at: the size asked for on the command line too.</summary>
     private static (int, int) FitScreen((int Width, int Height) size)
     {
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        return (Math.Min(size.Width, mode.Width), Math.Min(size.Height, mode.Height - ScreenMargin / 2));
+        return (Math.Max(MinimumWidth, Math.Min(size.Width, mode.Width)), Math.Max(MinimumHeight, Math.Min(size.Height, mode.Height - ScreenMargin / 2)));
     }
 
     /// <summary>

@@ -24,7 +24,6 @@ public sealed partial class GuildGame : Game
     private readonly QuitSignals quitSignals = new();
     private readonly string windowFile;
     private readonly FrameTimes frameTimes = new();
-    private bool keysShown;
     private double updateMs;
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -69,18 +68,20 @@ public sealed partial class GuildGame : Game
         };
         // A script's window is its own: it neither reads nor writes the player's window file.
         var kept = script is null && options.Window is null ? WindowPlacement.Load(windowFile, SdlWindow.Screens()) : null;
-        windowedSize = options.Window ?? FitScreen(kept is null ? DefaultSize() : (kept.Width, kept.Height));
+        windowedSize = FitScreen(options.Window ?? (kept is null ? DefaultSize() : (kept.Width, kept.Height)));
         graphics.PreferredBackBufferWidth = windowedSize.Width;
         graphics.PreferredBackBufferHeight = windowedSize.Height;
         IsFixedTimeStep = script is null;
         TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = "世界樹の塔の冒険者ギルド";
+        Window.Title = Title;
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Window.TextInput += (_, e) => OnText(e.Character);
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
+        // An exported guild dropped on the window joins the guild list, on the game's thread like every input.
+        Window.FileDrop += (_, e) => typed.Enqueue(() => Array.ForEach(e.Files, file => world.Notify(world.Guilds.Import(file, out int? _))));
         Deactivated += (_, _) =>
         {
             pressedAs.Clear();
@@ -140,6 +141,11 @@ public sealed partial class GuildGame : Game
             while (typed.TryDequeue(out var key))
             {
                 if (fatal is null) key();
+                inputThisFrame = true;
+            }
+            while (errorKeys.TryDequeue(out var errorKey))
+            {
+                ErrorScreenKey(errorKey);
                 inputThisFrame = true;
             }
             if (quitSignals.TakeRequest()) EndForDesktop();

@@ -6,43 +6,37 @@ namespace Guild.Desktop;
 
 /// <summary>
 /// What the window itself shows above the scene, each a small element tree drawn like a scene: the plain
-/// message of an error the game cannot go on from, the list of keys, the frame times and the focus ring.
+/// message of an error the game cannot go on from, the frame times and the focus ring.
 /// </summary>
 public static class FatalMessage
 {
-    public const string CopyButton = "Copy";
+    public const string CopyButton = "Copy", CopyStatus = "CopyStatus";
+    public const string CopiedText = "詳細をクリップボードにコピーしました", NotCopiedText = "コピーできませんでした（詳細はログファイルにあります）";
+
+    /// <summary>The keys that close the game from the error screen.</summary>
+    public static readonly string[] QuitKeys = ["Escape", "Enter", "Space", Guild.Input.Keyboard.QuitKey];
 
     public static Element Build(string logPath, Action copyDetails)
     {
         var root = new Element("Fatal", Layout.CanvasWidth, Layout.CanvasHeight) { Panel = new PanelPart { Fill = Ui.Ink, BorderWidth = 0, CornerRadius = 0 } };
-        var panel = root.Panel("Panel", 0, 0, 980, 760, Ui.Paper, Ui.DarkWood);
-        panel.Label("Title", 0, 290, 900, 80, "エラーが発生しました", 52, TextAlign.Center, color: Ui.DarkWood);
-        panel.Label("Message", 0, 0, 900, 440,
+        var panel = root.Panel("Panel", 0, 0, 980, 900, Ui.Paper, Ui.DarkWood);
+        panel.Label("Title", 0, 360, 900, 80, "エラーが発生しました", 52, TextAlign.Center, color: Ui.DarkWood);
+        panel.Label("Message", 0, 70, 900, 440,
             "思いがけないエラーのため、ゲームを続けられません。\n\n最後に保存した記録は無事です。もう一度起動すると、そこから続けられます。\n\n"
             + "くわしい内容は次のファイルに書き出しました：\n" + logPath,
             36, TextAlign.Left, TextVAlign.Top);
+        panel.Label(CopyStatus, 0, -190, 900, 50, "", 32, TextAlign.Center, color: Ui.Leaf);
         panel.Button(CopyButton, 0, -280, 560, 120, "詳細をコピーする", copyDetails, 44);
+        panel.Label("Keys", 0, -395, 900, 50, "Enter / Esc / Ctrl+Q：終了", 30, TextAlign.Center, color: Ui.Wood);
         return root;
     }
-}
 
-/// <summary>F1 or ?: the keys of the current screen, over the game until it is pressed again.</summary>
-public static class KeyOverlay
-{
-    public static Element Build(List<(string Keys, string Meaning)> rows)
+    /// <summary>The copy says on screen whether it went to the clipboard.</summary>
+    public static void ShowCopied(Element root, bool copied)
     {
-        var root = new Element("Keys", Layout.CanvasWidth, Layout.CanvasHeight) { Panel = new PanelPart { Fill = Ui.Ink.WithAlpha(150), BorderWidth = 0, CornerRadius = 0 } };
-        const float rowHeight = 76;
-        var height = rows.Count * rowHeight + 200;
-        var panel = root.Panel("Panel", 0, 0, 960, height, Ui.Paper, Ui.DarkWood);
-        panel.Label("Title", 0, height / 2 - 70, 900, 70, "キー操作", 46, TextAlign.Center, color: Ui.DarkWood);
-        for (var i = 0; i < rows.Count; i++)
-        {
-            var y = height / 2 - 160 - i * rowHeight;
-            panel.Label("Key_" + i, -250, y, 400, rowHeight, rows[i].Keys, 34, TextAlign.Left, color: Ui.Wood);
-            panel.Label("Meaning_" + i, 190, y, 540, rowHeight, rows[i].Meaning, 34);
-        }
-        return root;
+        if (root.SelfAndDescendants().FirstOrDefault(e => e.Name == CopyStatus) is not { } status) return;
+        status.Text = copied ? CopiedText : NotCopiedText;
+        status.Label!.Color = copied ? Ui.Leaf : Ui.Danger;
     }
 }
 

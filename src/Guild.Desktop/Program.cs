@@ -51,15 +51,32 @@ public static class Program
                 $"データフォルダ {dataDir} を作れないため、ゲームを始められません（{e.Message}）。", window, scripted);
         }
 
+        int guild;
+        try
+        {
+            guild = options.Import is { } import ? GuildShelf.Import(dataDir, import) : GuildShelf.StartingGuild(dataDir, options.Guild);
+        }
+        catch (GuildFileRefused e)
+        {
+            return CannotStart($"guild-revo: {options.Import} cannot be imported: it is damaged, too large or not an exported guild",
+                e.Message, window, scripted);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            return CannotStart($"guild-revo: {e.Message}", $"ギルドを開けませんでした（{e.Message}）。", window, scripted);
+        }
+        // Each guild is a folder of its own; the first is the data folder itself.
+        var guildDir = GuildShelf.FolderOf(dataDir, guild);
+
         // The lock comes first: a second copy must not write anything, not even a line of the log.
         DataFolderLock? folderLock;
         string? lockFailure = null;
         try
         {
-            folderLock = DataFolderLock.TryAcquire(dataDir);
+            folderLock = DataFolderLock.TryAcquire(guildDir);
             if (folderLock is null)
-                return CannotStart($"guild-revo: the game is already running on the data folder {dataDir}",
-                    $"このデータフォルダ（{dataDir}）では、すでにゲームが起動しています。", window, scripted);
+                return CannotStart($"guild-revo: the game is already running on the data folder {guildDir}",
+                    $"このデータフォルダ（{guildDir}）では、すでにゲームが起動しています。", window, scripted);
         }
         catch (IOException e)
         {
@@ -74,21 +91,23 @@ public static class Program
             var logPath = Path.Combine(options.DataDir is null ? XdgFolder.Resolve("XDG_STATE_HOME", Path.Combine(".local", "state"), GameFolder) : dataDir, LogFile);
             // The log is opened before the store, so that the path any message names is there.
             var log = new FileLog(logPath);
-            log.Log($"start in {dataDir}" + (lockFailure is null ? "" : $" without the folder lock ({lockFailure})"));
+            log.Log($"start in {guildDir}" + (lockFailure is null ? "" : $" without the folder lock ({lockFailure})"));
             // While the store opens and the window comes up, the opening's first-time work is done on a thread of its own.
             // The window's pictures are painted ahead, on threads of their own, from the opening on.
             var picturesAhead = new Art.PicturesAhead(log);
             var warmedScreens = window ? Warmup.Start(picturesAhead, log) : null;
             // The save and the archive are written off the game thread; the run ends once they are on the disk.
             var writer = FileWriter.Background();
+            using var shelf = new GuildShelf(dataDir, guild, folderLock, writer);
             try
             {
-                var store = new FilePreferenceStore(dataDir, writer);
+                var store = new FilePreferenceStore(guildDir, writer);
                 var world = new World(store, new SeededRandom(options.Seed ?? SeededRandom.FreshSeed()), log)
                 {
                     CanDraw = FontCharacters.Load(TextLayout.FontFiles.Select(f => Path.Combine(AppContext.BaseDirectory, TextLayout.FontFolder, f))).Has,
                 };
-                world.Chronicle.Open(new Chronicle.ArchiveFile(dataDir, writer));
+                world.Chronicle.Open(new Chronicle.ArchiveFile(guildDir, writer));
+                world.Guilds.Shelf = shelf;
                 world.Boot();
                 using var scriptInput = OpenScript(options.Script);
                 var runner = scriptInput is null ? null : new ScriptRunner(world, scriptInput, Console.Out, options.Headless, Console.Error);

@@ -13,10 +13,18 @@ public sealed class RecordsLayers(ChronicleView records)
     private ElementInput? captured;
 
     /// <summary>Each layer shown, with the view it is drawn through; later ones lie on top.</summary>
-    private IEnumerable<(ElementInput Layer, CanvasView View)> Layers(CanvasView canvas)
+    private IEnumerable<(ElementInput Layer, CanvasView View)> Layers(CanvasView canvas) => Beside(canvas).Concat(Over(canvas));
+
+    /// <summary>The side columns, drawn before the scene so that a modal panel of it dims them with the office.</summary>
+    private IEnumerable<(ElementInput Layer, CanvasView View)> Beside(CanvasView canvas)
     {
         if (records.StoryColumn is { } story) yield return (story, canvas.Column(records.ColumnWidth, left: true));
         if (records.TabColumn is { } tabs) yield return (tabs, canvas.Column(records.ColumnWidth, left: false));
+    }
+
+    /// <summary>The 記録 button and the panel, over the canvas.</summary>
+    private IEnumerable<(ElementInput Layer, CanvasView View)> Over(CanvasView canvas)
+    {
         if (records.ButtonShown) yield return (records.Button, canvas);
         if (records.Panel is { } panel) yield return (panel, canvas);
     }
@@ -28,18 +36,31 @@ public sealed class RecordsLayers(ChronicleView records)
         records.Update();
     }
 
-    public void Draw(Renderer renderer, CanvasView canvas)
+    public void DrawBeside(Renderer renderer, CanvasView canvas)
     {
-        foreach (var (layer, view) in Layers(canvas)) renderer.DrawTree(layer.Root, view);
+        foreach (var (layer, view) in Beside(canvas)) renderer.DrawTree(layer.Root, view);
     }
 
-    /// <summary>The top-most layer at a window pixel, and the point in its units; the panel covers the whole canvas.</summary>
+    public void DrawOver(Renderer renderer, CanvasView canvas)
+    {
+        foreach (var (layer, view) in Over(canvas)) renderer.DrawTree(layer.Root, view);
+    }
+
+    /// <summary>The ring on the records' button the keys are on, drawn through that button's own view.</summary>
+    public void DrawFocus(Renderer renderer, CanvasView canvas)
+    {
+        if (records.KeyFocus is not { } focus) return;
+        foreach (var (layer, view) in Layers(canvas))
+            if (layer == focus.Layer) renderer.DrawTree(FocusRing.Around(focus.Button), view);
+    }
+
+    /// <summary>The top-most layer that takes the pointer at a window pixel, and the point in its units; the panel covers the whole canvas.</summary>
     private (ElementInput Layer, float X, float Y)? At(CanvasView canvas, float px, float py)
     {
         foreach (var (layer, view) in Layers(canvas).Reverse())
         {
             var (x, y) = view.ToCanvas(px, py);
-            if (!layer.Contains(x, y)) continue;
+            if (!layer.Contains(x, y) || !records.TakesPointer(layer)) continue;
             // The button's root is see-through: only the button itself takes the pointer from the scene.
             if (layer == records.Button && layer.HitTest(x, y) is null) continue;
             return (layer, x, y);
@@ -63,10 +84,13 @@ public sealed class RecordsLayers(ChronicleView records)
                 captured = down.Layer;
                 down.Layer.PointerDown(down.X, down.Y);
                 return true;
+            case SdlMouse.Kind.Move when captured is { } layer:
+                var (mx, my) = PointIn(canvas, layer, px, py);
+                layer.PointerMove(mx, my);
+                return true;
             case SdlMouse.Kind.Up when captured is { } layer:
                 captured = null;
-                var view = Layers(canvas).FirstOrDefault(l => l.Layer == layer).View;
-                var (x, y) = view.ToCanvas(px, py);
+                var (x, y) = PointIn(canvas, layer, px, py);
                 layer.PointerUp(x, y);
                 return true;
             default:
@@ -74,11 +98,15 @@ public sealed class RecordsLayers(ChronicleView records)
         }
     }
 
+    /// <summary>A window pixel in the units of a layer, wherever the pointer is now (a drag may leave the layer).</summary>
+    private (float X, float Y) PointIn(CanvasView canvas, ElementInput layer, float px, float py) =>
+        Layers(canvas).FirstOrDefault(l => l.Layer == layer).View.ToCanvas(px, py);
+
     /// <summary>The button under a window pixel in the records, for the hover highlight.</summary>
     public Element? Hovered(CanvasView canvas, float px, float py) =>
         At(canvas, px, py) is { } at ? at.Layer.HitTest(at.X, at.Y) : null;
 
-    /// <summary>True when a layer of the records lies under the pixel (so the scene shows no hover there).</summary>
+    /// <summary>True when a layer of the records that takes the pointer lies under the pixel (so the scene shows no hover there).</summary>
     public bool Covers(CanvasView canvas, float px, float py) => At(canvas, px, py) is not null;
 
     /// <summary>The wheel over the records scrolls them; true when it did.</summary>

@@ -274,8 +274,13 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         var h = height * view.Scale;
         if (e.Panel is { } panel)
         {
-            // The dimming grows as a folded panel unfolds.
-            if (panel.Modal) Fill(Backdrop * Math.Clamp(f.ScaleX > 0 ? f.ScaleY / f.ScaleX : 0, 0, 1));
+            // The dimming grows as a folded panel unfolds, and covers the whole window: the records beside the office too.
+            if (panel.Modal)
+            {
+                PushClip(Window);
+                Fill(Backdrop * Math.Clamp(f.ScaleX > 0 ? f.ScaleY / f.ScaleX : 0, 0, 1));
+                PopClip();
+            }
             DrawPanel(f, w, h, panel, look);
         }
         if (e.Picture is { } path && pictures.Get(path) is { } picture) DrawPicture(f, w, h, picture, Tint(e.PictureTint, look), look);

@@ -25,7 +25,7 @@ public sealed class StartupMessage : Game
         this.scripted = scripted;
         _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960 };
         IsMouseVisible = true;
-        Window.Title = "世界樹の塔の冒険者ギルド";
+        Window.Title = GuildGame.Title;
         var overlay = new NoticeOverlay();
         overlay.Show(message);
         root = overlay.Root;
@@ -37,6 +37,8 @@ public sealed class StartupMessage : Game
     {
         try
         {
+            // The desktop groups this window with the game's and shows the game's icon for it.
+            SdlWindow.NameClass();
             using var window = new StartupMessage(message, scripted);
             window.Run();
         }
@@ -44,6 +46,12 @@ public sealed class StartupMessage : Game
         {
             Console.Error.WriteLine($"(the message could not be shown in a window: {e.Message})");
         }
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        SdlWindow.Dress(Window.Handle, GuildGame.Title);
     }
 
     protected override void LoadContent()

@@ -23,24 +23,25 @@ public sealed class World
         Keyboard = new Keyboard(this);
         Quitting = new Quitting(this);
         Chronicle = new Chronicle.GuildChronicle(this);
+        Guilds = new KeptGuilds(this);
         Scenes.Register(SceneNames.FirstStart, () => FirstStartScene.Build(this));
         Scenes.Register(SceneNames.Main, () => MainScene.Build(this));
         TakeStoreNotices();
     }
 
-    public GameState State { get; } = new();
-    public readonly Button_SummaryFields Button_Summary = new();
-    public readonly Button_first_StartFields Button_first_Start = new();
-    public readonly first_Start_MainFields first_Start_Main = new();
-    public readonly GuildCounterBGFields GuildCounterBG = new();
-    public readonly GoogleAdsRewardFields GoogleAdsReward = new();
-    public readonly GoogleAdsBannerFields GoogleAdsBanner = new();
+    public GameState State { get; private set; } = new();
+    public Button_SummaryFields Button_Summary { get; private set; } = new();
+    public Button_first_StartFields Button_first_Start { get; private set; } = new();
+    public first_Start_MainFields first_Start_Main { get; private set; } = new();
+    public GuildCounterBGFields GuildCounterBG { get; private set; } = new();
+    public GoogleAdsRewardFields GoogleAdsReward { get; private set; } = new();
+    public GoogleAdsBannerFields GoogleAdsBanner { get; private set; } = new();
 
     public ManualClock Clock { get; } = new();
     public Scheduler Scheduler { get; }
     public Tweener Tweens { get; }
     public SceneLoader Scenes { get; } = new();
-    public IPreferenceStore Store { get; }
+    public IPreferenceStore Store { get; private set; }
     public IRandomSource Random { get; }
     public IDebugLog Log { get; }
     public Device Device { get; } = new();
@@ -52,6 +53,8 @@ public sealed class World
     public Quitting Quitting { get; }
     /// <summary>The guild's records beside the game (the week archive, history, bestiary and hall); it never changes the game.</summary>
     public Chronicle.GuildChronicle Chronicle { get; }
+    /// <summary>The guilds kept beside this one: the list, a new guild, a switch, carrying one away.</summary>
+    public KeptGuilds Guilds { get; }
 
     /// <summary>
     /// Whether the shipped fonts draw a character. The host sets it from its fonts; a world without one
@@ -63,6 +66,8 @@ public sealed class World
     public Chronicle.ChronicleView Records => records ??= new Chronicle.ChronicleView(this);
     /// <summary>The 記録 panel lies over the whole office.</summary>
     public bool RecordsPanelOpen => records?.Panel is not null;
+    /// <summary>The records take the keys: their panel is open, or the side columns were entered with the records key.</summary>
+    public bool RecordsHaveKeys => records?.HasKeys == true;
 
     /// <summary>Messages the player must read (a damaged save, say); the host shows them on top of everything and takes each away once read.</summary>
     public readonly List<string> Notices = [];
@@ -102,6 +107,28 @@ public sealed class World
 
     /// <summary>Starts the game at the founding scene, which decides between a saved game and a new guild.</summary>
     public void Boot() => Scenes.Load(SceneNames.FirstStart);
+
+    /// <summary>
+    /// The game goes on with another guild: its store and records take the place of the old ones, the game
+    /// state and the controllers' class-wide fields start afresh as in a new run, and the founding scene
+    /// decides again between the guild's saved game and its founding. The clock, the random source, the
+    /// music and the machine's settings go on as they were.
+    /// </summary>
+    public void OpenGuild(IPreferenceStore store, Chronicle.IArchiveStore archive)
+    {
+        Store = store;
+        storeNoticesTaken = 0;
+        State = new GameState();
+        Button_Summary = new();
+        Button_first_Start = new();
+        first_Start_Main = new();
+        GuildCounterBG = new();
+        GoogleAdsReward = new();
+        GoogleAdsBanner = new();
+        Chronicle.Open(archive);
+        TakeStoreNotices();
+        Boot();
+    }
 
     /// <summary>One frame: a scene asked for takes over, time moves on, due calls run, tweens step, the controllers update.</summary>
     public void Frame(double seconds)
@@ -183,21 +210,34 @@ public sealed class World
     /// <summary>
     /// What takes a tap at a canvas point: the top-most drawn element there, if it is a button or an input
     /// field or lies inside one. A panel, picture or label on top stops the tap (null), and so does a
-    /// button that cannot be used or is on its way out of view.
+    /// button that cannot be used, is on its way out of view, or lies dimmed under a modal panel. While an
+    /// overlay is up only its buttons take taps.
     /// </summary>
     public Element? HitTest(float x, float y)
     {
-        var taker = TopElementAt(x, y);
+        if (Overlays.Top is not null) return Overlays.HitTest(x, y);
+        var taker = Topmost(x, y, StopsTaps);
         while (taker is not null && taker.Button is null && taker.Input is null) taker = taker.Parent;
-        if (taker is null || taker.Button is { Interactable: false }) return null;
+        if (taker is null || taker == Dimmed || taker.Button is { Interactable: false }) return null;
         return Layout.IsLeavingView(taker, Tweens) ? null : taker;
     }
 
-    /// <summary>The top-most drawn element under a canvas point that is not see-through, or null.</summary>
-    public Element? TopElementAt(float x, float y) => Scene is null ? null : TopElementAt(Scene.Root, Affine.Local(Scene.Root), x, y);
+    /// <summary>The top-most drawn element under a canvas point that is not see-through, or null; a modal panel's dimming does not hide what lies under it from this look.</summary>
+    public Element? TopElementAt(float x, float y) =>
+        Scene is null ? null : TopElementAt(Scene.Root, Affine.Local(Scene.Root), x, y, StopsTaps, throughModal: true);
 
-    /// <summary>Walks the tree front to back with each element's map to the canvas built on the way down.</summary>
-    private static Element? TopElementAt(Element e, Affine toCanvas, float x, float y)
+    /// <summary>Stands for everything a shown modal panel dims: what lies there takes no pointer.</summary>
+    private static readonly Element Dimmed = new("(dimmed)");
+
+    private Element? Topmost(float x, float y, Func<Element, bool> takes) =>
+        Scene is null ? null : TopElementAt(Scene.Root, Affine.Local(Scene.Root), x, y, takes, throughModal: false);
+
+    /// <summary>
+    /// Walks the tree front to back (the reverse of drawing) with each element's map to the canvas built on the
+    /// way down, for the first element that takes the point. A shown modal panel ends the walk wherever the
+    /// point is: all that is drawn before it is dimmed, and the dimmed part of the screen takes nothing.
+    /// </summary>
+    private static Element? TopElementAt(Element e, Affine toCanvas, float x, float y, Func<Element, bool> takes, bool throughModal)
     {
         if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return null;
         var inside = Layout.Contains(toCanvas, e, x, y);
@@ -205,9 +245,22 @@ public sealed class World
         for (var i = e.Children.Count - 1; i >= 0; i--)
         {
             var child = e.Children[i];
-            if (TopElementAt(child, toCanvas.Then(Affine.Local(child)), x, y) is { } hit) return hit;
+            if (TopElementAt(child, toCanvas.Then(Affine.Local(child)), x, y, takes, throughModal) is { } hit) return hit;
         }
-        return inside && StopsTaps(e) && Layout.OnCanvas(toCanvas, e) ? e : null;
+        if (inside && takes(e) && Layout.OnCanvas(toCanvas, e)) return e;
+        return !throughModal && e.Panel is { Modal: true } && Layout.OnCanvas(toCanvas, e) ? Dimmed : null;
+    }
+
+    /// <summary>A modal panel of the scene is shown: it dims the whole window, the records beside the office too.</summary>
+    public bool ModalShown => Scene is not null && ModalIn(Scene.Root, Affine.Local(Scene.Root));
+
+    private static bool ModalIn(Element e, Affine toCanvas)
+    {
+        if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return false;
+        if (e.Panel is { Modal: true } && Layout.OnCanvas(toCanvas, e)) return true;
+        foreach (var child in e.Children)
+            if (ModalIn(child, toCanvas.Then(Affine.Local(child)))) return true;
+        return false;
     }
 
     /// <summary>Anything the player sees there: a panel, a picture, a label with text, a button or a field.</summary>
@@ -215,20 +268,66 @@ public sealed class World
         !e.SeeThrough && (e.Button is not null || e.Input is not null || e.Panel is not null || e.Picture is not null
             || e.Label is { HasText: true });
 
+    /// <summary>The overlay on top took the press: its release goes to it too.</summary>
+    private bool overlayPressed;
+
+    /// <summary>Presses the pointer: on the overlay while one is up (nothing under it takes the press), else on the scene.</summary>
     public void PointerDown(float x, float y)
     {
+        pressed = null;
+        if (overlayPressed = Overlays.Top is not null)
+        {
+            Overlays.PointerDown(x, y);
+            return;
+        }
         pressed = HitTest(x, y);
         pressed?.Button?.PointerDown?.Invoke();
+        leftPressed = false;
+        drag.Press(x, y, Scroll(x, y, 0));
     }
+
+    private readonly ScrollDrag drag = new();
+
+    /// <summary>Set once the pointer held on a button has left it: whatever that button does while held stops.</summary>
+    private bool leftPressed;
+
+    /// <summary>
+    /// The pointer moved while held. Off the button it pressed, that button's hold ends (a held ▲ stops stepping);
+    /// released back on it, it is still a click, as on any desktop.
+    /// </summary>
+    public void PointerMove(float x, float y)
+    {
+        if (drag.Move(x, y, Scroll)) LetGo();
+        if (pressed is null || leftPressed || HitTest(x, y) == pressed) return;
+        LetGo();
+    }
+
+    /// <summary>The pressed button's hold ends (the pointer left it, or the press became a drag).</summary>
+    private void LetGo()
+    {
+        if (pressed is not null && !leftPressed) pressed.Button?.PointerUp?.Invoke();
+        leftPressed = true;
+    }
+
+    /// <summary>True while the held pointer drags a scroll view's content.</summary>
+    public bool Dragging => drag.Dragging;
 
     /// <summary>Releases the pointer; a release on the button that was pressed is a click. Returns what was clicked.</summary>
     public Element? PointerUp(float x, float y)
     {
+        if (overlayPressed)
+        {
+            overlayPressed = false;
+            return Overlays.PointerUp(x, y);
+        }
         var down = pressed;
         pressed = null;
-        down?.Button?.PointerUp?.Invoke();
+        if (!leftPressed) down?.Button?.PointerUp?.Invoke();
+        // A drag that scrolled is not a click on the button it started on.
+        var dragged = drag.Dragging;
+        drag.Release();
         var up = HitTest(x, y);
-        if (down is null || up != down) return null;
+        if (down is null || dragged || up != down) return null;
         if (down.Input is not null) Focus(down);
         else Unfocus();
         down.Button?.Click?.Invoke();
@@ -255,7 +354,8 @@ public sealed class World
     /// <summary>Text typed or committed by an input method goes into the focused field.</summary>
     public void TypeText(string text)
     {
-        if (Focused?.Input is not { } input) return;
+        // A field under an overlay is dimmed with the rest: typing waits until the overlay is gone.
+        if (Overlays.Top is not null || Focused?.Input is not { } input) return;
         var next = input.Text + text;
         if (input.CharacterLimit > 0 && next.Length > input.CharacterLimit) next = next[..input.CharacterLimit];
         input.Text = next;
@@ -264,7 +364,7 @@ public sealed class World
 
     public void Backspace()
     {
-        if (Focused?.Input is not { } input || input.Text.Length == 0) return;
+        if (Overlays.Top is not null || Focused?.Input is not { } input || input.Text.Length == 0) return;
         var cut = input.Text.Length - (char.IsLowSurrogate(input.Text[^1]) && input.Text.Length > 1 ? 2 : 1);
         input.Text = input.Text[..cut];
         input.ValueChanged?.Invoke(input.Text);
@@ -278,13 +378,23 @@ public sealed class World
         input.EndEdit?.Invoke(input.Text);
     }
 
-    /// <summary>Scrolls the top-most scroll view under the point by a number of canvas units (positive: further down).</summary>
+    /// <summary>Scrolls the top-most scroll view under the point by a number of canvas units (positive: further down); one a modal panel dims does not move.</summary>
     public bool Scroll(float x, float y, float amount)
     {
-        if (Scene is null) return false;
-        var view = Scene.Root.SelfAndDescendants().LastOrDefault(e => e.Scroll is not null && Layout.IsDrawn(e) && Layout.Contains(e, x, y));
-        if (view?.Scroll is not { } s) return false;
+        if (Overlays.Top is not null || Topmost(x, y, e => e.Scroll is not null) is not { Scroll: { } s } view) return false;
         s.Offset = Math.Clamp(s.Offset + amount, 0, s.MaxOffset(view.Height));
+        return true;
+    }
+
+    /// <summary>A scroll key moves the scroll view shown on top (the results' log); false when none is shown or a modal panel dims it.</summary>
+    public bool ScrollShown(ScrollStep step)
+    {
+        if (Scene is null || Overlays.Top is not null) return false;
+        var view = Scene.Root.SelfAndDescendants().LastOrDefault(e => e.Scroll is not null && Layout.IsDrawn(e));
+        if (view?.Scroll is not { } s) return false;
+        var (x, y) = Affine.ToCanvas(view).Apply(0, 0);
+        if (Topmost(x, y, e => e == view) != view) return false;
+        s.Step(step, view.Height);
         return true;
     }
 }

@@ -1,3 +1,4 @@
+using Guild.Input;
 using Guild.Platform;
 using Guild.Scenes;
 
@@ -52,8 +53,15 @@ public sealed class ChronicleView
     /// <summary>The open tab of the right column (or of the panel, in a portrait window).</summary>
     public RecordsTab Tab => ColumnWidth > 0 ? tab : panelTab;
 
-    /// <summary>The 記録 button is offered in a portrait window while the office is shown and no video plays over it.</summary>
-    public bool ButtonShown => ColumnWidth == 0 && Panel is null && w.Scene?.Name == SceneNames.Main && !w.Ads.IsShowing;
+    /// <summary>The 記録 button is offered in a portrait window while the office is shown and nothing modal (a list, a question, a video) lies over it.</summary>
+    public bool ButtonShown => ColumnWidth == 0 && Panel is null && w.Scene?.Name == SceneNames.Main && !w.Ads.IsShowing && !w.ModalShown;
+
+    /// <summary>
+    /// Whether a layer takes the pointer now. The side columns lie under whatever is modal (a list, a question,
+    /// an overlay dims them with the office); the panel lies over the scene's modals, under the overlays only.
+    /// </summary>
+    public bool TakesPointer(ElementInput layer) =>
+        w.Overlays.Top is null && (layer == Panel || !w.ModalShown);
 
     /// <summary>Lets the forecast's copies run beside the game (play) or within the frame (tests, scripts).</summary>
     public bool ForecastInBackground
@@ -101,7 +109,135 @@ public sealed class ChronicleView
     {
         Panel = null;
         panelArea = null;
+        columnsHaveKeys = false;
+        keyFocus = null;
     }
+
+    // The keyboard: the records key opens the panel (or, in a wide window, hands the keys to the columns)
+    // and steps the tabs; the ring steps over their buttons; the scroll keys move the page the ring is on.
+
+    private bool columnsHaveKeys;
+    /// <summary>The ring's button, by its layer and its name: a page rebuilt under it (今年 to 通算) keeps the ring on the same button.</summary>
+    private (ElementInput Layer, string Name)? keyFocus;
+
+    /// <summary>The records take the keys: the panel is open, or the side columns were entered with the records key.</summary>
+    public bool HasKeys => Panel is not null || columnsHaveKeys && ColumnWidth > 0;
+
+    /// <summary>The records key from the office: the panel opens on its page, or the side columns take the keys.</summary>
+    public void TakeKeys()
+    {
+        if (ColumnWidth > 0) columnsHaveKeys = true;
+        else Open(panelTab);
+        keyFocus = null;
+    }
+
+    /// <summary>A key while the records have the keys; the office under them sees none.</summary>
+    public void Key(string key)
+    {
+        if (KeyBindings.ScrollOf(key) is { } step)
+        {
+            ScrollKeyed(step);
+            return;
+        }
+        if (!KeyBindings.RecordsKeys.TryGetValue(key, out var action)) return;
+        switch (action)
+        {
+            case KeyBindings.RecordsAction.NextTab or KeyBindings.RecordsAction.PreviousTab:
+                StepTab(action == KeyBindings.RecordsAction.NextTab ? 1 : -1);
+                break;
+            case KeyBindings.RecordsAction.NextButton or KeyBindings.RecordsAction.PreviousButton:
+                StepRing(action == KeyBindings.RecordsAction.NextButton ? 1 : -1);
+                break;
+            case KeyBindings.RecordsAction.Press:
+                if (KeyFocus is { } f) Press(f.Layer, f.Button);
+                break;
+            default:
+                Close();
+                break;
+        }
+    }
+
+    /// <summary>The button the ring is on, with the layer it lies in; null while the records do not have the keys.</summary>
+    public (ElementInput Layer, Element Button)? KeyFocus
+    {
+        get
+        {
+            if (!HasKeys || keyFocus is not { } f || !KeyLayers().Contains(f.Layer)) return null;
+            return FocusableIn(f.Layer).FirstOrDefault(b => b.Name == f.Name) is { } button ? (f.Layer, button) : null;
+        }
+    }
+
+    private ElementInput[] KeyLayers() => Panel is { } panel ? [panel] : [.. new[] { StoryColumn, TabColumn }.OfType<ElementInput>()];
+
+    private static IEnumerable<Element> FocusableIn(ElementInput layer) =>
+        layer.Root.SelfAndDescendants().Where(e => e.Button is { Interactable: true, Click: not null } && e.IsShown);
+
+    private void StepTab(int step)
+    {
+        var tabs = ColumnWidth > 0 ? [RecordsTab.History, RecordsTab.Forecast, RecordsTab.Bestiary, RecordsTab.Hall] : Enum.GetValues<RecordsTab>();
+        var at = Array.IndexOf(tabs, Tab);
+        var next = tabs[(at + step + tabs.Length) % tabs.Length];
+        if (ColumnWidth > 0) tab = next;
+        else panelTab = next;
+        Update();
+    }
+
+    private void StepRing(int step)
+    {
+        Update();
+        var ring = KeyLayers().SelectMany(layer => FocusableIn(layer).Select(button => (layer, button))).ToList();
+        if (ring.Count == 0) return;
+        var buttons = ring.Select(r => r.button).ToList();
+        var next = Keyboard.Step(buttons, KeyFocus?.Button, step);
+        var layer = ring[buttons.IndexOf(next)].layer;
+        keyFocus = (layer, next.Name);
+        BringIntoView(next);
+    }
+
+    /// <summary>A button the ring moves to inside a scroll view (a past week far down the list) is scrolled to.</summary>
+    private static void BringIntoView(Element button)
+    {
+        for (var e = button.Parent; e is not null; e = e.Parent)
+        {
+            if (e.Scroll is not { } scroll) continue;
+            var (x, y) = Affine.ToCanvas(button).Apply(0, 0);
+            if (!Layout.Contains(e, x, y)) scroll.JumpTo = button;
+            return;
+        }
+    }
+
+    private void Press(ElementInput layer, Element button)
+    {
+        var (x, y) = Affine.ToCanvas(button).Apply(0, 0);
+        layer.PointerDown(x, y);
+        layer.PointerUp(x, y);
+        Update();
+    }
+
+    /// <summary>The scroll keys move the scroll view the ring is in, else the main one of the panel's page, or of the story column.</summary>
+    private void ScrollKeyed(ScrollStep step)
+    {
+        Update();
+        var view = KeyFocus is { } f ? ScrollViewHolding(f.Button) : null;
+        view ??= (panelArea ?? storyArea) is { } area ? FirstScrollView(area) : null;
+        if (view?.Scroll is { } s) s.Step(step, view.Height);
+    }
+
+    /// <summary>The scroll keys from the office, where it has nothing to scroll: the story column beside it.</summary>
+    public void ScrollStory(ScrollStep step)
+    {
+        Update();
+        if (storyArea is not null && FirstScrollView(storyArea) is { Scroll: { } s } view) s.Step(step, view.Height);
+    }
+
+    private static Element? ScrollViewHolding(Element e)
+    {
+        for (var p = e.Parent; p is not null; p = p.Parent)
+            if (p.Scroll is not null) return p;
+        return null;
+    }
+
+    private static Element? FirstScrollView(Element area) => area.SelfAndDescendants().FirstOrDefault(e => e.Scroll is not null && e.IsShown);
 
     /// <summary>Something in the records changed in the last update, or a forecast is still on its way: the window must go on drawing.</summary>
     public bool Changing { get; private set; }
@@ -137,7 +273,8 @@ public sealed class ChronicleView
         ElementInput?[] layers = [Panel, ButtonShown ? Button : null, StoryColumn, TabColumn];
         foreach (var layer in layers)
         {
-            if (layer?.Root.SelfAndDescendants().FirstOrDefault(e => names.Length > 0 && e.PathEndsWith(names) && e.IsShown) is not { } target) continue;
+            if (layer is null || !TakesPointer(layer)) continue;
+            if (layer.Root.SelfAndDescendants().FirstOrDefault(e => names.Length > 0 && e.PathEndsWith(names) && e.IsShown) is not { } target) continue;
             var (x, y) = Affine.ToCanvas(target).Apply(0, 0);
             layer.PointerDown(x, y);
             var clicked = layer.PointerUp(x, y);
@@ -146,6 +283,29 @@ public sealed class ChronicleView
             return false;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Presses the pointer on the element of the records at <paramref name="path"/>, moves it up by a number of
+    /// units (down when negative) and lets go, as a hand drags a page; returns the offset of the scroll view dragged, or null.
+    /// </summary>
+    public float? Drag(string path, float units)
+    {
+        Update();
+        var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var layer in new[] { Panel, StoryColumn, TabColumn })
+        {
+            if (layer is null || layer.Root.SelfAndDescendants().FirstOrDefault(e => names.Length > 0 && e.PathEndsWith(names) && e.IsShown) is not { } target) continue;
+            if (!TakesPointer(layer)) return null;
+            var (x, y) = Affine.ToCanvas(target).Apply(0, 0);
+            var dragged = layer.ScrollViewAt(x, y);
+            layer.PointerDown(x, y);
+            const int steps = 4;
+            for (var i = 1; i <= steps; i++) layer.PointerMove(x, y + units * i / steps);
+            layer.PointerUp(x, y + units);
+            return dragged?.Scroll?.Offset;
+        }
+        return null;
     }
 
     /// <summary>Hovers the history chart at a share of its width (0 the first week, 1 the last), as a pointer would.</summary>

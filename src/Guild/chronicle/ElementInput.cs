@@ -4,12 +4,14 @@ namespace Guild.Chronicle;
 
 /// <summary>
 /// Pointer input for an element tree of our own that is not a scene (the side columns, the records panel):
-/// the top-most shown button under the point takes the press, a release on the same button is a click,
-/// and the wheel scrolls the scroll view under the point. Points are in the tree's own units, centre origin, y up.
+/// the top-most shown button under the point takes the press, a release on the same button is a click, the
+/// wheel scrolls the scroll view under the point, and a press held and moved on one drags it as in the
+/// office. Points are in the tree's own units, centre origin, y up.
 /// </summary>
 public sealed class ElementInput(Element root)
 {
     private Element? pressed;
+    private readonly ScrollDrag drag = new();
 
     public Element Root { get; } = root;
 
@@ -26,13 +28,24 @@ public sealed class ElementInput(Element root)
         return e.Button is { Interactable: true } && Layout.Contains(e, x, y) ? e : null;
     }
 
-    public void PointerDown(float x, float y) => pressed = HitTest(x, y);
+    public void PointerDown(float x, float y)
+    {
+        pressed = HitTest(x, y);
+        drag.Press(x, y, ScrollViewAt(x, y) is not null);
+    }
+
+    /// <summary>The pointer moved while held: far enough on a scroll view, it drags the content and the press is no click.</summary>
+    public void PointerMove(float x, float y)
+    {
+        if (drag.Move(x, y, Scroll)) pressed = null;
+    }
 
     /// <summary>Releases the pointer; a release on the pressed button clicks it. Returns what was clicked.</summary>
     public Element? PointerUp(float x, float y)
     {
         var down = pressed;
         pressed = null;
+        drag.Release();
         if (down is null || HitTest(x, y) != down) return null;
         down.Button?.Click?.Invoke();
         return down;
@@ -41,9 +54,12 @@ public sealed class ElementInput(Element root)
     /// <summary>Scrolls the innermost shown scroll view under the point (positive: further down); false when there is none.</summary>
     public bool Scroll(float x, float y, float amount)
     {
-        var view = Root.SelfAndDescendants().LastOrDefault(e => e.Scroll is not null && e.IsShown && Layout.Contains(e, x, y));
-        if (view?.Scroll is not { } s) return false;
+        if (ScrollViewAt(x, y) is not { Scroll: { } s } view) return false;
         s.Offset = Math.Clamp(s.Offset + amount, 0, s.MaxOffset(view.Height));
         return true;
     }
+
+    /// <summary>The innermost shown scroll view under a point, or null.</summary>
+    public Element? ScrollViewAt(float x, float y) =>
+        Root.SelfAndDescendants().LastOrDefault(e => e.Scroll is not null && e.IsShown && Layout.Contains(e, x, y));
 }

@@ -41,7 +41,7 @@ public sealed class Forecaster
         var golds = outcomes.Select(o => o.Gold).Order().ToArray();
         var histogram = floors.GroupBy(f => f).Select(g => (g.Key, g.Count())).ToList();
         return new ForecastResult(target, runs, Quantile(floors, 0.5), Quantile(floors, 0.1), Quantile(floors, 0.9),
-            outcomes.Count(o => o.Escape == 1) / (double)runs, outcomes.Count(o => o.Escape is 2 or 3) / (double)runs,
+            outcomes.Count(o => o.Escape == EscapeCode.PartyDown) / (double)runs, outcomes.Count(o => o.Escape is EscapeCode.TargetReached or EscapeCode.CollapsedFloor) / (double)runs,
             Quantile(golds, 0.5), histogram);
     }
 
@@ -76,7 +76,7 @@ public sealed class Forecaster
             // The week as the go command prepares it and the driver plays it.
             s.Staff_adad++;
             s.ClearWeekCounters();
-            if (s.ChallengeArea != 0)
+            if (s.ChallengeArea != Main.RestTarget)
             {
                 s.WeekEnd = 1;
                 main.Week_End();

@@ -102,7 +102,7 @@ internal sealed class ForecastPage(World world) : Page(world)
         {
             ("到達見込み", target == 0 ? "休憩" : Num(r.MedianFloor) + "階層（" + Num(r.LowFloor) + "～" + Num(r.HighFloor) + "階層）"),
             ("全滅率", Percent(r.WipeOutRate)),
-            ("目標到達率", target is 0 or >= Main.LimitModeTarget ? "―" : Percent(r.TargetRate)),
+            ("目標到達率", target is Main.RestTarget or >= Main.LimitModeTarget ? "―" : Percent(r.TargetRate)),
             ("見込み収入", Money(r.MedianGold)),
         };
         for (var i = 0; i < rows.Length; i++)

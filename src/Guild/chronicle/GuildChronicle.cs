@@ -1,5 +1,6 @@
 using Guild.Combat;
 using Guild.State;
+using Guild.Week;
 
 namespace Guild.Chronicle;
 
@@ -68,7 +69,7 @@ public sealed class GuildChronicle
     public void Record(Action playWeek)
     {
         var s = w.State;
-        var target = s.REST == 1 ? 0 : s.ChallengeArea;
+        var target = s.REST == 1 ? Main.RestTarget : s.ChallengeArea;
         playWeek();
         pointsBeforeBooking = s.GLDpoint_this;
         pendingWeek = new WeekRecord

@@ -31,7 +31,7 @@ internal sealed class HallPage(World world) : Page(world)
             var y = content.Height / 2 - CardHeight / 2 - i * CardHeight;
             var card = content.Panel("Card_" + Num(i), 0, y, width - 30, CardHeight - 16, Ui.Paper);
             card.Picture("Portrait", -width / 2 + 110, 60, 160, 160, "chara/staff/staff_" + c.FileName);
-            card.Label("Leaving", -width / 2 + 110, -70, 200, 50, (c.Released ? "契約解除" : "引退") + "・" + Num(c.LeftInYear) + "年目", 26, TextAlign.Center, color: Muted);
+            card.Label("Leaving", -width / 2 + 130, -70, 220, 50, (c.Released ? "契約解除" : "引退") + "・" + Num(c.LeftInYear) + "年目", 26, TextAlign.Center, color: Muted);
             var left = -width / 2 + 220;
             var textWidth = width - 260;
             card.Label("Name", left + textWidth / 2, 140, textWidth, 60, c.Name + "　" + Num(c.Age) + "歳", 40, TextAlign.Left);
@@ -53,7 +53,7 @@ internal sealed class HallPage(World world) : Page(world)
             var x = left + step * (k + 0.5f);
             card.Label("Stat_" + Num(k), x, -40, step, 40, stats[k].Name, 26, TextAlign.Center, color: Muted);
             card.Picture("Rank_" + Num(k), x, -100, 64, 64, Tables.RankPicture(Tables.AdventurerRank(stats[k].Value)));
-            card.Label("Value_" + Num(k), x, -150, step, 36, Num(stats[k].Value), 24, TextAlign.Center);
+            card.Label("Value_" + Num(k), x, -150, step, 36, Num(stats[k].Value), 26, TextAlign.Center);
         }
     }
 }

@@ -27,7 +27,8 @@ internal abstract class Page(World world)
     protected static readonly Rgba Party = Rgba.Hex("#4444AA");
     protected static readonly Rgba Danger = Rgba.Hex("#D64545");
 
-    protected static string Num(long n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A number as the header writes money: with thousands separators, whatever the machine's culture.</summary>
+    protected static string Num(long n) => n.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
 
     protected static string Percent(double share) => Num((long)Math.Round(share * 100)) + "%";
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Guild.Combat;
 using Guild.Platform;
 using Guild.Scenes;
 using Guild.Week;
@@ -7,8 +8,9 @@ namespace Guild.Chronicle;
 
 /// <summary>
 /// The week's story: the log of the last week (or of a week chosen from the archive) from its first line,
-/// cut at every floor into a heading and its text, with a row of floor marks that jump to the headings,
-/// and the archive of past weeks below.
+/// drawn as the activity record draws it and cut at every floor line, with a row of floor marks that jump to
+/// the floors, and the archive of past weeks below. Before the first week it tells how a week goes and
+/// which monsters wait on the first floors.
 /// </summary>
 internal sealed class StoryPage(World world) : Page(world)
 {
@@ -16,6 +18,9 @@ internal sealed class StoryPage(World world) : Page(world)
     private const int LinesPerLabel = 40;
     private const int MostFloorMarks = 24;
     private const float LogSize = 30;
+    private const float HeaderHeight = 190, ArchiveHeight = 430, RowHeight = 104, MarkStep = 130;
+    private const string Appears = "が現れた!";
+    private static readonly string Rule = Main.FloorRule.Trim('\n');
 
     /// <summary>The week shown: an index into the archive's weeks, or null for the newest.</summary>
     private int? chosen;
@@ -32,47 +37,83 @@ internal sealed class StoryPage(World world) : Page(world)
         var index = chosen is { } c && c < weeks.Count ? c : weeks.Count - 1;
         var week = index >= 0 ? weeks[index] : null;
 
-        var header = area.Panel("StoryHeader", 0, top - 80, width, 150, Ui.Parchment);
-        header.Label("Title", 0, 34, width - 40, 60, week is null ? "まだ記録がありません" : When(week.Year, week.Month, week.Week) + "の物語", 40, TextAlign.Left);
-        header.Label("Summary", 0, -34, width - 40, 56, week is null ? "週が終わると、ここにその週の冒険が残ります" : Summary(week), 28, TextAlign.Left, color: Muted);
+        var header = area.Panel("StoryHeader", 0, top - HeaderHeight / 2, width, HeaderHeight, Ui.Parchment);
+        header.Label("Title", 0, HeaderHeight / 2 - 45, width - 40, 60, week is null ? "ギルドの一週間" : When(week.Year, week.Month, week.Week) + "の物語", 40, TextAlign.Left);
+        header.Label("Summary", 0, -30, width - 40, 90, week is null ? "最初の週が終わると、ここにその週の冒険が残ります" : Summary(week, names: true), 28, TextAlign.Left,
+            TextVAlign.Top, Muted);
 
         var sections = week is null ? [] : Sections(week.Log);
-        var marksTop = top - 175;
+        var marksTop = top - HeaderHeight - 10;
         var marks = area.Node("FloorMarks", 0, 0, width, 0);
         var headings = new List<Element>();
 
-        const float archiveHeight = 430;
         var markRows = MarkRows(sections.Count(s => s.Floor > 0), width);
-        var logTop = marksTop - markRows * 70 - 10;
-        var logBottom = -area.Height / 2 + archiveHeight + 20;
+        var logTop = marksTop - markRows * 70 - (markRows > 0 ? 10 : 0);
+        var logBottom = -area.Height / 2 + ArchiveHeight + 20;
         var view = area.ScrollView("StoryLog", 0, (logTop + logBottom) / 2, width, logTop - logBottom, out var content);
         var scroll = view.Children[0].Scroll!;
+        var textWidth = width - 60;
+        if (week is null) Guide(content, textWidth);
         foreach (var (section, n) in sections.Select((s, n) => (s, n)))
         {
             if (section.Floor > 0)
-                headings.Add(Flowing(content, "Floor_" + Num(n), width - 30, "▼ " + section.Heading, 36, Party));
-            foreach (var (chunk, k) in Chunks(section.Body).Select((t, k) => (t, k)))
-                Flowing(content, "Text_" + Num(n) + "_" + Num(k), width - 30, chunk, LogSize);
+                headings.Add(Flowing(content, "Floor_" + Num(n), textWidth, Rule + "\n ▼" + section.Heading + "\n" + Rule + "\n", LogSize));
+            foreach (var (piece, k) in Pieces(section.Body).Select((t, k) => (t, k)))
+            {
+                var name = "Text_" + Num(n) + "_" + Num(k);
+                if (piece.Monster is { } row) Appearance(content, name, textWidth, piece.Text, row);
+                else Flowing(content, name, textWidth, piece.Text, LogSize);
+            }
         }
         PlaceMarks(marks, sections, headings, width, marksTop, scroll);
 
-        BuildArchive(area, weeks, index, width, -area.Height / 2 + archiveHeight / 2, archiveHeight);
+        BuildArchive(area, weeks, index, width, -area.Height / 2 + ArchiveHeight / 2, ArchiveHeight);
     }
 
-    private static string Summary(WeekRecord w)
+    /// <summary>A monster's arrival: its picture at the left of the line that names it.</summary>
+    private static void Appearance(Element content, string name, float width, string line, int row)
     {
-        var text = new StringBuilder();
-        text.Append(w.Target == 0 ? "休憩" : "到達 " + Num(w.Floor) + "階層");
-        if (w.Target != 0) text.Append("・撃破 ").Append(Num(w.Defeated)).Append("体・").Append(Num(w.Gold)).Append("Ｇ");
-        text.Append("・+").Append(Num(w.Points)).Append("pt");
-        if (w.Fallen.Count > 0) text.Append("・倒れた：").Append(string.Join("、", w.Fallen));
-        return text.ToString();
+        const float picture = 72;
+        var label = Flowing(content, name, width - picture - 16, line, LogSize);
+        label.X = (picture + 16) / 2;
+        label.Picture("Monster", -label.Width / 2 - 8 - picture / 2, 0, picture, picture, Bestiary.Picture(row));
+    }
+
+    /// <summary>Before the first week: how a week goes, and the first floors of the tower.</summary>
+    private static void Guide(Element content, float width)
+    {
+        Flowing(content, "HowAWeekGoes", width,
+            "目標階層を選んで「今週を始める」を押すと、三人の冒険者が塔に登ります。\n\n" +
+            "階層ごとに魔物が現れ、倒すとお金とギルドポイントが入ります。目標の階層に着くか、全員が倒れると、その週の冒険は終わりです。\n\n" +
+            "目標をいちばん下まで下げると、その週は休憩になり、冒険者は体を休めて鍛えます。\n\n" +
+            "月の終わりには給料と施設の維持費を払い、年の終わりには冒険者が一つ歳を取ります。\n\n" +
+            "塔の最初の階層には、こんな魔物がいます。\n", LogSize);
+        for (var i = 0; i < 5; i++)
+        {
+            var row = MonsterTable.Rows[i];
+            Appearance(content, "FirstFloors_" + Num(i), width, "\n<color=#444400>" + Bestiary.Floors(row) + "</color>　<color=#ff4444>" + row.Name + "</color>\n", i);
+        }
+    }
+
+    /// <summary>
+    /// What a week came to, in two lines: how far it went and who fell, then what it brought. The header
+    /// names the fallen; a row of the archive counts them, a whole party as 全滅.
+    /// </summary>
+    private static string Summary(WeekRecord w, bool names)
+    {
+        var text = new StringBuilder(w.Target == 0 ? "休憩" : "到達 " + Num(w.Floor) + "階層");
+        var fallen = string.Join("、", w.Fallen);
+        if (w.Fallen.Count >= 3) text.Append("・<color=#D64545>全滅</color>").Append(names ? "：" + fallen : "");
+        else if (w.Fallen.Count > 0) text.Append(names ? "・倒れた：" + fallen : "・倒れた " + Num(w.Fallen.Count) + "人");
+        text.Append('\n');
+        if (w.Target != 0) text.Append("撃破 ").Append(Num(w.Defeated)).Append("体・").Append(Num(w.Gold)).Append("Ｇ・");
+        return text.Append('+').Append(Num(w.Points)).Append("pt").ToString();
     }
 
     private static int MarkRows(int floors, float width) =>
         floors == 0 ? 0 : (Math.Min(floors, MostFloorMarks) + MarksPerRow(width) - 1) / MarksPerRow(width);
 
-    private static int MarksPerRow(float width) => Math.Max(1, (int)((width - 20) / 130));
+    private static int MarksPerRow(float width) => Math.Max(1, (int)((width - 20) / MarkStep));
 
     /// <summary>A mark per floor heading (every few floors when the week climbed far); a tap scrolls the log to it.</summary>
     private static void PlaceMarks(Element marks, List<Section> sections, List<Element> headings, float width, float top, ScrollViewPart scroll)
@@ -85,26 +126,34 @@ internal sealed class StoryPage(World world) : Page(world)
         {
             var heading = headings[i];
             var (row, col) = (shown / perRow, shown % perRow);
-            marks.Button("Mark_" + Num(floors[i]), -width / 2 + 75 + col * 130, top - 30 - row * 70, 120, 60, Num(floors[i]) + "階",
+            marks.Button("Mark_" + Num(floors[i]), -width / 2 + 75 + col * MarkStep, top - 30 - row * 70, 120, 60, Num(floors[i]) + "階",
                 () => scroll.JumpTo = heading, 28, Ui.Parchment);
             shown++;
         }
     }
 
+    /// <summary>The past weeks, newest first, two lines a row: the week and how far it went, then what it brought.</summary>
     private void BuildArchive(Element area, List<WeekRecord> weeks, int shownIndex, float width, float y, float height)
     {
         var box = area.Panel("Archive", 0, y, width, height, Ui.Parchment);
         box.Label("Title", 0, height / 2 - 35, width - 40, 50, "過去の週（" + Num(weeks.Count) + "週）", 32);
         var list = box.ScrollView("Weeks", 0, -35, width - 30, height - 90, out var content);
         list.Panel!.BorderWidth = 0;
+        if (weeks.Count == 0)
+            content.Label("None", 0, content.Height / 2 - 70, width - 90, 120, "終わった週がここに並びます。押すと、その週の物語が開きます。", 28, TextAlign.Left, color: Muted);
+        var rowWidth = width - 70;
         for (var i = weeks.Count - 1; i >= 0; i--)
         {
             var week = weeks[i];
             var at = i;
-            var rowY = content.Height / 2 - 35 - (weeks.Count - 1 - i) * 66;
-            var b = content.Button("Week_" + Num(i), 0, rowY, width - 60, 60, When(week.Year, week.Month, week.Week) + "　" + Summary(week),
-                () => chosen = at == weeks.Count - 1 ? null : at, 26, i == shownIndex ? Ui.Brass : Ui.Paper);
-            b.Children[0].Label!.Align = TextAlign.Left;
+            var rowY = content.Height / 2 - RowHeight / 2 - 4 - (weeks.Count - 1 - i) * (RowHeight + 8);
+            var b = content.Button("Week_" + Num(i), -10, rowY, rowWidth, RowHeight, "", () => chosen = at == weeks.Count - 1 ? null : at, 28,
+                i == shownIndex ? Ui.Brass : Ui.Paper);
+            var caption = b.Children[0];
+            // The caption keeps an inner margin from the row's border.
+            (caption.Width, caption.Height) = (rowWidth - 40, RowHeight - 16);
+            caption.Label!.Align = TextAlign.Left;
+            caption.Text = When(week.Year, week.Month, week.Week) + "　" + Summary(week, names: false);
         }
     }
 
@@ -143,6 +192,43 @@ internal sealed class StoryPage(World world) : Page(world)
             n = n * 10 + (ch - '0');
         }
         return n;
+    }
+
+    /// <summary>A piece of a floor's text: log lines, or the line of a monster's arrival with the bestiary row of its picture.</summary>
+    internal sealed record Piece(string Text, int? Monster);
+
+    /// <summary>
+    /// A floor's text cut at each monster's arrival, the arrival line between a blank line above and below
+    /// (as the log sets it), the rest in chunks.
+    /// </summary>
+    internal static IEnumerable<Piece> Pieces(string text)
+    {
+        var before = new List<string>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            if (!lines[i].EndsWith(Appears, StringComparison.Ordinal) || RowNamed(lines[i][..^Appears.Length]) is not { } row)
+            {
+                before.Add(lines[i]);
+                continue;
+            }
+            if (before.Count > 0 && before[^1].Length == 0) before.RemoveAt(before.Count - 1);
+            if (before.Count > 0)
+                foreach (var chunk in Chunks(string.Join("\n", before))) yield return new Piece(chunk, null);
+            before.Clear();
+            yield return new Piece("\n" + lines[i] + "\n", row);
+            if (i + 1 < lines.Length && lines[i + 1].Length == 0) i++;
+        }
+        if (before.Count > 0)
+            foreach (var chunk in Chunks(string.Join("\n", before))) yield return new Piece(chunk, null);
+    }
+
+    private static int? RowNamed(string name)
+    {
+        var rows = MonsterTable.Rows;
+        for (var i = 0; i < rows.Count; i++)
+            if (rows[i].Name == name) return i;
+        return null;
     }
 
     /// <summary>Text in pieces of at most <see cref="LinesPerLabel"/> lines, cut only where no colour is open.</summary>

@@ -142,7 +142,7 @@ public sealed partial class Main
     public void Enemy_Attack()
     {
         if (S.SelectMonster_HP >= 1 && PickTarget() is { } target) MonsterBlow(target);
-        if (S.StaffA.Hp < 1 && S.StaffB.Hp < 1 && S.StaffC.Hp < 1) S.escape = 1;
+        if (S.StaffA.Hp < 1 && S.StaffB.Hp < 1 && S.StaffC.Hp < 1) S.escape = EscapeCode.PartyDown;
     }
 
     /// <summary>The standing adventurer the monster strikes, or null with nobody standing (the party then escapes).</summary>

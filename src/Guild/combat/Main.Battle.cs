@@ -39,7 +39,7 @@ public sealed partial class Main
     private void BattleStep()
     {
         if (S.DefeatedMonster > S.CurrentKaisouEnemy) ClearFloor();
-        if (S.escape != 0) return;
+        if (S.escape != EscapeCode.StillClimbing) return;
         if (S.SelectMonster_HP < 1) MonsterAppears();
         AttackTurn();
     }
@@ -47,8 +47,8 @@ public sealed partial class Main
     private void ClearFloor()
     {
         // Both stop tests look at the floor just cleared.
-        if (S.CurrentKaisou >= S.ChallengeArea) S.escape = 2;
-        if (S.CurrentKaisou == LastFloor) S.escape = 3;
+        if (S.CurrentKaisou >= S.ChallengeArea) S.escape = EscapeCode.TargetReached;
+        if (S.CurrentKaisou == LastFloor) S.escape = EscapeCode.CollapsedFloor;
 
         // The first floor a guild ever clears always yields a relic.
         var r = w.Random.Range(0, 49);

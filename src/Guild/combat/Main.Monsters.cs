@@ -37,9 +37,9 @@ public sealed partial class Main
         if (inWeek)
         {
             weekEnemyStatusPending = true;
-            weekEnemyStatusBlank = S.ChallengeArea == 999;
+            weekEnemyStatusBlank = S.ChallengeArea == LimitModeTarget;
         }
-        else ShowEnemyStatus(S.ChallengeArea == 999);
+        else ShowEnemyStatus(S.ChallengeArea == LimitModeTarget);
     }
 
     private void ShowEnemyStatus(bool blank)

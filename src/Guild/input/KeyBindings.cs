@@ -26,10 +26,11 @@ public static class KeyBindings
     private static readonly string[] OfficeBack =
     [
         "OKNGButton/Button_NG",
+        "Window/" + MainScene.TargetCancelButton,
         LocalAdService.OverlayName + "/Close",
         "Review01/Button_2", "Review02/Button_4", "Review03/Button_4",
         "CrewSkillBuyButton_close", "ItemBuyButton_close", "SkillBuyButton_close",
-        "StaffDetails/Button_Close", "CrewDetails/Button_Close", "Setting/Button_Close", "relicBord/Board/Button_Close",
+        "GuildList/Button_Close", "StaffDetails/Button_Close", "CrewDetails/Button_Close", "Setting/Button_Close", "relicBord/Board/Button_Close",
         "Result_ReturnA", "Result_ReturnB",
         "Staff_Button/Return", "Sisetsu_Button/Return",
     ];
@@ -81,10 +82,12 @@ public static class KeyBindings
     public static readonly (string Scene, string Path, string[] With)[] FocusLists =
     [
         (Founding, "GAME_UI", []),
+        // A question's はい and いいえ, over whatever list asked it.
+        (Office, "OKNGButton", []),
         // The December prompt: Esc gives only its quiet answer; the others are reached with the ring.
         (Office, "Review01", []), (Office, "Review02", []), (Office, "Review03", []),
         (Office, "ItemList", []), (Office, "hiyakuList", []), (Office, "SkillList", []), (Office, "CrewSkillList", []),
-        (Office, "CrewDetails", []), (Office, "StaffDetails", []), (Office, "Setting", []),
+        (Office, "GuildList", []), (Office, "CrewDetails", []), (Office, "StaffDetails", []), (Office, "Setting", []),
         (Office, "Staff_Button", ["StaffList"]), (Office, "Sisetsu_Button", []), (Office, "Result_UI", []),
     ];
 
@@ -92,6 +95,69 @@ public static class KeyBindings
     public static readonly (string Keys, string Meaning)[] HostKeys =
     [
         ("F1 / ?", "このキー一覧"), ("F3", "フレーム時間"), ("F11 / Alt+Enter", "全画面"), (Keyboard.QuitKey, "終了"),
+    ];
+
+    /// <summary>The key list's keys: over everything, on every screen.</summary>
+    public const string KeyListKey = "F1", KeyListAlias = "?";
+
+    /// <summary>
+    /// Questions whose はい loses something for good, with their safe answer: the ring starts on it, so Enter
+    /// gives it, and はい is one Tab away. (The host's questions before closing have いいえ as their Enter too.)
+    /// </summary>
+    private static readonly (string Scene, Func<World, bool> Asked, string Safe)[] SafeAnswers =
+    [
+        // Releasing an adventurer (the office's question 16) ends the contract and calls the founding to hire the replacement.
+        (Office, w => w.Button_Summary.OKNGCheck == 16, "OKNGButton/Button_NG"),
+        // The party's confirmation (step 202 of the founding): × throws the three drawn away, ○ keeps them.
+        (Founding, w => w.first_Start_Main.OP_Kaiwa == 202, "OKNGAnchor/OKNGButton"),
+    ];
+
+    /// <summary>The safe answer of the question shown now, where it loses something on はい; else null.</summary>
+    public static Element? SafeAnswer(World world) =>
+        world.Scene is { } scene && SafeAnswers.FirstOrDefault(a => a.Scene == scene.Name && a.Asked(world)) is { Safe: { } path } ? world.Find(path) : null;
+
+    /// <summary>A setting turned with ← and → while the ring is on one of its buttons: the button each arrow presses.</summary>
+    private sealed record Adjuster(string Scene, string Left, string Right);
+
+    private static readonly Adjuster[] Adjusters = [new(Office, "Setting/EffectsDown", "Setting/EffectsUp")];
+
+    private static Adjuster? AdjusterOf(World world, Element focused) =>
+        Adjusters.FirstOrDefault(a => a.Scene == world.Scene?.Name && (world.Find(a.Left) == focused || world.Find(a.Right) == focused));
+
+    /// <summary>Whether ← and → turn the setting the ring is on.</summary>
+    public static bool Adjusts(World world, Element focused) => AdjusterOf(world, focused) is not null;
+
+    /// <summary>The button ← or → presses with the ring on a setting; null for other keys, or where the ring is on something else.</summary>
+    public static Element? AdjustedBy(World world, Element focused, string key) =>
+        key is "Left" or "Right" && AdjusterOf(world, focused) is { } a ? world.Find(key == "Left" ? a.Left : a.Right) : null;
+
+    /// <summary>The scroll keys, where nothing else on the screen takes them.</summary>
+    private static readonly Dictionary<string, ScrollStep> ScrollKeys = new(StringComparer.Ordinal)
+    {
+        ["Up"] = ScrollStep.LineUp, ["Down"] = ScrollStep.LineDown, ["PageUp"] = ScrollStep.PageUp, ["PageDown"] = ScrollStep.PageDown,
+        ["Home"] = ScrollStep.Top, ["End"] = ScrollStep.End,
+    };
+
+    public static ScrollStep? ScrollOf(string key) => ScrollKeys.TryGetValue(key, out var step) ? step : null;
+
+    /// <summary>Opens the records (the 記録 panel, or the side columns in a wide window) and, while they have the keys, steps their tabs.</summary>
+    public const string RecordsKey = "K", RecordsKeyMeaning = "記録を開く（もう一度でタブを切り替え）";
+
+    /// <summary>What the keys do while the records have them.</summary>
+    public enum RecordsAction { NextTab, PreviousTab, NextButton, PreviousButton, Press, Leave }
+
+    public static readonly Dictionary<string, RecordsAction> RecordsKeys = new(StringComparer.Ordinal)
+    {
+        [RecordsKey] = RecordsAction.NextTab, ["Right"] = RecordsAction.NextTab, ["Left"] = RecordsAction.PreviousTab,
+        ["Tab"] = RecordsAction.NextButton, [Keyboard.BackTab] = RecordsAction.PreviousButton,
+        ["Enter"] = RecordsAction.Press, ["Space"] = RecordsAction.Press, ["Escape"] = RecordsAction.Leave,
+    };
+
+    /// <summary>The records' keys as the key list shows them.</summary>
+    public static readonly (string Keys, string Meaning)[] RecordsKeysShown =
+    [
+        (RecordsKey + " / → / ←", "タブを切り替える"), ("Tab / " + Keyboard.BackTab, "ボタンを選ぶ（Enterで押す）"),
+        ("Enter / Space", "選んだボタンを押す"), ("↑ ↓ / PageUp PageDown", "スクロール"), ("Home / End", "先頭へ / 最後へ"), ("Esc", "記録を閉じる"),
     ];
 
     /// <summary>

@@ -15,11 +15,11 @@ public sealed partial class Button_Summary
 
     private static readonly Facility[] Facilities =
     [
-        new(25, s => ref s.kaji_grade, s => ref s.kaji_cost,
+        new(OfficeCommand.UpgradeKaji, s => ref s.kaji_grade, s => ref s.kaji_cost,
             "鍛冶をアップグレードすると冒険者の成長にボーナスを得られます。\n\n改築に", "お金が足りません・・・\n鍛冶をアップグレードするには"),
-        new(26, s => ref s.sakaba_grade, s => ref s.sakaba_cost,
+        new(OfficeCommand.UpgradeSakaba, s => ref s.sakaba_grade, s => ref s.sakaba_cost,
             "酒場をアップグレードするとギルドの収入が増えます。\n\n改築に", "お金が足りません・・・\n酒場をアップグレードするには"),
-        new(27, s => ref s.kusuriya_grade, s => ref s.kusuriya_cost,
+        new(OfficeCommand.UpgradeKusuriya, s => ref s.kusuriya_grade, s => ref s.kusuriya_cost,
             "ラボをアップグレードすると作成できる仙薬や購入できるスキルが増えます\n\n改築に", "お金が足りません・・・\nラボをアップグレードするには"),
     ];
 

@@ -87,8 +87,8 @@ public sealed partial class Button_Summary
         if (leaving is not null) Shared.SelectingStaff = leaving.Key;
         Move("GAME_UI/Window", 0, -500, T);
         if (leaving is not null)
-            Confirm(leaving.Name + "さんが冒険者を引退するようです", 15);
+            Confirm(leaving.Name + "さんが冒険者を引退するようです", OfficeQuestion.Retirement);
         else
-            Confirm("今年の結果と来季の冒険者の給料です\nでは、新しい１年も頑張りましょう！", 14);
+            Confirm("今年の結果と来季の冒険者の給料です\nでは、新しい１年も頑張りましょう！", OfficeQuestion.YearEnd);
     }
 }

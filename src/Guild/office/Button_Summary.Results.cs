@@ -1,4 +1,6 @@
 using System.Globalization;
+using Guild.State;
+using Guild.Week;
 
 namespace Guild.Office;
 
@@ -35,7 +37,7 @@ public sealed partial class Button_Summary
         ResultsUnsaved = true;
         S.Staff_adad++;
         S.ClearWeekCounters();
-        if (S.ChallengeArea != 0)
+        if (S.ChallengeArea != Main.RestTarget)
         {
             S.WeekEnd = 1;
         }
@@ -83,7 +85,7 @@ public sealed partial class Button_Summary
     /// <summary>A coin as the week's gold and the tavern's takings come in; a low sting first when the party had to flee.</summary>
     private void ResultSound(string label)
     {
-        if (label == "Result_Text_Kaisou" && S.escape == 1) w.Effects.Play(Art.SoundEffects.Sting);
+        if (label == "Result_Text_Kaisou" && S.escape == EscapeCode.PartyDown) w.Effects.Play(Art.SoundEffects.Sting);
         var income = label switch { "Result_Text_G" => S.Result_Text_G, "Result_Text_Sakaba" => S.sakaba_G, _ => 0 };
         if (income > 0) w.Effects.Play(Art.SoundEffects.Coin);
     }
@@ -114,10 +116,10 @@ public sealed partial class Button_Summary
     /// <summary>Where each record-page command sends the panel's parts.</summary>
     private static readonly Dictionary<int, (string Path, float X)[]> RecordPages = new()
     {
-        [201] = [("GrowthRecord", -2000), ("StaffResult", 0), ("Result_Text", 2000), ("Result_ReturnA", 0), ("ActivityRecord", 2000), ("ResultGuildPointText", -2000)],
-        [202] = [("ActivityRecord", 2000), ("Activity_Result_Scroll View", 0), ("Result_Text", -2000), ("Result_ReturnB", 0), ("GrowthRecord", -2000), ("ResultGuildPointText", -2000)],
-        [203] = [("GrowthRecord", -230), ("StaffResult", -2000), ("Result_Text", 0), ("Result_ReturnA", -2000), ("ActivityRecord", 230), ("ResultGuildPointText", 0)],
-        [204] = [("ActivityRecord", 230), ("Activity_Result_Scroll View", 2000), ("Result_Text", 0), ("Result_ReturnB", 2000), ("GrowthRecord", -230), ("ResultGuildPointText", 0)],
+        [OfficeCommand.GrowthPage] = [("GrowthRecord", -2000), ("StaffResult", 0), ("Result_Text", 2000), ("Result_ReturnA", 0), ("ActivityRecord", 2000), ("ResultGuildPointText", -2000)],
+        [OfficeCommand.ActivityPage] = [("ActivityRecord", 2000), ("Activity_Result_Scroll View", 0), ("Result_Text", -2000), ("Result_ReturnB", 0), ("GrowthRecord", -2000), ("ResultGuildPointText", -2000)],
+        [OfficeCommand.BackFromGrowth] = [("GrowthRecord", -230), ("StaffResult", -2000), ("Result_Text", 0), ("Result_ReturnA", -2000), ("ActivityRecord", 230), ("ResultGuildPointText", 0)],
+        [OfficeCommand.BackFromActivity] = [("ActivityRecord", 230), ("Activity_Result_Scroll View", 2000), ("Result_Text", 0), ("Result_ReturnB", 2000), ("GrowthRecord", -230), ("ResultGuildPointText", 0)],
     };
 
     /// <summary>Commands 201 to 204: the growth and activity pages of the results, and back.</summary>
@@ -125,7 +127,7 @@ public sealed partial class Button_Summary
     {
         w.Effects.Play(Art.SoundEffects.PageTurn);
         foreach (var (path, x) in RecordPages[num]) MoveX(path, x, T);
-        if (num == 201) ShowGrowth();
+        if (num == OfficeCommand.GrowthPage) ShowGrowth();
     }
 
     /// <summary>The growth page: each slot's gains of the week in attack, defence, agility, dexterity and skill.</summary>

@@ -1,4 +1,5 @@
 using Guild.Platform;
+using Guild.Scenes;
 using Guild.State;
 using Guild.Week;
 
@@ -54,13 +55,71 @@ public sealed partial class Button_Summary
         S.BGM_F_1 = 1;
     }
 
+    // The guild list. Its rows send their own 遊ぶ and 削除 numbers; a removal is asked first, by the same
+    // number, naming the guild.
+
+    /// <summary>The guilds as the open list shows them, row by row.</summary>
+    private IReadOnlyList<GuildSummary> guildRows = [];
+
+    private GuildSummary? GuildAt(int row) => row >= 1 && row <= guildRows.Count ? guildRows[row - 1] : null;
+
+    /// <summary>ギルドの切り替え: the settings fold away and the guild list opens, a row for every guild kept.</summary>
+    private void OpenGuildList()
+    {
+        CloseSettings();
+        LayGuildRows();
+        ScaleY(MainScene.GuildListPanel, 1, T * 0.25);
+    }
+
+    private void LayGuildRows()
+    {
+        guildRows = w.Guilds.List();
+        MainScene.LayGuildRows(w, this, guildRows, w.Guilds.Current);
+    }
+
+    private void CloseGuildList() => ScaleY(MainScene.GuildListPanel, 0, T * 0.25);
+
+    /// <summary>遊ぶ on a row: the guild played now is saved and the game goes on with the other; a refusal says why.</summary>
+    private void PlayGuild(int row)
+    {
+        if (GuildAt(row) is { } guild && w.Guilds.SwitchTo(guild.Number) is { } refusal) w.Notify(refusal);
+    }
+
+    /// <summary>新しいギルドを始める asks first, for the guild played now is left.</summary>
+    private void AskNewGuild() => Question("いまのギルドを保存して、新しいギルドを始めますか？\nいまのギルドは、この一覧からいつでも遊べます。", OfficeCommand.NewGuild);
+
+    private void StartNewGuild()
+    {
+        // The question is over before the office is left: only an office at rest is saved and left.
+        CloseWindow();
+        if (w.Guilds.StartNew() is { } refusal) w.Notify(refusal);
+    }
+
+    /// <summary>書き出す: the guild played now goes to one file in the documents folder, and a notice says where.</summary>
+    private void ExportGuild() => w.Notify(w.Guilds.Export(out _));
+
+    /// <summary>削除 on a row asks, naming the guild; only はい takes it off the list.</summary>
+    private void AskRemoveGuild(int row)
+    {
+        if (GuildAt(row) is { } guild)
+            Question($"{KeptGuilds.Shown(guild)}を一覧から外しますか？\nフォルダは消さずに、別の場所へ移して残します。", OfficeCommand.RemoveGuildFirst + row - 1);
+    }
+
+    private void RemoveGuild(int row)
+    {
+        CloseWindow();
+        if (GuildAt(row) is not { } guild) return;
+        w.Notify(w.Guilds.Remove(guild.Number, out _));
+        LayGuildRows();
+    }
+
     /// <summary>The next target upward: 0, 1 … the deepest offered, then the limit, then rest again.</summary>
     public static int TargetAbove(int area, int max) =>
-        area < max ? area + 1 : area == max ? 999 : area == 999 ? 0 : area;
+        area < max ? area + 1 : area == max ? Main.LimitModeTarget : area == Main.LimitModeTarget ? Main.RestTarget : area;
 
     /// <summary>The next target downward: the limit, the deepest offered … 1, rest, then the limit again.</summary>
     public static int TargetBelow(int area, int max) =>
-        area == 999 ? max : area <= 0 ? 999 : area - 1;
+        area == Main.LimitModeTarget ? max : area <= Main.RestTarget ? Main.LimitModeTarget : area - 1;
 
     /// <summary>Commands 91 and 92: the new target is named, and a floor target opens the enemy data of its monster.</summary>
     private void StepTarget(Func<int, int, int> step)
@@ -68,7 +127,7 @@ public sealed partial class Button_Summary
         S.ChallengeArea = step(S.ChallengeArea, S.ChallengeAreaMAX);
         S.ChallengeAreaEnemyName_F = 1;
         if (ChallengeArea_Text is { } label) label.Text = Main.TargetText(S.ChallengeArea);
-        ShowEnemyData(S.ChallengeArea is not (0 or 999));
+        ShowEnemyData(S.ChallengeArea is not (Main.RestTarget or Main.LimitModeTarget));
     }
 
     private void ShowEnemyData(bool shown)
@@ -80,7 +139,7 @@ public sealed partial class Button_Summary
     /// <summary>Command 93: the enemy data opens for a floor target and closes otherwise; its text is rewritten either way.</summary>
     private void ToggleEnemyData()
     {
-        ShowEnemyData(S.EnemyData_F != 1 && S.ChallengeArea is not (0 or 999));
+        ShowEnemyData(S.EnemyData_F != 1 && S.ChallengeArea is not (Main.RestTarget or Main.LimitModeTarget));
         if (EnemyStatus is { } label) label.Text = Main.EnemyStatusText(S);
     }
 
@@ -105,9 +164,9 @@ public sealed partial class Button_Summary
     private void SwitchFormation(StaffSlot slot)
     {
         S.Status_F = 1;
-        var toFront = slot.Platoon != 0;
+        var toFront = slot.Platoon != FormationRow.Front;
         var shift = toFront ? FormationShift : -FormationShift;
-        slot.Platoon = toFront ? 0 : 1;
+        slot.Platoon = toFront ? FormationRow.Front : FormationRow.Back;
         slot.attack += shift;
         slot.Physical -= shift;
         if (w.Ui("StaffList_" + slot.Letter + "/staffList_pict/Platoon") is { } marker)

@@ -112,7 +112,7 @@ public sealed partial class Button_Summary
             Question(item.Name + "を" + Main.MoneyText(item.Price) + "で購入し、冒険者に使いますか？"
                 + (item.IsPotion ? "\n" + years + "\n20歳以下にはなりませんのでご注意ください" : ""), command);
         else
-            NoticeWithOK(item.IsPotion ? item.Name + "ですね！\n" + years + "\nが・・・所持金が不足しています" : "所持金が不足しています", 50);
+            NoticeWithOK(item.IsPotion ? item.Name + "ですね！\n" + years + "\nが・・・所持金が不足しています" : "所持金が不足しています", OfficeCommand.ElixirShop);
     }
 
     /// <summary>
@@ -146,13 +146,21 @@ public sealed partial class Button_Summary
         Move("OKNGButton", 4000, 0, T);
     }
 
+    /// <summary>やめる (or Esc) on the prompt that asks who gets a bought item or skill: nothing is charged and the way back returns.</summary>
+    public void CancelTargetPrompt()
+    {
+        if (S.Buy_Item == "" && S.Buy_Skill == "") return;
+        (S.Buy_Item, S.Buy_Skill, S.Money_kari) = ("", "", 0);
+        CancelTarget();
+    }
+
     /// <summary>Commands 11 to 13 and 501 to 503 with an item pending: the window names the adventurer and asks once more.</summary>
     private void PickItemTarget(StaffSlot slot)
     {
         S.Status_F = 1;
         if (WindowText is { } label) label.Text = slot.Name + "さんに" + S.Buy_Item + "を使いますね";
         BringAnswers(confirmOnly: false);
-        Shared.OKNGCheck = 1011 + slot.Index;
+        Shared.OKNGCheck = OfficeQuestion.ItemForA + slot.Index;
     }
 
     /// <summary>OK on 1011 to 1013: the item takes effect, is paid for, and the adventurer's panel opens showing the change.</summary>

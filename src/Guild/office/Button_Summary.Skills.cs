@@ -53,7 +53,7 @@ public sealed partial class Button_Summary
         UnfoldShopList("SkillList", "SkillBuyButton_close");
         foreach (var offer in SkillShop)
         {
-            var n = offer.Command - 60;
+            var n = offer.Command - OfficeCommand.SkillFirst + 1;
             if (S.kusuriya_grade >= n - 1) MoveX("SkillList/SkillButton" + n.ToString("00", CultureInfo.InvariantCulture), 0, T);
         }
         ShowShopHint("SkillList", Math.Clamp(S.kusuriya_grade + 1, 0, SkillShop.Length), SkillShop.Length);
@@ -75,7 +75,7 @@ public sealed partial class Button_Summary
     {
         CancelHeldPurchase();
         var offer = SkillShop.Single(o => o.Command == command);
-        if (S.Money < offer.Price) NoticeWithOK(offer.ShortText, 60);
+        if (S.Money < offer.Price) NoticeWithOK(offer.ShortText, OfficeCommand.SkillShop);
         else Question(offer.ShopText, command);
     }
 
@@ -111,7 +111,7 @@ public sealed partial class Button_Summary
             : slot.Name + "さんに" + S.Buy_Skill + "を持たせますね";
         if (WindowText is { } label) label.Text = text;
         BringAnswers(confirmOnly: false);
-        Shared.OKNGCheck = 1021 + slot.Index;
+        Shared.OKNGCheck = OfficeQuestion.SkillForA + slot.Index;
     }
 
     /// <summary>OK on 1021 to 1023: the adventurer learns the skill under its new name at the level already reached, and it is paid.</summary>
@@ -154,7 +154,7 @@ public sealed partial class Button_Summary
     {
         CancelHeldPurchase();
         var offer = CrewSkills.Single(o => o.Command == command);
-        if (S.Crew_Skill_Name == offer.Name) NoticeWithOK("今のスキルですね", 60);
+        if (S.Crew_Skill_Name == offer.Name) NoticeWithOK("今のスキルですね", OfficeCommand.SkillShop);
         else Question(offer.Opening + S.crewName + "さんのスキルを変更しますか？", command);
     }
 

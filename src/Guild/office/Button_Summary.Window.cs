@@ -1,3 +1,5 @@
+using Guild.Platform;
+
 namespace Guild.Office;
 
 public sealed partial class Button_Summary
@@ -14,7 +16,7 @@ public sealed partial class Button_Summary
     private void ShowWindow(string text)
     {
         windowShowing++;
-        Shared.OKNGCheck = 0;
+        Shared.OKNGCheck = OfficeQuestion.None;
         MoveX("GAME_UI/Window", 0, T);
         if (WindowText is { } label) label.Text = text;
     }
@@ -59,7 +61,7 @@ public sealed partial class Button_Summary
     private void EndQuestion()
     {
         windowShowing++;
-        Shared.OKNGCheck = 0;
+        Shared.OKNGCheck = OfficeQuestion.None;
     }
 
     /// <summary>The answer buttons slide in: はい and いいえ side by side for a question, one centred OK for a notice.</summary>
@@ -96,33 +98,39 @@ public sealed partial class Button_Summary
         var asked = Shared.OKNGCheck;
         switch (asked)
         {
-            case 14:
+            case OfficeQuestion.YearEnd:
                 UI_Default();
                 S.GLDB_this_F = 1;
                 break;
-            case 15 or 16:
+            case OfficeQuestion.Retirement or OfficeCommand.Release:
                 StartRehire();
                 break;
-            case 25 or 26 or 27:
+            case >= OfficeCommand.UpgradeKaji and <= OfficeCommand.UpgradeKusuriya:
                 Upgrade(Shared.OKNGCheck);
                 break;
-            case 50 or 60:
+            case OfficeCommand.ElixirShop or OfficeCommand.SkillShop:
                 CloseWindow();
                 break;
-            case (>= 51 and <= 58) or (>= 71 and <= 74):
+            case (>= OfficeCommand.ElixirFirst and <= OfficeCommand.ElixirLast) or (>= OfficeCommand.PotionFirst and <= OfficeCommand.PotionLast):
                 BuyShopItem(Shared.OKNGCheck);
                 break;
-            case >= 1011 and <= 1013:
-                UseShopItem(S.Staff[Shared.OKNGCheck - 1011]);
+            case >= OfficeQuestion.ItemForA and <= OfficeQuestion.ItemForC:
+                UseShopItem(S.Staff[Shared.OKNGCheck - OfficeQuestion.ItemForA]);
                 break;
-            case >= 61 and <= 68:
+            case >= OfficeCommand.SkillFirst and <= OfficeCommand.SkillLast:
                 ReserveSkill(Shared.OKNGCheck);
                 break;
-            case >= 401 and <= 404:
+            case >= OfficeCommand.CrewSkillFirst and <= OfficeCommand.CrewSkillLast:
                 ChangeCrewSkill(Shared.OKNGCheck);
                 break;
-            case >= 1021 and <= 1023:
-                GiveSkill(S.Staff[Shared.OKNGCheck - 1021]);
+            case >= OfficeQuestion.SkillForA and <= OfficeQuestion.SkillForC:
+                GiveSkill(S.Staff[Shared.OKNGCheck - OfficeQuestion.SkillForA]);
+                break;
+            case OfficeCommand.NewGuild:
+                StartNewGuild();
+                break;
+            case >= OfficeCommand.RemoveGuildFirst and <= OfficeCommand.RemoveGuildLast:
+                RemoveGuild(asked - OfficeCommand.RemoveGuildFirst + 1);
                 break;
         }
         Answered(asked);
@@ -134,24 +142,27 @@ public sealed partial class Button_Summary
         var asked = Shared.OKNGCheck;
         switch (asked)
         {
-            case 14 or 15:
+            case OfficeQuestion.YearEnd or OfficeQuestion.Retirement:
                 return;
-            case 16:
+            case OfficeCommand.Release:
                 w.Button_first_Start.Staff_Rehire = 0;
                 CloseWindow();
                 break;
-            case 25 or 26 or 27 or 50 or 60 or (>= 51 and <= 58) or (>= 61 and <= 68) or (>= 71 and <= 74):
+            case (>= OfficeCommand.UpgradeKaji and <= OfficeCommand.UpgradeKusuriya) or OfficeCommand.ElixirShop or OfficeCommand.SkillShop
+                or (>= OfficeCommand.ElixirFirst and <= OfficeCommand.ElixirLast) or (>= OfficeCommand.SkillFirst and <= OfficeCommand.SkillLast)
+                or (>= OfficeCommand.PotionFirst and <= OfficeCommand.PotionLast)
+                or OfficeCommand.NewGuild or (>= OfficeCommand.RemoveGuildFirst and <= OfficeCommand.RemoveGuildLast):
                 CloseWindow();
                 break;
-            case >= 1011 and <= 1013:
+            case >= OfficeQuestion.ItemForA and <= OfficeQuestion.ItemForC:
                 S.Buy_Item = "";
                 CancelTarget();
                 break;
-            case >= 1021 and <= 1023:
+            case >= OfficeQuestion.SkillForA and <= OfficeQuestion.SkillForC:
                 S.Buy_Skill = "";
                 CancelTarget();
                 break;
-            case >= 401 and <= 404:
+            case >= OfficeCommand.CrewSkillFirst and <= OfficeCommand.CrewSkillLast:
                 CloseCrewSkillList(withWindow: true);
                 break;
         }
@@ -179,7 +190,7 @@ public sealed partial class Button_Summary
     /// <summary>OK on a retirement or a release: the office clears away and the founding scene hires the replacement.</summary>
     private void StartRehire()
     {
-        if (S.SlotByKey(Shared.SelectingStaff) is { } leaving) w.Chronicle.Leaving(leaving, released: Shared.OKNGCheck == 16);
+        if (S.SlotByKey(Shared.SelectingStaff) is { } leaving) w.Chronicle.Leaving(leaving, released: Shared.OKNGCheck == OfficeCommand.Release);
         w.Button_first_Start.Staff_Rehire = 1;
         MoveX("GAME_UI/Window", -1000, T);
         MoveX("Staff_Button", -1800, T);

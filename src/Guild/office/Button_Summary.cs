@@ -61,7 +61,7 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
     /// </summary>
     private (int Command, long Frame)? lastSequence;
 
-    private static bool StartsSequence(int num) => num is 3 or 100 or 200 or 300;
+    private static bool StartsSequence(int num) => num is OfficeCommand.OK or OfficeCommand.StartWeek or OfficeCommand.NextWeek or OfficeCommand.NextMonth;
 
     private bool StillRunning(int num)
     {
@@ -81,43 +81,49 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
         if (S.Vibration == 1) w.Device.Vibrate(45);
         switch (num)
         {
-            case 0: UI_Default(); break;
-            case 1: OpenStaffScreen(); break;
-            case 2: OpenFacilityScreen(); break;
-            case 3: AnswerOK(); break;
-            case 4: AnswerNG(); break;
-            case 5: OpenSettings(); break;
-            case 6: CloseSettings(); break;
-            case 7: SwitchVibration(); break;
-            case 8: SwitchMusic(); break;
-            case >= 11 and <= 13: CardTapped(S.Staff[num - 11]); break;
-            case 15: CloseStaffDetails(); break;
-            case 16: Question("本当に契約を解除しますか？", 16); break;
-            case 21: OpenCrewDetails(); break;
-            case >= 25 and <= 27: AskUpgrade(num); break;
-            case 50: OpenShopList("ItemList", "ItemButton", potions: false); break;
-            case (>= 51 and <= 58) or (>= 71 and <= 74): AskShopItem(num); break;
-            case 59: CloseShopLists(); break;
-            case 70: OpenShopList("hiyakuList", "hiyakuButton", potions: true); break;
-            case >= 41 and <= 44: ChooseTraining(num - 40); break;
-            case 45: CloseCrewDetails(); break;
-            case 60: OpenSkillList(); break;
-            case >= 61 and <= 68: AskSkill(num); break;
-            case 69: CloseSkillList(); break;
-            case 91: StepTarget(TargetAbove); break;
-            case 92: StepTarget(TargetBelow); break;
-            case 93: ToggleEnemyData(); break;
-            case 100: WeekStart(); break;
-            case 200: NextWeek(); break;
-            case >= 201 and <= 204: RecordPage(num); break;
-            case 300: NextMonth(); break;
-            case >= 401 and <= 404: AskCrewSkill(num); break;
-            case 409: CloseCrewSkillList(withWindow: false); break;
-            case 500: SwitchBoard(); break;
-            case >= 501 and <= 503 when S.Buy_Item == "" && S.Buy_Skill == "": SwitchFormation(S.Staff[num - 501]); break;
-            case >= 501 and <= 503 when S.Buy_Item != "": PickItemTarget(S.Staff[num - 501]); break;
-            case >= 501 and <= 503: OfferSkillTo(S.Staff[num - 501]); break;
-            case 600: OpenRelicBoard(); break;
+            case OfficeCommand.Reset: UI_Default(); break;
+            case OfficeCommand.OpenStaff: OpenStaffScreen(); break;
+            case OfficeCommand.OpenFacilities: OpenFacilityScreen(); break;
+            case OfficeCommand.OK: AnswerOK(); break;
+            case OfficeCommand.NG: AnswerNG(); break;
+            case OfficeCommand.OpenSettings: OpenSettings(); break;
+            case OfficeCommand.CloseSettings: CloseSettings(); break;
+            case OfficeCommand.SwitchVibration: SwitchVibration(); break;
+            case OfficeCommand.SwitchMusic: SwitchMusic(); break;
+            case OfficeCommand.OpenGuildList: OpenGuildList(); break;
+            case OfficeCommand.CloseGuildList: CloseGuildList(); break;
+            case OfficeCommand.NewGuild: AskNewGuild(); break;
+            case OfficeCommand.ExportGuild: ExportGuild(); break;
+            case >= OfficeCommand.PlayGuildFirst and <= OfficeCommand.PlayGuildLast: PlayGuild(num - OfficeCommand.PlayGuildFirst + 1); break;
+            case >= OfficeCommand.RemoveGuildFirst and <= OfficeCommand.RemoveGuildLast: AskRemoveGuild(num - OfficeCommand.RemoveGuildFirst + 1); break;
+            case >= OfficeCommand.CardA and <= OfficeCommand.CardC: CardTapped(S.Staff[num - OfficeCommand.CardA]); break;
+            case OfficeCommand.CloseStaffDetails: CloseStaffDetails(); break;
+            case OfficeCommand.Release: Question("本当に契約を解除しますか？", OfficeCommand.Release); break;
+            case OfficeCommand.OpenCrewDetails: OpenCrewDetails(); break;
+            case >= OfficeCommand.UpgradeKaji and <= OfficeCommand.UpgradeKusuriya: AskUpgrade(num); break;
+            case OfficeCommand.ElixirShop: OpenShopList("ItemList", "ItemButton", potions: false); break;
+            case (>= OfficeCommand.ElixirFirst and <= OfficeCommand.ElixirLast) or (>= OfficeCommand.PotionFirst and <= OfficeCommand.PotionLast): AskShopItem(num); break;
+            case OfficeCommand.CloseShopLists: CloseShopLists(); break;
+            case OfficeCommand.PotionShop: OpenShopList("hiyakuList", "hiyakuButton", potions: true); break;
+            case >= OfficeCommand.TrainingFirst and <= OfficeCommand.TrainingLast: ChooseTraining(num - OfficeCommand.TrainingFirst + 1); break;
+            case OfficeCommand.CloseCrewDetails: CloseCrewDetails(); break;
+            case OfficeCommand.SkillShop: OpenSkillList(); break;
+            case >= OfficeCommand.SkillFirst and <= OfficeCommand.SkillLast: AskSkill(num); break;
+            case OfficeCommand.CloseSkillList: CloseSkillList(); break;
+            case OfficeCommand.TargetUp: StepTarget(TargetAbove); break;
+            case OfficeCommand.TargetDown: StepTarget(TargetBelow); break;
+            case OfficeCommand.EnemyData: ToggleEnemyData(); break;
+            case OfficeCommand.StartWeek: WeekStart(); break;
+            case OfficeCommand.NextWeek: NextWeek(); break;
+            case >= OfficeCommand.GrowthPage and <= OfficeCommand.BackFromActivity: RecordPage(num); break;
+            case OfficeCommand.NextMonth: NextMonth(); break;
+            case >= OfficeCommand.CrewSkillFirst and <= OfficeCommand.CrewSkillLast: AskCrewSkill(num); break;
+            case OfficeCommand.CloseCrewSkillList: CloseCrewSkillList(withWindow: false); break;
+            case OfficeCommand.SwitchBoard: SwitchBoard(); break;
+            case >= OfficeCommand.FormationA and <= OfficeCommand.FormationC when S.Buy_Item == "" && S.Buy_Skill == "": SwitchFormation(S.Staff[num - OfficeCommand.FormationA]); break;
+            case >= OfficeCommand.FormationA and <= OfficeCommand.FormationC when S.Buy_Item != "": PickItemTarget(S.Staff[num - OfficeCommand.FormationA]); break;
+            case >= OfficeCommand.FormationA and <= OfficeCommand.FormationC: OfferSkillTo(S.Staff[num - OfficeCommand.FormationA]); break;
+            case OfficeCommand.OpenRelicBoard: OpenRelicBoard(); break;
         }
     }
 

@@ -78,6 +78,7 @@ public sealed class LocalAdService(World world)
     {
         var o = root.Panel(OverlayName, 0, 0, Layout.CanvasWidth, Layout.CanvasHeight, Ui.Ink.WithAlpha(230), Ui.Ink);
         o.Button = new ButtonPart();
+        o.Panel!.Modal = true;
         var card = o.Panel("Card", 0, 80, 900, 600, Ui.Parchment);
         card.Label("Title", 0, 180, 820, 100, "ギルドからのお知らせ", 56, TextAlign.Center);
         card.Label("Text", 0, 0, 820, 220, "世界樹の塔へ挑む冒険者を募集中！\n訓練の成果をお楽しみに。", 40, TextAlign.Center);

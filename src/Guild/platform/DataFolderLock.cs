@@ -9,7 +9,7 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "guild.lock";
 
-    private readonly int fd;
+    private int fd;
 
     private DataFolderLock(int fd) => this.fd = fd;
 
@@ -33,8 +33,10 @@ public sealed class DataFolderLock : IDisposable
         return failure is null ? null : throw failure;
     }
 
+    /// <summary>Lets go of the lock; a second call does nothing, so the descriptor number, which the system hands out again, is never closed twice.</summary>
     public void Dispose()
     {
         if (fd >= 0) _ = Posix.close(fd);
+        fd = -1;
     }
 }

@@ -94,7 +94,66 @@ public sealed class ScrollViewPart
     public float BottomPadding;
     /// <summary>An element of the content to bring to the top; whoever lays the content out scrolls there and clears it.</summary>
     public Element? JumpTo;
+
+    /// <summary>A line of the arrows, a page (less a line, so the reader keeps their place) of PageUp and PageDown, or an end.</summary>
+    public void Step(ScrollStep step, float viewportHeight)
+    {
+        const float Line = 120;
+        var page = Math.Max(Line, viewportHeight - Line);
+        var max = MaxOffset(viewportHeight);
+        Offset = step switch
+        {
+            ScrollStep.LineUp => Offset - Line,
+            ScrollStep.LineDown => Offset + Line,
+            ScrollStep.PageUp => Offset - page,
+            ScrollStep.PageDown => Offset + page,
+            ScrollStep.Top => 0,
+            _ => max,
+        };
+        Offset = Math.Clamp(Offset, 0, max);
+    }
 }
+
+/// <summary>
+/// A press held on a scroll view becomes a drag of its content once it has moved far enough up or down, in
+/// the office and in the records alike; from then on it is no click on the button it started on.
+/// </summary>
+public sealed class ScrollDrag
+{
+    public const float StartUnits = 16;
+    private (float X, float Y)? from;
+
+    public bool Dragging { get; private set; }
+
+    /// <summary>The press: it can become a drag only where a scroll view lies under it.</summary>
+    public void Press(float x, float y, bool onScrollView)
+    {
+        from = onScrollView ? (x, y) : null;
+        Dragging = false;
+    }
+
+    /// <summary>The pointer moved while held: the content follows it (up shows what lies further down). True on the move that starts the drag.</summary>
+    public bool Move(float x, float y, Func<float, float, float, bool> scroll)
+    {
+        if (from is not { } start) return false;
+        var dragged = y - start.Y;
+        if (!Dragging && MathF.Abs(dragged) < StartUnits) return false;
+        var started = !Dragging;
+        Dragging = true;
+        scroll(start.X, start.Y, dragged);
+        from = (start.X, y);
+        return started;
+    }
+
+    public void Release()
+    {
+        from = null;
+        Dragging = false;
+    }
+}
+
+/// <summary>How far a scroll key moves a view.</summary>
+public enum ScrollStep { LineUp, LineDown, PageUp, PageDown, Top, End }
 
 /// <summary>A flat panel drawn behind the element's other parts.</summary>
 public sealed class PanelPart

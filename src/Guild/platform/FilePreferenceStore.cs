@@ -326,7 +326,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     }
 
     /// <summary>The entries of a file in our format, or null for anything else: no guessing at a broken file.</summary>
-    private static Dictionary<string, object>? Parse(byte[] bytes)
+    public static Dictionary<string, object>? Parse(byte[] bytes)
     {
         try
         {

@@ -1,5 +1,4 @@
 using Guild.Office;
-using Guild.Platform;
 using Guild.Scenes;
 using Guild.State;
 
@@ -49,7 +48,7 @@ public sealed class Quitting(World world)
     }
 
     /// <summary>Saves when the office is at rest, and retries a write that failed earlier; the failure, if any.</summary>
-    private string? SaveAtRest()
+    public string? SaveAtRest()
     {
         if (AtRest)
         {
@@ -77,15 +76,16 @@ public sealed class Quitting(World world)
 
     /// <summary>
     /// The office with nothing under way: no week, board, question, notice, purchase waiting for its
-    /// adventurer, rewarded video or rehire.
+    /// adventurer, rewarded video, rehire or change of scene.
     /// </summary>
     public bool AtRest
     {
         get
         {
             var s = world.State;
-            return Office is not null && !ResultsShown && world.Notices.Count == 0 && !world.Overlays.Asking
-                   && world.Button_Summary.OKNGCheck == 0 && s.Buy_Item == "" && s.Buy_Skill == ""
+            // A scene on its way in (another guild's, say) has not taken over yet: the state is no longer the office's.
+            return Office is not null && world.Scenes.Pending is null && !ResultsShown && world.Notices.Count == 0 && !world.Overlays.Asking
+                   && world.Button_Summary.OKNGCheck == OfficeQuestion.None && s.Buy_Item == "" && s.Buy_Skill == ""
                    && s.WeekEnd == 0 && s.REST == 0 && !world.Ads.IsShowing && world.Button_first_Start.Staff_Rehire == 0;
         }
     }

@@ -23,19 +23,11 @@ public sealed record ScriptEnded(int ExitCode) : ScriptRequest;
 /// The scripted mode: one command a line, '#' starts a comment, each query prints one JSON object on a
 /// line. The first failing command prints {"error": …} and ends the run with exit code 1.
 /// </summary>
-public sealed class ScriptRunner(World world, TextReader script, TextWriter output, bool headless, TextWriter? warnings = null)
+public sealed partial class ScriptRunner(World world, TextReader script, TextWriter output, bool headless, TextWriter? warnings = null)
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
     private static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
-    private static readonly Dictionary<string, string> ClickCommands = new(StringComparer.Ordinal)
-    {
-        ["office"] = "Button_Summary",
-        ["founding"] = "Button_first_Start",
-        ["reward"] = "GoogleAdsReward",
-        ["review"] = "Button_Review",
-    };
 
     private int reportedMissing;
     private bool ended;
@@ -140,91 +132,81 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
         var space = line.IndexOf(' ');
         var command = space < 0 ? line : line[..space];
         var rest = space < 0 ? "" : line[(space + 1)..];
-        switch (command)
-        {
-            case "frames":
-                return new RunFrames(ParseCount(rest));
-            case "wait":
-                var seconds = double.Parse(rest.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture);
-                if (seconds < 0) throw new ScriptException("wait takes a number of seconds of 0 or more");
-                return new RunFrames((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
-            case "tap":
-                Tap(rest.Trim());
-                return null;
-            case "click":
-                ClickAt(rest, counted: false);
-                return null;
-            case "clicks":
-                ClickAt(rest, counted: true);
-                return null;
-            case "key":
-                world.Keyboard.Tap(KeyName(rest));
-                return ClosedRun();
-            case "hold":
-                world.Keyboard.Press(KeyName(rest));
-                return ClosedRun();
-            case "release":
-                world.Keyboard.Release(KeyName(rest));
-                return null;
-            case "crash":
-                // An error inside the game's own frame, as a fault in a rule would raise it: checks the error screen and the log.
-                world.Scheduler.Delay(0, () => throw new InjectedFault(rest.Trim().Length > 0 ? rest.Trim() : "an error injected by the script"));
-                return null;
-            case "close":
-                world.Quitting.Request();
-                return ClosedRun();
-            case "type":
-                RequireFocus("type").TypeText(rest);
-                return null;
-            case "enter":
-                RequireFocus("enter").EndEdit();
-                return null;
-            case "set":
-                Set(rest);
-                return null;
-            case "get":
-                Get(rest.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-                return null;
-            case "state":
-                WriteJson(j => WriteFields(j, NamedField.FieldsOf(world.State)));
-                return null;
-            case "ui":
-                Ui(rest.Trim());
-                return null;
-            case "scene":
-                WriteJson(j => j.WriteString("scene", world.Scene?.Name));
-                return null;
-            case "device":
-                Device();
-                return null;
-            case "store":
-                Store();
-                return null;
-            case "timing":
-                return new TimeFrames(ParseCount(rest));
-            case "idle":
-                if (headless) throw new ScriptException("idle needs a window; the game runs headless");
-                var idle = double.Parse(rest.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture);
-                if (idle < 0) throw new ScriptException("idle takes a number of seconds of 0 or more");
-                WriteJson(j => j.WriteNumber("idle", idle));
-                return new PlayIdle(idle);
-            case "records":
-                Records(rest.Trim());
-                return null;
-            case "screenshot":
-                if (headless) throw new ScriptException("screenshot needs a window; the game runs headless");
-                if (rest.Trim().Length == 0) throw new ScriptException("screenshot takes a file name");
-                return new TakeScreenshot(rest.Trim());
-            case "quit":
-                return Ended();
-            default:
-                if (ClickCommands.TryGetValue(command, out var controller))
-                {
-                    Click(controller, ParseInt(rest));
-                    return null;
-                }
-                throw new ScriptException($"unknown command \"{command}\"");
-        }
+        return CommandsByName.TryGetValue(command, out var found) ? found.Run(this, rest) : throw new ScriptException($"unknown command \"{command}\"");
+    }
+
+    private static RunFrames Wait(string rest)
+    {
+        var seconds = double.Parse(rest.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (seconds < 0) throw new ScriptException("wait takes a number of seconds of 0 or more");
+        return new RunFrames((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
+    }
+
+    private ScriptEnded? Key(string rest)
+    {
+        world.Keyboard.Tap(KeyName(rest));
+        return ClosedRun();
+    }
+
+    private ScriptEnded? Hold(string rest)
+    {
+        world.Keyboard.Press(KeyName(rest));
+        return ClosedRun();
+    }
+
+    private void Release(string rest) => world.Keyboard.Release(KeyName(rest));
+
+    private void Press(string rest)
+    {
+        var (x, y) = Point(rest, "press takes X Y");
+        world.PointerDown(x, y);
+    }
+
+    private void Move(string rest)
+    {
+        var (x, y) = Point(rest, "move takes X Y");
+        world.PointerMove(x, y);
+    }
+
+    private void Lift(string rest)
+    {
+        var (x, y) = Point(rest, "lift takes X Y");
+        var clicked = world.PointerUp(x, y)?.FullPath;
+        WriteJson(j => j.WriteString("clicked", clicked));
+    }
+
+    /// <summary>An error inside the game's own frame, as a fault in a rule would raise it: checks the error screen and the log.</summary>
+    private void Crash(string rest) =>
+        world.Scheduler.Delay(0, () => throw new InjectedFault(rest.Trim().Length > 0 ? rest.Trim() : "an error injected by the script"));
+
+    private ScriptEnded? Close()
+    {
+        world.Quitting.Request();
+        return ClosedRun();
+    }
+
+    private void TypeText(string rest) => RequireFocus("type").TypeText(rest);
+
+    private void EndEdit() => RequireFocus("enter").EndEdit();
+
+    private void State() => WriteJson(j => WriteFields(j, NamedField.FieldsOf(world.State)));
+
+    private void SceneName() => WriteJson(j => j.WriteString("scene", world.Scene?.Name));
+
+    private PlayIdle Idle(string rest)
+    {
+        if (headless) throw new ScriptException("idle needs a window; the game runs headless");
+        var idle = double.Parse(rest.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (idle < 0) throw new ScriptException("idle takes a number of seconds of 0 or more");
+        WriteJson(j => j.WriteNumber("idle", idle));
+        return new PlayIdle(idle);
+    }
+
+    private TakeScreenshot Screenshot(string rest)
+    {
+        if (headless) throw new ScriptException("screenshot needs a window; the game runs headless");
+        if (rest.Trim().Length == 0) throw new ScriptException("screenshot takes a file name");
+        return new TakeScreenshot(rest.Trim());
     }
 
     private static string KeyName(string text) =>
@@ -272,20 +254,49 @@ public sealed class ScriptRunner(World world, TextReader script, TextWriter outp
         var view = world.Records;
         var words = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         bool? hit = null;
-        if (words is ["close"]) view.Close();
+        float? offset = null;
+        if (words.Length == 0) { }
+        else if (words is ["close"]) view.Close();
         else if (words is ["tap", var path]) hit = view.Tap(path);
+        else if (words is ["drag", var dragged, var by] && float.TryParse(by, NumberStyles.Float, CultureInfo.InvariantCulture, out var units) && float.IsFinite(units))
+            offset = view.Drag(dragged, units);
         else if (words is ["hover", var at] && double.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out var share)) view.HoverHistory((float)share);
         else if (words.Length == 1 && Enum.TryParse<Chronicle.RecordsTab>(words[0], ignoreCase: true, out var tab) && !char.IsDigit(words[0][0])) view.Open(tab);
-        else throw new ScriptException("records takes story, history, forecast, bestiary, hall, close, tap PATH or hover FRACTION");
+        else throw new ScriptException("records takes nothing, story, history, forecast, bestiary, hall, close, tap PATH, drag PATH UNITS or hover FRACTION");
         view.Update();
         WriteJson(j =>
         {
             j.WriteString("records", view.Tab.ToString().ToLowerInvariant());
             j.WriteNumber("columns", view.ColumnWidth);
             j.WriteBoolean("panel", view.Panel is not null);
+            j.WriteBoolean("keys", view.HasKeys);
+            j.WriteString("focus", view.KeyFocus?.Button.Name);
             if (hit is { } reached) j.WriteBoolean("hit", reached);
+            if (offset is { } scrolledTo) j.WriteNumber("offset", scrolledTo);
         });
     }
+
+    /// <summary>A canvas point of a pointer command.</summary>
+    private static (float X, float Y) Point(string rest, string usage)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2) throw new ScriptException(usage);
+        return (ParseCoordinate(parts[0]), ParseCoordinate(parts[1]));
+    }
+
+    /// <summary>Notches of the wheel as the window turns them (one is 120 canvas units; positive shows what lies further down) at a canvas point.</summary>
+    private void Wheel(string rest)
+    {
+        const string usage = "wheel takes X Y NOTCHES";
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 3) throw new ScriptException(usage);
+        var (x, y, notches) = (ParseCoordinate(parts[0]), ParseCoordinate(parts[1]), ParseCoordinate(parts[2]));
+        var scrolled = world.Scroll(x, y, notches * WheelNotchUnits);
+        WriteJson(j => j.WriteBoolean("scrolled", scrolled));
+    }
+
+    /// <summary>How far one notch of the wheel scrolls, in canvas units.</summary>
+    public const float WheelNotchUnits = 120;
 
     private static float ParseCoordinate(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)

@@ -1,6 +1,5 @@
 using Guild.Art;
 using Guild.Hiring;
-using Guild.Platform;
 using Guild.Scenes;
 using Guild.State;
 
@@ -18,7 +17,9 @@ namespace Guild.Platform;
 public static class Warmup
 {
     /// <summary>The quickest founding: the secretary's talk up to the crew choice, "○", two lines, "○", the question, "○", and away.</summary>
-    public static readonly IReadOnlyList<int> FoundingTaps = [.. Enumerable.Repeat(0, 18), 3, 0, 0, 3, 0, 3, 0];
+    public static readonly IReadOnlyList<int> FoundingTaps = [.. Enumerable.Repeat(Line, 18), Yes, Line, Line, Yes, Line, Yes, Line];
+
+    private const int Line = Button_first_Start.Window, Yes = Button_first_Start.OK;
 
     private const double FrameSeconds = 1 / 60.0;
     /// <summary>Where the silent world's store believes it is; nothing is ever written there.</summary>

@@ -66,14 +66,14 @@ public static partial class FirstStartScene
         var card = scout.Panel("CrewList", 0, 0, 1000, 220, Ui.Parchment, Ui.Wood);
         card.Button = new ButtonPart { Click = () => handler.OnClick(Button_first_Start.CrewCard) };
         card.Picture("CrewList_pict", -395, 0, 180, 180, "chara/crew/crew_000");
-        card.Label("Caption", -150, 75, 280, 40, "受付嬢", 24, TextAlign.Left, color: Hint);
+        card.Label("Caption", -150, 75, 280, 40, "受付嬢", 26, TextAlign.Left, color: Hint);
         card.Label("CrewList_Name_Text", -150, 30, 280, 56, "", 42, TextAlign.Left);
         card.Label("CrewList_Skill_Text", -150, -25, 280, 46, "", 30, TextAlign.Left, color: Ui.Wood);
-        card.Label("TapHint", -150, -78, 280, 36, "タップで次の人へ", 22, TextAlign.Left, color: Hint);
+        card.Label("TapHint", -150, -78, 280, 36, "タップで次の人へ", 26, TextAlign.Left, color: Hint);
         for (var k = 1; k <= CrewCaptions.Length; k++)
         {
             var x = 75 + (k - 1) * 90;
-            card.Label("Caption_0" + k, x, 50, 90, 34, CrewCaptions[k - 1], 22, TextAlign.Center);
+            card.Label("Caption_0" + k, x, 50, 90, 38, CrewCaptions[k - 1], 26, TextAlign.Center);
             card.Picture("CrewList_Status_0" + k, x, -20, 72, 72, "UI/rank/G");
         }
     }
@@ -91,12 +91,12 @@ public static partial class FirstStartScene
             card.Label("Scout_Name", 0, 222, 310, 54, "", 36, TextAlign.Center);
             card.Picture("Scout_pict", 0, 90, 200, 200, "chara/staff/staff_00" + i);
             card.Label("ScoutAge_Text", 0, -35, 310, 44, "", 30, TextAlign.Center);
-            card.Label("SalaryCaption", -95, -82, 110, 40, "年俸", 24, TextAlign.Center, color: Hint);
+            card.Label("SalaryCaption", -95, -82, 110, 40, "年俸", 26, TextAlign.Center, color: Hint);
             card.Label("ScoutSalary_Text", 45, -82, 200, 44, "", 30, TextAlign.Right);
             for (var k = 1; k <= StaffCaptions.Length; k++)
             {
                 var x = (k - 2.5f) * 76;
-                card.Label("Caption_0" + k, x, -140, 76, 32, StaffCaptions[k - 1], 22, TextAlign.Center);
+                card.Label("Caption_0" + k, x, -140, 80, 38, StaffCaptions[k - 1], 26, TextAlign.Center);
                 card.Picture("Scout_Status_0" + k, x, -200, 64, 64, "UI/rank/G");
             }
         }

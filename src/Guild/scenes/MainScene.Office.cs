@@ -43,6 +43,7 @@ public static partial class MainScene
         BuildRelicBoard(ui, office);
         BuildStaffResults(BuildResultPanel(ui, office));
         BuildMonthlyBoards(ui, office);
+        BuildGuildList(ui, office);
         BuildHeader(canvas);
         messageSheet = BuildMessageWindow(canvas, office);
     }
@@ -72,7 +73,7 @@ public static partial class MainScene
         board.Label("GuildBoard_Lank_Text", -380, -30, 90, 380, "", BoardFontSize, TextAlign.Left, TextVAlign.Top);
         board.Label("GuildBoard_Lank_TextC", -30, -30, 460, 380, "", BoardFontSize, TextAlign.Right, TextVAlign.Top);
         board.Label("GuildBoard_Lank_TextB", 310, -30, 220, 380, "", BoardFontSize, TextAlign.Right, TextVAlign.Top);
-        var tab = node.Command(office, "GuildLankNextButton", 490, 95, 300, 64, "ランク切替", 500, 30);
+        var tab = node.Command(office, "GuildLankNextButton", 490, 95, 300, 64, "ランク切替", OfficeCommand.SwitchBoard, 30);
         tab.Rotation = -90;
     }
 
@@ -99,7 +100,7 @@ public static partial class MainScene
         {
             var x = centreX + (k - 3) * step;
             // A caption may reach a little past its badge's step: 「スキル」 is wider than the roster's badges are apart.
-            card.Label("Caption_0" + k, x, y + badge / 2 + 16, step + 10, 30, StatusCaptions[k - 1], 22, TextAlign.Center);
+            card.Label("Caption_0" + k, x, y + badge / 2 + 18, step + 20, 36, StatusCaptions[k - 1], 26, TextAlign.Center);
             card.Picture("staffList_Status_0" + k, x, y, badge, badge, "UI/rank/G");
         }
     }
@@ -112,11 +113,11 @@ public static partial class MainScene
         {
             var letter = (char)('A' + i);
             var card = roster.Panel("StaffList_" + letter, (i - 1) * 352, 0, 340, 450, Ui.Parchment);
-            var slotCommand = 11 + i;
+            var slotCommand = OfficeCommand.CardA + i;
             card.Button = new ButtonPart { Click = () => office.OnClick(slotCommand) };
             card.Label("staffList_Name", 0, 198, 320, 44, "", 32, TextAlign.Center);
             var pict = card.Picture("staffList_pict", 0, 95, 150, 150, "chara/staff/staff_00" + i);
-            var formationCommand = 501 + i;
+            var formationCommand = OfficeCommand.FormationA + i;
             pict.Add("Platoon", -35, -60, 56, 56, e =>
             {
                 e.Picture = "UI/Platoon_mae";
@@ -146,11 +147,11 @@ public static partial class MainScene
         for (var i = 0; i < rows.Length; i++)
         {
             var y = 135 - i * 45;
-            details.Label("Caption_" + rows[i].Label, -225, y, 110, 40, rows[i].Caption, 24, color: Ui.Wood);
+            details.Label("Caption_" + rows[i].Label, -225, y, 110, 40, rows[i].Caption, 26, color: Ui.Wood);
             details.Label(rows[i].Label, -35, y, 270, 40, "", 28);
         }
         details.Label("staffList_HP", -90, -45, 380, 40, "", 28);
-        details.Command(office, "Button_Release", -110, -160, 300, 80, "契約解除", 16, 32, Ui.Danger);
+        details.Command(office, "Button_Release", -110, -160, 300, 80, "契約解除", OfficeCommand.Release, 32, Ui.Danger);
         var plus = details.Node("plus_value", 0, 0, 1060, 450);
         plus.ScaleY = 0;
         plus.Label("staffList_Status_06_plus_value", 50, 135, 100, 40, "", 26, color: Ui.Leaf);
@@ -162,7 +163,7 @@ public static partial class MainScene
             details.Label("staffList_Status_0" + k + "_value", 330, y, 120, 40, "", 28, TextAlign.Right);
             plus.Label("staffList_Status_0" + k + "_plus_value", 460, y, 110, 40, "", 26, color: Ui.Leaf);
         }
-        details.Command(office, "Button_Close", 330, -170, 260, 80, "閉じる", 15, 32);
+        details.Command(office, "Button_Close", 330, -170, 260, 80, "閉じる", OfficeCommand.CloseStaffDetails, 32);
     }
 
     /// <summary>The main screen's lower half: the target floor with its enemy, the go button and the menu row.</summary>
@@ -171,34 +172,34 @@ public static partial class MainScene
         var main = ui.Node("Main_Button", 0, 0, Layout.CanvasWidth, Layout.CanvasHeight);
 
         var target = main.Node("ChallengeArea", 0, -270, 1000, 250);
-        target.Command(office, "Button_Down", -330, 45, 140, 120, "▼", 92, 52);
-        target.Command(office, "Button", 0, 45, 480, 120, "", 93, 60);
-        target.Command(office, "Button_Up", 330, 45, 140, 120, "▲", 91, 52);
+        target.Command(office, "Button_Down", -330, 45, 140, 120, "▼", OfficeCommand.TargetDown, 52);
+        target.Command(office, "Button", 0, 45, 480, 120, "", OfficeCommand.EnemyData, 60);
+        target.Command(office, "Button_Up", 330, 45, 140, 120, "▲", OfficeCommand.TargetUp, 52);
         var enemy = target.Panel("EnemyName", 0, -70, 480, 80, Ui.Paper);
         enemy.Label("Text", 0, 0, 460, 70, "", 38, TextAlign.Center);
 
         // Narrow enough to leave the receptionist standing whole at the counter's left end.
-        main.Command(office, "Button_Start", 0, -520, 640, 150, "今週を始める", 100, 60, Ui.Leaf);
+        main.Command(office, "Button_Start", 0, -520, 640, 150, "今週を始める", OfficeCommand.StartWeek, 60, Ui.Leaf);
         // The premium offer shows only while it is on (the office sets that each frame), so it never
         // flashes by while the main buttons slide in from the side.
         var kiwami = main.Picture("kiwami", 1800, -655, 288, 88, "UI/kiwami");
         kiwami.Active = false;
         kiwami.Label("Text", 40, 0, 170, 60, "極・研修", 32, TextAlign.Center, color: Ui.DarkWood);
 
-        WithIcon(main.Command(office, "Button_Staff", -390, -790, 240, 180, "冒険者", 1, 44, Ui.Parchment), "UI/icon_adventurer", 0);
+        WithIcon(main.Command(office, "Button_Staff", -390, -790, 240, 180, "冒険者", OfficeCommand.OpenStaff, 44, Ui.Parchment), "UI/icon_adventurer", 0);
         var facilities = main.Add("Button_Sisetsu", -130, -790, 240, 180, e =>
         {
             e.Picture = "UI/Button_Shisetsu";
-            e.Button = new ButtonPart { Click = () => office.OnClick(2) };
+            e.Button = new ButtonPart { Click = () => office.OnClick(OfficeCommand.OpenFacilities) };
         });
         PictureCaption(facilities, "施設");
         var relic = main.Add("Button_relic", 130, -790, 180, 180, e =>
         {
             e.Picture = "UI/relic_999";
-            e.Button = new ButtonPart { Click = () => office.OnClick(600) };
+            e.Button = new ButtonPart { Click = () => office.OnClick(OfficeCommand.OpenRelicBoard) };
         });
         PictureCaption(relic, "遺物");
-        WithIcon(main.Command(office, "Button_Setting", 390, -790, 240, 180, "設定", 5, 44, Ui.Parchment), "UI/icon_setting", 0);
+        WithIcon(main.Command(office, "Button_Setting", 390, -790, 240, 180, "設定", OfficeCommand.OpenSettings, 44, Ui.Parchment), "UI/icon_setting", 0);
 
         var setting = main.Panel("Setting", 0, LowerBand.Y, 1040, LowerBand.Height, Ui.Paper);
         setting.Panel!.Modal = true;
@@ -209,7 +210,7 @@ public static partial class MainScene
         {
             var y = 130 - (k - 1) * 115;
             setting.Label("Caption_0" + k, -150, y, 300, 80, switches[k - 1], 44);
-            var command = 6 + k;
+            var command = OfficeCommand.SwitchVibration + k - 1;
             setting.Add("Button_0" + k, 170, y, 220, 110, e =>
             {
                 e.Picture = "UI/Setting_ON";
@@ -221,11 +222,12 @@ public static partial class MainScene
         setting.Button("EffectsDown", 75, -100, 100, 90, "－", () => office.StepEffectsVolume(-1), 44, Ui.Parchment);
         setting.Label("EffectsVolume", 170, -100, 90, 80, "", 44, TextAlign.Center);
         setting.Button("EffectsUp", 265, -100, 100, 90, "＋", () => office.StepEffectsVolume(1), 44, Ui.Parchment);
-        setting.Command(office, "Button_Close", 0, -205, 300, 90, "閉じる", 6, 36);
+        setting.Command(office, "Button_Guilds", -170, -205, 420, 90, "ギルドの切り替え", OfficeCommand.OpenGuildList, 36);
+        setting.Command(office, "Button_Close", 250, -205, 260, 90, "閉じる", OfficeCommand.CloseSettings, 36);
 
         // The enemy's data lies over the ranking board and its tab, covering them whole; a tap on it closes it again.
         var enemyData = main.Panel("EnemyData", 0, 95, WideBoardWidth, 490, Ui.Paper);
-        enemyData.Button = new ButtonPart { Click = () => office.OnClick(93) };
+        enemyData.Button = new ButtonPart { Click = () => office.OnClick(OfficeCommand.EnemyData) };
         enemyData.ScaleY = 0;
         enemyData.Label("EnemyStatus", 0, 0, 600, 440, "", 44, TextAlign.Left, TextVAlign.Middle);
     }
@@ -233,7 +235,7 @@ public static partial class MainScene
     /// <summary>Holding the target's ▲ or ▼ keeps stepping, so a deep floor is reached without a tap per floor.</summary>
     private static void AddTargetRepeat(World world, Element canvas, Scene scene, Button_Summary office)
     {
-        foreach (var (name, num) in new[] { ("Button_Up", 91), ("Button_Down", 92) })
+        foreach (var (name, num) in new[] { ("Button_Up", OfficeCommand.TargetUp), ("Button_Down", OfficeCommand.TargetDown) })
         {
             var button = canvas.SelfAndDescendants().First(e => e.PathEndsWith(["ChallengeArea", name]));
             scene.Objects.Add(new LongPressButton(world, button, () => office.OnClick(num)));
@@ -265,30 +267,30 @@ public static partial class MainScene
     private static void BuildStaffScreen(Element ui, Button_Summary office)
     {
         var screen = ui.Node("Staff_Button", -1600, 0, Layout.CanvasWidth, Layout.CanvasHeight);
-        screen.Command(office, "ItemBuyButton", ShopColumnLeft, -250, 340, 120, "仙薬の店", 50);
-        screen.Command(office, "hiyakuBuyButton", ShopColumnLeft, -400, 340, 120, "秘薬の店", 70);
-        screen.Command(office, "SkillBuyButton", ShopColumnRight, -250, 340, 120, "スキルの店", 60);
+        screen.Command(office, "ItemBuyButton", ShopColumnLeft, -250, 340, 120, "仙薬の店", OfficeCommand.ElixirShop);
+        screen.Command(office, "hiyakuBuyButton", ShopColumnLeft, -400, 340, 120, "秘薬の店", OfficeCommand.PotionShop);
+        screen.Command(office, "SkillBuyButton", ShopColumnRight, -250, 340, 120, "スキルの店", OfficeCommand.SkillShop);
         var hint = screen.Panel("Hint", ShopColumnRight, -400, 340, 120, Ui.Paper);
         hint.Label("Text", 0, 0, 310, 110, "カードをタップすると\n詳しく見られます", 26, TextAlign.Center);
-        screen.Command(office, "Return", 0, -820, 360, 110, "戻る", 0, 44, Ui.Parchment);
+        screen.Command(office, "Return", 0, -820, 360, 110, "戻る", OfficeCommand.Reset, 44, Ui.Parchment);
 
         (string Caption, long Price)[] elixirs =
         [
             ("攻撃の仙薬(小)", 10_000), ("防御の仙薬(小)", 10_000), ("俊敏の仙薬(小)", 10_000), ("器用の仙薬(小)", 10_000),
             ("攻撃の仙薬(大)", 100_000), ("防御の仙薬(大)", 100_000), ("俊敏の仙薬(大)", 100_000), ("器用の仙薬(大)", 100_000),
         ];
-        ShopList(screen, office, "ItemList", "ItemButton", "仙薬の店", elixirs, 51);
+        ShopList(screen, office, "ItemList", "ItemButton", "仙薬の店", elixirs, OfficeCommand.ElixirFirst);
         (string, long)[] potions = [("若返りの秘薬(弱)", 500_000), ("若返りの秘薬(中)", 900_000), ("若返りの秘薬(強)", 1_300_000), ("若返りの秘薬(特)", 2_100_000)];
-        ShopList(screen, office, "hiyakuList", "hiyakuButton", "秘薬の店", potions, 71);
+        ShopList(screen, office, "hiyakuList", "hiyakuButton", "秘薬の店", potions, OfficeCommand.PotionFirst);
         (string, long)[] skills =
         [
             ("怪童", 1_000), ("タフネス", 1_000), ("神速", 5_000), ("天才", 10_000),
             ("ドレイン", 10_000), ("連撃", 20_000), ("カウンター", 20_000), ("鉄壁", 20_000),
         ];
-        ShopList(screen, office, "SkillList", "SkillButton", "スキルの店", skills, 61);
+        ShopList(screen, office, "SkillList", "SkillButton", "スキルの店", skills, OfficeCommand.SkillFirst);
         // The ways out of the lists come after them, so the dimming behind an open list leaves them bright.
-        screen.Command(office, "ItemBuyButton_close", -1800, -560, 360, 100, "閉じる", 59, 36);
-        screen.Command(office, "SkillBuyButton_close", -1800, -560, 360, 100, "閉じる", 69, 36);
+        screen.Command(office, "ItemBuyButton_close", -1800, -560, 360, 100, "閉じる", OfficeCommand.CloseShopLists, 36);
+        screen.Command(office, "SkillBuyButton_close", -1800, -560, 360, 100, "閉じる", OfficeCommand.CloseSkillList, 36);
     }
 
     /// <summary>A shop list, shown at one and a half times its size over the roster; its entries wait off to the left until offered.</summary>
@@ -323,15 +325,15 @@ public static partial class MainScene
             [("Button_Kaji", "鍛冶屋", "UI/icon_kaji"), ("Button_sakaba", "酒場", "UI/icon_sakaba"), ("Button_kusuriya", "ラボ", "UI/icon_kusuriya")];
         for (var i = 0; i < facilities.Length; i++)
         {
-            var button = screen.Command(office, facilities[i].Name, (i - 1) * 345, -250, 320, 180, facilities[i].Caption, 25 + i, 44, Ui.Parchment);
+            var button = screen.Command(office, facilities[i].Name, (i - 1) * 345, -250, 320, 180, facilities[i].Caption, OfficeCommand.UpgradeKaji + i, 44, Ui.Parchment);
             WithIcon(button, facilities[i].Icon, -40);
             button.Picture("Status", 115, 50, 64, 64, "UI/rank/G");
         }
-        screen.Command(office, "CrewTraining", -200, -775, 360, 100, "育成方針", 21, 36);
+        screen.Command(office, "CrewTraining", -200, -775, 360, 100, "育成方針", OfficeCommand.OpenCrewDetails, 36);
         screen.Button("CrewSkillBuyButton", 200, -775, 360, 100, "スキル変更（動画）", null, 34);
         // The receptionist's panel comes after her buttons so that, unfolded, its own close button lies on top of them.
         BuildCrew(screen, office);
-        screen.Command(office, "Return", 0, -868, 360, 70, "戻る", 0, 36, Ui.Parchment);
+        screen.Command(office, "Return", 0, -868, 360, 70, "戻る", OfficeCommand.Reset, 36, Ui.Parchment);
 
         // At one and a half times, the list fills the band above the receptionist's buttons.
         var skills = screen.Panel("CrewSkillList", 0, -425, WideBoardWidth / 1.5f, 373, Ui.Parchment);
@@ -341,9 +343,9 @@ public static partial class MainScene
         skills.Label("Title", 0, 150, 560, 50, "受付嬢のスキル", 30, TextAlign.Center);
         string[] crewSkills = ["幸運の女神", "看板娘", "魔法の理財", "スパルタ"];
         for (var n = 1; n <= crewSkills.Length; n++)
-            skills.Command(office, "CrewSkillButton" + Two(n), 0, 90 - (n - 1) * 75, 540, 62, crewSkills[n - 1], 400 + n, 28, Ui.Paper);
+            skills.Command(office, "CrewSkillButton" + Two(n), 0, 90 - (n - 1) * 75, 540, 62, crewSkills[n - 1], OfficeCommand.CrewSkillFirst + n - 1, 28, Ui.Paper);
         // After the list, so its dimming leaves the way out bright.
-        screen.Command(office, "CrewSkillBuyButton_close", 2000, -775, 360, 100, "閉じる", 409, 36);
+        screen.Command(office, "CrewSkillBuyButton_close", 2000, -775, 360, 100, "閉じる", OfficeCommand.CloseCrewSkillList, 36);
     }
 
     /// <summary>
@@ -357,7 +359,7 @@ public static partial class MainScene
     {
         var crew = screen.Node("Crew", 0, -560, 1000, 280);
         var list = crew.Panel("CrewList", 0, 0, 1000, 280, Ui.Parchment);
-        list.Button = new ButtonPart { Click = () => office.OnClick(21) };
+        list.Button = new ButtonPart { Click = () => office.OnClick(OfficeCommand.OpenCrewDetails) };
         list.Picture("CrewList_pict", -390, 0, 200, 200, "chara/crew/crew_000");
         list.Label("CrewList_Name_Text", -120, 80, 300, 50, "", 36);
         list.Label("CrewList_Skill_Text", -120, 25, 300, 44, "", 28);
@@ -366,7 +368,7 @@ public static partial class MainScene
         for (var k = 1; k <= captions.Length; k++)
         {
             var x = 230 + (k - 3) * 92;
-            list.Label("Caption_0" + k, x, 40, 92, 32, captions[k - 1], 22, TextAlign.Center);
+            list.Label("Caption_0" + k, x, 40, 92, 38, captions[k - 1], 26, TextAlign.Center);
             list.Picture("CrewList_Status_0" + k, x, -20, 64, 64, "UI/rank/G");
         }
 
@@ -380,14 +382,14 @@ public static partial class MainScene
             details.Label("Caption_0" + k, -250, y, 120, 60, captions[k - 1], 30);
             details.Picture("CrewList_Status_0" + k, -130, y, 60, 60, "UI/rank/G");
             details.Label("CrewList_Status_0" + k + "_value", 0, y, 140, 60, "", 30, TextAlign.Right);
-            var command = 40 + k;
+            var command = OfficeCommand.TrainingFirst + k - 1;
             details.Add("Button_0" + k, 220, y, 110, 66, e =>
             {
                 e.Picture = "UI/Training01";
                 e.Button = new ButtonPart { Click = () => office.OnClick(command) };
             });
         }
-        details.Command(office, "Button_Close", 0, -180, 260, 70, "閉じる", 45, 30);
+        details.Command(office, "Button_Close", 0, -180, 260, 70, "閉じる", OfficeCommand.CloseCrewDetails, 30);
     }
 
     /// <summary>The relics found so far, eleven places in a case that drops in over the main buttons.</summary>
@@ -406,7 +408,7 @@ public static partial class MainScene
             var relic = board.Picture("relic_" + number, x, y, 150, 150, "UI/relic_" + number);
             relic.ScaleY = 0;
         }
-        board.Command(office, "Button_Close", 0, -480, 320, 100, "閉じる", 0, 40);
+        board.Command(office, "Button_Close", 0, -480, 320, 100, "閉じる", OfficeCommand.Reset, 40);
     }
 
     /// <summary>The week's results: the summary page, the growth and activity pages, the guild points and the way on.</summary>
@@ -443,11 +445,11 @@ public static partial class MainScene
             activity.Label("Activity_Result_Text_" + k, 0, 0, 880, 0, "", 30, TextAlign.Left, TextVAlign.Top);
         LogEnds(log);
 
-        board.Command(office, "GrowthRecord", -2000, -620, 420, 110, "成長記録", 201);
-        board.Command(office, "ActivityRecord", -2000, -620, 420, 110, "活動記録", 202);
-        board.Command(office, "Result_ReturnA", -2000, -620, 420, 110, "結果に戻る", 203);
-        board.Command(office, "Result_ReturnB", 2000, -620, 420, 110, "結果に戻る", 204);
-        board.Command(office, "Result_Next", -2000, -770, 420, 120, "次へ", 200, 48, Ui.Leaf);
+        board.Command(office, "GrowthRecord", -2000, -620, 420, 110, "成長記録", OfficeCommand.GrowthPage);
+        board.Command(office, "ActivityRecord", -2000, -620, 420, 110, "活動記録", OfficeCommand.ActivityPage);
+        board.Command(office, "Result_ReturnA", -2000, -620, 420, 110, "結果に戻る", OfficeCommand.BackFromGrowth);
+        board.Command(office, "Result_ReturnB", 2000, -620, 420, 110, "結果に戻る", OfficeCommand.BackFromActivity);
+        board.Command(office, "Result_Next", -2000, -770, 420, 120, "次へ", OfficeCommand.NextWeek, 48, Ui.Leaf);
         return board;
     }
 
@@ -489,7 +491,7 @@ public static partial class MainScene
         monthly.Label("MonthlyResultBord_Text_02", 0, 50, 900, 340, "", 40, TextAlign.Left, TextVAlign.Top);
         monthly.Label("MonthlyResultBord_Text_03", 0, -190, 900, 80, "", 48, TextAlign.Center);
         monthly.Label("MonthlyResultBord_Text_04", 0, -400, 900, 160, "", 40, TextAlign.Center);
-        monthly.Command(office, "MonthlyResult_Next", 0, -700, 420, 120, "次へ", 300, 48, Ui.Leaf);
+        monthly.Command(office, "MonthlyResult_Next", 0, -700, 420, 120, "次へ", OfficeCommand.NextMonth, 48, Ui.Leaf);
 
         var yearEnd = ui.Node("YearEnd_Result", 0, -4000, Layout.CanvasWidth, Layout.CanvasHeight)
             .Panel("YearEndResultBord", 0, -45, WideBoardWidth, 1700, Ui.Parchment);
@@ -498,6 +500,9 @@ public static partial class MainScene
         yearEnd.Label("YearEndResultBord_Text_01", 0, 470, 900, 340, "", 40, TextAlign.Left, TextVAlign.Top);
         yearEnd.Label("YearEndResultBord_Text_00", 0, 100, 900, 160, "", 40, TextAlign.Center);
     }
+
+    /// <summary>The message window's way out of the prompt that asks who gets a bought item or skill.</summary>
+    public const string TargetCancelButton = "Button_Cancel";
 
     /// <summary>The secretary's message window and its OK/NG pair, above everything else; returns the window's sheet.</summary>
     private static Element BuildMessageWindow(Element canvas, Button_Summary office)
@@ -510,9 +515,12 @@ public static partial class MainScene
         var sheet = window.Panel("Sheet", 0, LowerBand.Y + 500, 1040, LowerBand.Height, Ui.Paper, Ui.Wood);
         window.Picture("Secretary", -400, 150, 150, 150, "chara/vuvedu");
         window.Label("WindowText", 82, 150, 796, 196, "", 33, TextAlign.Left, TextVAlign.Top);
+        // While the window asks who gets a bought item or skill, this calls the purchase off (Esc too).
+        var cancel = window.Button(TargetCancelButton, 0, -115, 400, 110, "やめる", office.CancelTargetPrompt, 44, Ui.Parchment);
+        cancel.ScaleY = 0;
         var pair = game.Node("OKNGButton", 4000, 0, Layout.CanvasWidth, Layout.CanvasHeight);
-        pair.Command(office, "Button_OK", -235.7f, -615, 400, 120, "はい", 3, 48, Ui.Leaf);
-        pair.Command(office, "Button_NG", 235.7f, -615, 400, 120, "いいえ", 4, 48, Ui.Danger);
+        pair.Command(office, "Button_OK", -235.7f, -615, 400, 120, "はい", OfficeCommand.OK, 48, Ui.Leaf);
+        pair.Command(office, "Button_NG", 235.7f, -615, 400, 120, "いいえ", OfficeCommand.NG, 48, Ui.Danger);
         return sheet;
     }
 }

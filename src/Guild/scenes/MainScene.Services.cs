@@ -15,7 +15,7 @@ public static partial class MainScene
         var reward = new GoogleAdsReward(world);
         BuildReviewPrompt(canvas, review);
         // The three bonus buttons: the premium offer, the detail panel's training and a new receptionist skill.
-        foreach (var (name, number) in new[] { ("kiwami", 500), ("training", 10), ("CrewSkillBuyButton", 400) })
+        foreach (var (name, number) in new[] { ("kiwami", GoogleAdsReward.PremiumButton), ("training", GoogleAdsReward.TrainingButton), ("CrewSkillBuyButton", GoogleAdsReward.CrewSkillButton) })
             if (canvas.SelfAndDescendants().FirstOrDefault(e => e.Name == name) is { } button)
                 (button.Button ??= new ButtonPart()).Click = () => reward.OnClick(number);
 
@@ -31,9 +31,9 @@ public static partial class MainScene
     // Every answer ends the December prompts for good, so none of them says "later".
     private static readonly ReviewPanel[] ReviewPanels =
     [
-        new("Review01", "ギルドの運営は楽しんでいますか？", [("楽しい！", 1), ("いまいち…", 0)], ("答えない", 2)),
-        new("Review02", "ありがとうございます！\nよろしければストアで\n評価をお願いします。", [("評価する", 3), ("やめておく", 4)], null),
-        new("Review03", "ご不満な点をぜひお聞かせください。\n今後の改善に役立てます。", [("メールを送る", 5), ("やめておく", 4)], null),
+        new("Review01", "ギルドの運営は楽しんでいますか？", [("楽しい！", Button_Review.Fun), ("いまいち…", Button_Review.NotFun)], ("答えない", Button_Review.NoAnswer)),
+        new("Review02", "ありがとうございます！\nよろしければストアで\n評価をお願いします。", [("評価する", Button_Review.RateInStore), ("やめておく", Button_Review.NotNow)], null),
+        new("Review03", "ご不満な点をぜひお聞かせください。\n今後の改善に役立てます。", [("メールを送る", Button_Review.SendMail), ("やめておく", Button_Review.NotNow)], null),
     ];
 
     /// <summary>

@@ -20,6 +20,7 @@ public static partial class MainScene
         scene.Objects.Add(new Main(world));
         scene.Objects.Add(office);
         scene.Objects.Add(new ModalWhileShown(messageSheet.Panel!, canvas.SelfAndDescendants().First(e => e.Name == "OKNGButton")));
+        scene.Objects.Add(new ShownWhileChoosingTarget(world, canvas.SelfAndDescendants().First(e => e.Name == TargetCancelButton)));
         AddTargetRepeat(world, canvas, scene, office);
         AddServices(world, canvas, scene);
         return scene;

@@ -12,6 +12,9 @@ public sealed class Button_Review(World world) : SceneObject, IClickHandler
     public const string MailSubject = "vuvodiz　意見";
     private static readonly string[] Panels = ["Review01", "Review02", "Review03"];
 
+    /// <summary>The prompt's answers: Review01's two and its aside, Review02's and Review03's, and two links of their own.</summary>
+    public const int NotFun = 0, Fun = 1, NoAnswer = 2, RateInStore = 3, NotNow = 4, SendMail = 5, MailOnly = 6, WebPage = 7;
+
     private readonly World w = world;
 
     public string ControllerName => "Button_Review";
@@ -20,29 +23,29 @@ public sealed class Button_Review(World world) : SceneObject, IClickHandler
     {
         switch (num)
         {
-            case 0:
+            case NotFun:
                 Fold("Review01");
                 Unfold("Review03");
                 break;
-            case 1:
+            case Fun:
                 Fold("Review01");
                 Unfold("Review02");
                 break;
-            case 2 or 4:
+            case NoAnswer or NotNow:
                 FoldAll();
                 break;
-            case 3:
+            case RateInStore:
                 w.Device.OpenUrl(BuildSettings.StorePageUrl);
                 FoldAll();
                 break;
-            case 5:
+            case SendMail:
                 OpenMailer();
                 FoldAll();
                 break;
-            case 6:
+            case MailOnly:
                 OpenMailer();
                 return;
-            case 7:
+            case WebPage:
                 w.Device.OpenUrl(BuildSettings.WebPageUrl);
                 return;
             default:

@@ -9,12 +9,19 @@ namespace Guild.Services;
 /// The rewarded video behind the three bonuses: an adventurer's training (button 10), a new receptionist
 /// skill (400) and the premium receptionist training (500). The tap picks the bonus and shows a ready
 /// video; the bonus is paid when the ad service reports the reward.
+/// No ad network is reached (see <see cref="GoogleAdsFirst"/>).
 /// </summary>
 public sealed class GoogleAdsReward(World world) : SceneObject, IClickHandler
 {
     /// <summary>The emulator is always a test device, so a developer's own views are never real ones.</summary>
     private const string TestDevice = "SIMULATOR";
     private const int PlusLabelCount = 5;
+
+    /// <summary>What the three bonus buttons send: the training, the receptionist skill, the premium training.</summary>
+    public const int TrainingButton = 10, CrewSkillButton = 400, PremiumButton = 500;
+
+    /// <summary>The bonus the next reward pays, as <see cref="GoogleAdsRewardFields.CrewsSkill"/> keeps it.</summary>
+    public const int ForTraining = 0, ForCrewSkill = 1, ForPremium = 2;
 
     private readonly World w = world;
     private readonly string adUnitId = BuildSettings.RewardedAdUnitId;
@@ -48,9 +55,9 @@ public sealed class GoogleAdsReward(World world) : SceneObject, IClickHandler
         if (S.Vibration == 1) w.Device.Vibrate(35);
         w.GoogleAdsReward.CrewsSkill = number switch
         {
-            500 => 2,
-            400 => 1,
-            10 => 0,
+            PremiumButton => ForPremium,
+            CrewSkillButton => ForCrewSkill,
+            TrainingButton => ForTraining,
             _ => w.GoogleAdsReward.CrewsSkill,
         };
         Show();
@@ -73,9 +80,9 @@ public sealed class GoogleAdsReward(World world) : SceneObject, IClickHandler
     {
         switch (w.GoogleAdsReward.CrewsSkill)
         {
-            case 0: Training(); break;
-            case 1: CrewSkillChange(); break;
-            case 2: PremiumTraining(); break;
+            case ForTraining: Training(); break;
+            case ForCrewSkill: CrewSkillChange(); break;
+            case ForPremium: PremiumTraining(); break;
         }
         S.Status_F = 1;
         S.save_F = 1;
@@ -133,7 +140,7 @@ public sealed class GoogleAdsReward(World world) : SceneObject, IClickHandler
             w.Tweens.MoveY(details, 400, T);
             w.Tweens.Scale(details, 1, 0, 1, T);
         }
-        w.GoogleAdsReward.CrewsSkill = 0;
+        w.GoogleAdsReward.CrewsSkill = ForTraining;
     }
 
     /// <summary>The receptionist gains 10 in each status, and the message window says so over her open panel.</summary>

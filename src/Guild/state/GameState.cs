@@ -61,7 +61,7 @@ public sealed class GameState
     /// <summary>The counters of the current week start afresh: the return reason, the week's gold, defeats and points, the monster, and each adventurer's fall mark and gains.</summary>
     public void ClearWeekCounters()
     {
-        escape = 0;
+        escape = EscapeCode.StillClimbing;
         Result_Text_G = 0;
         DefeatedMonsterALL = 0;
         SelectMonster_HP = 0;

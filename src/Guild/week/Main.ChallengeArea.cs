@@ -15,18 +15,18 @@ public sealed partial class Main
             S.ChallengeAreaMAX = 1;
             S.ChallengeArea = 1;
         }
-        if (S.ChallengeArea >= 999) S.ChallengeArea = 999;
+        if (S.ChallengeArea >= LimitModeTarget) S.ChallengeArea = LimitModeTarget;
         w.SetText(TargetLabel, TargetText(S.ChallengeArea));
     }
 
     /// <summary>The enemy preview: rest, the limit, or the monster of the last floor fought before the target.</summary>
     public void ChallengeAreaEnemyName()
     {
-        if (S.ChallengeArea >= 999)
+        if (S.ChallengeArea >= LimitModeTarget)
         {
             w.SetText(EnemyPreviewLabel, "限界まで挑戦");
         }
-        else if (S.ChallengeArea <= 0)
+        else if (S.ChallengeArea <= RestTarget)
         {
             w.SetText(EnemyPreviewLabel, "回復＆訓練");
         }

@@ -1,9 +1,12 @@
+using Guild.State;
+
 namespace Guild.Week;
 
 public sealed partial class Main
 {
     public const int WeekStepLimit = 400;
-    public const int LimitModeTarget = 999;
+    /// <summary>The week's targets that are not a floor: 休憩 (the party stays home) and 限界 (as far as it can climb).</summary>
+    public const int RestTarget = 0, LimitModeTarget = 999;
     public const int CollapsedFloorBonus = 25000;
 
     // The receptionist's statuses by number: 0 Reception, 1 Forensics, 2 business, 3 Negotiation.
@@ -87,18 +90,18 @@ public sealed partial class Main
 
     private void PlaySteps()
     {
-        if (S.escape != 0) return;
+        if (S.escape != EscapeCode.StillClimbing) return;
         ReturnLogViewToTop();
         inWeek = true;
         try
         {
             // The step count alone ends the loop at 400, even when the 400th step itself gave another reason.
-            for (var step = 1; S.escape == 0; step++)
+            for (var step = 1; S.escape == EscapeCode.StillClimbing; step++)
             {
                 BattleStep();
                 growthUP();
                 SeparateLogB();
-                if (step == WeekStepLimit) S.escape = 4;
+                if (step == WeekStepLimit) S.escape = EscapeCode.TooLong;
             }
         }
         finally
@@ -111,25 +114,25 @@ public sealed partial class Main
     {
         switch (S.escape)
         {
-            case 1:
+            case EscapeCode.PartyDown:
                 var loss = S.Result_Text_G / 2;
                 S.Money -= loss;
-                S.ChallengeArea = 0;
+                S.ChallengeArea = RestTarget;
                 w.SetText("ChallengeArea/Button/Text", "休憩");
                 S.BS.Append("\n\n パーティは緊急脱出した！\n ");
                 S.BS.Append(loss);
                 S.BS.Append("Ｇ失った");
                 break;
-            case 2:
+            case EscapeCode.TargetReached:
                 S.BS.Append("\n\n 目的の階層に到達した。帰還します");
                 break;
-            case 3:
+            case EscapeCode.CollapsedFloor:
                 S.Money += CollapsedFloorBonus;
                 S.Result_Text_G += CollapsedFloorBonus;
                 S.thisGLDpoint += CollapsedFloorBonus;
                 S.BS.Append("\n\n この先は大きく崩れていてまだ進めないようだ・・・\n帰還します");
                 break;
-            case 4:
+            case EscapeCode.TooLong:
                 S.BS.Append("\n\n  探索に時間がかかりすぎている\n帰還します");
                 break;
         }

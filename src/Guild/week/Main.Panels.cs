@@ -34,7 +34,7 @@ public sealed partial class Main
         var card = "StaffList_" + slot.Letter + "/";
         var result = "StaffResult_" + slot.Letter + "/";
 
-        var backRow = slot.Platoon != 0;
+        var backRow = slot.Platoon != FormationRow.Front;
         if (w.Ui(card + "staffList_pict/Platoon") is { } marker)
         {
             marker.Picture = backRow ? "UI/Platoon_ushiro" : "UI/Platoon_mae";

@@ -72,7 +72,7 @@ public sealed partial class Main(World world) : SceneObject
 
     /// <summary>What the target label says for a target: rest, the limit, or the floor the week ends on.</summary>
     public static string TargetText(int challengeArea) =>
-        challengeArea <= 0 ? "休憩" : challengeArea >= 999 ? "限界" : (challengeArea + 1).ToString(CultureInfo.InvariantCulture) + "階層";
+        challengeArea <= RestTarget ? "休憩" : challengeArea >= LimitModeTarget ? "限界" : (challengeArea + 1).ToString(CultureInfo.InvariantCulture) + "階層";
 
     public override void Update()
     {

@@ -4,16 +4,50 @@ namespace Guild.Tests.Art;
 
 public class MusicTests
 {
+    /// <summary>Sixteen bars of four beats at 100 beats a minute: 38.4 s, to the sample at the usual rates.</summary>
     [Theory]
     [InlineData(44100)]
     [InlineData(48000)]
     [InlineData(22050)]
-    public void The_town_tune_loops_whole_bars_for_at_least_thirty_seconds(int rate)
+    public void The_town_tune_is_sixteen_bars_of_four_beats_at_a_hundred_beats_a_minute(int rate)
     {
         var pcm = Music.TownTune(rate);
-        var samplesPerBar = (int)Math.Round(rate * 60.0 / Music.BeatsPerMinute / 2) * 8;
-        Assert.Equal(samplesPerBar * Music.Bars, pcm.Length);
-        Assert.True(pcm.Length >= 30 * rate, $"{pcm.Length / (double)rate:0.0} s");
+        Assert.Equal(38.4 * rate, pcm.Length, 1e-6);
+    }
+
+    /// <summary>What a listener hears first: the opening bar's melody E5 G5 C6 B5 A5 on its eighths.</summary>
+    [Fact]
+    public void The_tune_opens_with_its_melody_on_the_beat()
+    {
+        const int rate = 22050;
+        const double eighth = 0.3;
+        var pcm = Music.TownTune(rate);
+        // E5, G5, C6, B5 and A5 as MIDI notes, on the eighths they start on.
+        (int Eighth, int Midi)[] opening = [(0, 76), (2, 79), (4, 84), (6, 83), (7, 81)];
+        foreach (var (at, midi) in opening)
+        {
+            // A fifth of a second from just after the note's attack.
+            var start = (int)((at * eighth + 0.03) * rate);
+            var heard = Enumerable.Range(69, 20).MaxBy(m => Power(pcm, start, (int)(0.2 * rate), Frequency(m), rate));
+            Assert.True(heard == midi, $"eighth {at}: heard MIDI {heard}, the melody plays {midi}");
+        }
+    }
+
+    /// <summary>The whole loop stays in C major: the five notes outside its scale carry little of the sound.</summary>
+    [Fact]
+    public void The_tune_is_in_c_major()
+    {
+        const int rate = 22050;
+        var pcm = Music.TownTune(rate);
+        var chunk = (int)(0.3 * rate);
+        var classes = new double[12];
+        for (var midi = 45; midi <= 90; midi++)
+            for (var start = 0; start + chunk <= pcm.Length; start += chunk)
+                classes[midi % 12] += Power(pcm, start, chunk, Frequency(midi), rate);
+        int[] scale = [0, 2, 4, 5, 7, 9, 11];
+        var weakestInScale = scale.Min(c => classes[c]);
+        var strongestOutside = Enumerable.Range(0, 12).Except(scale).Max(c => classes[c]);
+        Assert.True(strongestOutside < weakestInScale * 0.1, string.Join(", ", classes.Select((e, c) => $"{c}: {e:E2}")));
     }
 
     [Fact]
@@ -45,4 +79,20 @@ public class MusicTests
     }
 
     private static double Rms(short[] s) => Math.Sqrt(s.Average(x => (double)x * x));
+
+    private static double Frequency(int midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
+
+    /// <summary>The power of one frequency in a stretch of the sound (Goertzel).</summary>
+    private static double Power(short[] pcm, int start, int length, double frequency, int rate)
+    {
+        var coefficient = 2 * Math.Cos(2 * Math.PI * frequency / rate);
+        double s1 = 0, s2 = 0;
+        for (var i = start; i < start + length; i++)
+        {
+            var s0 = pcm[i] + coefficient * s1 - s2;
+            s2 = s1;
+            s1 = s0;
+        }
+        return s1 * s1 + s2 * s2 - coefficient * s1 * s2;
+    }
 }

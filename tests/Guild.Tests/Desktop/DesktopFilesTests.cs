@@ -86,6 +86,27 @@ public class DesktopFilesTests
         var entry = File.ReadAllLines(Path.Combine(packaging, "guild-revo.desktop"));
         Assert.Contains("StartupWMClass=guild-revo", entry);
         Assert.Contains("Icon=guild-revo", entry);
+
+        // The desktop's own checker (desktop-file-utils, which .ci/run installs) finds nothing to say.
+        var start = RepoFiles.Redirected("desktop-file-validate");
+        start.ArgumentList.Add(Path.Combine(packaging, "guild-revo.desktop"));
+        System.Diagnostics.Process validate;
+        try
+        {
+            validate = System.Diagnostics.Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Assert.Fail("desktop-file-validate is missing: apt-get install desktop-file-utils, as .ci/run does");
+            return;
+        }
+        using (validate)
+        {
+            validate.StandardInput.Close();
+            var said = validate.StandardOutput.ReadToEnd() + validate.StandardError.ReadToEnd();
+            validate.WaitForExit();
+            Assert.True(validate.ExitCode == 0 && said.Trim().Length == 0, said);
+        }
     }
 
     [Fact]

@@ -99,7 +99,8 @@ public class KeyboardTests
     [InlineData("results coming in", "Space（長押し）", "早送り")]
     [InlineData("results shown", "Enter / Space", "次へ")]
     [InlineData("results shown", "1", null)]
-    [InlineData("records panel", "Esc", "閉じる")]
+    [InlineData("records panel", "Esc", "記録を閉じる")]
+    [InlineData("main", "K", KeyBindings.RecordsKeyMeaning)]
     [InlineData("records panel", "1", null)]
     public void The_key_list_shows_what_each_key_does_on_the_screen_shown_now(string screen, string keys, string? meaning)
     {
@@ -167,6 +168,7 @@ public class KeyboardTests
         Assert.False(o.W.Quitting.Closed);
         Assert.False(o.W.Overlays.Asking);
         o.W.Quitting.Request();
+        o.W.Keyboard.Tap("Right");
         o.W.Keyboard.Tap("Enter");
         Assert.True(o.W.Quitting.Closed);
     }
@@ -283,5 +285,75 @@ public class KeyboardTests
 
         Assert.True(Math.Abs(hurried.Frames - normal.Frames / 4) <= 2, $"{hurried.Frames} frames hurried, {normal.Frames} not");
         Assert.Equal((normal.Money, normal.Points), (hurried.Money, hurried.Points));
+    }
+
+    [Fact]
+    public void The_release_question_rings_its_safe_answer_so_Enter_keeps_the_adventurer()
+    {
+        var o = new Office.Office();
+        o.Click(11);
+        o.Run(1);
+        o.Click(16);
+        o.Run(1);
+        Assert.Equal("Button_NG", o.W.Keyboard.Focus?.Name);
+        o.W.Keyboard.Tap("Enter");
+        o.Run(1);
+        Assert.Equal((0, SceneNames.Main), (o.W.Button_Summary.OKNGCheck, o.W.Scene!.Name));
+        Assert.Null(o.W.Scenes.Pending);
+
+        // はい is one Tab away.
+        o.Click(16);
+        o.Run(1);
+        o.W.Keyboard.Tap("Tab");
+        Assert.Equal("Button_OK", o.W.Keyboard.Focus?.Name);
+        o.W.Keyboard.Tap("Enter");
+        o.Run(1);
+        Assert.Equal(SceneNames.FirstStart, o.W.Scene!.Name);
+    }
+
+    [Fact]
+    public void Esc_calls_off_the_prompt_for_who_gets_a_bought_item()
+    {
+        var o = new Office.Office();
+        o.S.Money = 50_000;
+        o.Click(1);
+        o.Run(1);
+        o.Click(50);
+        o.Run(1);
+        o.Click(51);
+        o.Run(1);
+        o.W.Keyboard.Tap("Enter");
+        o.Run(1);
+        Assert.Equal("攻撃の仙薬(小)", o.S.Buy_Item);
+
+        o.W.Keyboard.Tap("Escape");
+        o.Run(1);
+
+        Assert.Equal(("", 50_000L, 0), (o.S.Buy_Item, o.S.Money, o.S.Money_kari));
+        Assert.True(Layout.IsDrawn(o.At("Staff_Button/Return")) && o.At("Staff_Button/Return").ScaleY == 1);
+        // The way back works again, by its key too.
+        o.W.Keyboard.Tap("Escape");
+        o.Run(1);
+        Assert.False(Layout.IsDrawn(o.At("Staff_Button/Return")));
+    }
+
+    [Fact]
+    public void The_ring_stays_on_the_effects_volume_and_the_arrows_turn_it()
+    {
+        var o = new Office.Office();
+        o.W.Keyboard.Tap("3");
+        o.Run(1);
+        var volume = o.W.Effects.Volume;
+        RingTo(o.W, "EffectsDown");
+
+        o.W.Keyboard.Tap("Enter");
+        Assert.Equal("EffectsDown", o.W.Keyboard.Focus?.Name);
+        o.W.Keyboard.Tap("Right");
+        o.W.Keyboard.Tap("Right");
+        o.W.Keyboard.Tap("Left");
+
+        Assert.Equal(volume, o.W.Effects.Volume);
+        Assert.Equal("EffectsDown", o.W.Keyboard.Focus?.Name);
+        Assert.Equal(volume.ToString(System.Globalization.CultureInfo.InvariantCulture), o.At("Setting/EffectsVolume").Text);
     }
 }

@@ -37,6 +37,12 @@ public class QuittingTests
         Assert.False(o.W.Quitting.Closed);
         Assert.True(o.W.Overlays.Asking);
         Assert.Contains(o.W.Overlays.Top!.SelfAndDescendants(), e => e.Text == Quitting.UnsavedResultsQuestion);
+        // はい loses the week: Enter gives いいえ, and はい is one Tab away.
+        o.W.Keyboard.Tap("Enter");
+        Assert.False(o.W.Quitting.Closed || o.W.Overlays.Asking);
+        o.W.Quitting.Request();
+        o.W.Keyboard.Tap("Tab");
+        Assert.Equal("Button_OK", o.W.Keyboard.OverlayFocus?.Name);
         o.W.Keyboard.Tap("Enter");
         Assert.True(o.W.Quitting.Closed);
         Assert.Equal(before, Saved(o));

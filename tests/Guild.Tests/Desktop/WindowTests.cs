@@ -159,6 +159,63 @@ public class WindowTests
     }
 
     [Fact]
+    public void The_window_offers_every_icon_size_a_readable_title_a_minimum_size_and_fits_a_screen_smaller_than_asked()
+    {
+        using var folder = new TempFolder();
+        var script = Path.Combine(folder.Path, "idle.txt");
+        File.WriteAllText(script, "frames 2\nidle 20\n");
+        var probe = Path.Combine(folder.Path, "probe.sh");
+        File.WriteAllText(probe, $$"""
+            dotnet '{{RepoFiles.DesktopDll}}' --data-dir '{{folder.Path}}' --script '{{script}}' --window 5000x5000 >/dev/null 2>&1 &
+            for i in $(seq 100); do
+              id=$(xwininfo -root -tree | grep '"guild-revo"' | awk '{print $1}' | head -n 1)
+              [ -n "$id" ] && break
+              sleep 0.2
+            done
+            sleep 1
+            xwininfo -id "$id" | grep -E 'Width|Height'
+            xprop -id "$id" WM_NAME WM_NORMAL_HINTS
+            xprop -id "$id" _NET_WM_ICON | grep -o 'Icon ([0-9]* x [0-9]*)'
+            kill %1
+            wait
+            """);
+        string[] command = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", "bash", probe] : ["bash", probe];
+        var start = RepoFiles.Redirected(command[0]);
+        foreach (var a in command[1..]) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), "the probe did not end");
+
+        // A screen of 1280 x 1024 takes the window whole, less room for the desktop's panels.
+        Assert.Matches(@"Width: 1280\b", output);
+        Assert.Matches(@"Height: (9[0-9]{2}|10[01][0-9])\b", output);
+        Assert.Contains("WM_NAME(COMPOUND_TEXT) = \"世界樹の塔の冒険者ギルド\"", output);
+        Assert.Contains("minimum size: 360 by 640", output);
+        // xprop shows the icons up to 128 px; the 256 px one follows them in the same property.
+        foreach (var size in new[] { 16, 32, 48, 64, 128 }) Assert.Contains($"Icon ({size} x {size})", output);
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("Enter")]
+    [InlineData("Ctrl+Q")]
+    public void The_error_screen_closes_on_its_keys_and_leaves_full_screen_first(string key)
+    {
+        using var folder = new TempFolder();
+        var script = Path.Combine(folder.Path, "crash.txt");
+        string windowed = Path.Combine(folder.Path, "windowed.png"), after = Path.Combine(folder.Path, "after.png");
+        File.WriteAllText(script, $"frames 2\nkey F11\nframes 3\ncrash a fault\nframes 2\nkey F11\nframes 5\nscreenshot {windowed}\nkey {key}\nframes 2\nscreenshot {after}\n");
+
+        var run = Run(WithDisplay(["--data-dir", folder.Path, "--script", script, "--window", $"{Width}x{Height}"]));
+
+        Assert.True(run.Code == 1, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
+        Assert.Equal((Width, Height), (Png.Read(windowed).Width, Png.Read(windowed).Height));
+        Assert.False(File.Exists(after), key + " did not close the error screen");
+    }
+
+    [Fact]
     public void A_script_closes_the_window_as_its_close_button_does_saving_at_rest()
     {
         using var folder = new TempFolder();

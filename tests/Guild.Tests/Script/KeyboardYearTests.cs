@@ -16,8 +16,9 @@ public class KeyboardYearTests
     public void A_whole_year_is_played_by_key_presses_alone()
     {
         var script = File.ReadAllText(ScriptPath);
-        var commands = script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).Select(l => l.Split(' ')[0]);
-        Assert.All(commands, c => Assert.Contains(c, Allowed));
+        var lines0 = script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToList();
+        // "records" alone only reads what the records show; with a page it would open one.
+        Assert.All(lines0, l => Assert.True(Allowed.Contains(l.Split(' ')[0]) || l == "records", l));
 
         var world = new World(new MemoryPreferenceStore(), new SeededRandom(7));
         world.Boot();
@@ -31,6 +32,10 @@ public class KeyboardYearTests
         var months = lines.Where(l => l.TryGetProperty("Week", out _) && !l.TryGetProperty("GLDpoint", out _))
             .Select(l => (l.GetProperty("Month").GetInt32(), l.GetProperty("Week").GetInt32()));
         Assert.Equal(Enumerable.Range(1, 12).Select(m => (m, 4)), months);
+        var records = lines.Where(l => l.TryGetProperty("records", out _)).ToList();
+        Assert.Equal(["story", "history", "forecast", "bestiary", "hall"], records.Take(5).Select(l => l.GetProperty("records").GetString()));
+        Assert.All(records.Take(5), l => Assert.True(l.GetProperty("panel").GetBoolean() && l.GetProperty("keys").GetBoolean()));
+        Assert.False(records[^1].GetProperty("panel").GetBoolean() || records[^1].GetProperty("keys").GetBoolean());
         var end = lines[^2];
         Assert.Equal((2, 1, 1), (end.GetProperty("Year").GetInt32(), end.GetProperty("Month").GetInt32(), end.GetProperty("Week").GetInt32()));
         Assert.Equal("Main", lines[^1].GetProperty("scene").GetString());
