@@ -41,7 +41,8 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     /// <summary>Where an element is drawn: its centre in window pixels, its rotation on screen, its scale against the canvas.</summary>
     private readonly record struct Frame(Vector2 Centre, float Rotation, float ScaleX, float ScaleY);
 
-    public void Begin(CanvasView canvasView, Func<Element, ButtonLook> buttonLook, bool caretVisible)
+    /// <param name="townBeyond">the view of the town in the bars beside the game; the error screen keeps them plain</param>
+    public void Begin(CanvasView canvasView, Func<Element, ButtonLook> buttonLook, bool caretVisible, bool townBeyond = true)
     {
         view = canvasView;
         lookOf = buttonLook;
@@ -49,7 +50,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         clips.Clear();
         sprites.Clear();
         PushClip(Window);
-        DrawBeyondCanvas();
+        if (townBeyond) DrawBeyondCanvas();
     }
 
     /// <summary>

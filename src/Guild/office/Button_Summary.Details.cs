@@ -53,7 +53,12 @@ public sealed partial class Button_Summary
         foreach (var card in Cards) ScaleY(card, 0, T * 0.25);
         ScaleY("StaffList/StaffDetails", 1, T * 0.25);
         Shared.SelectingStaff = slot.Key;
+        WriteStaffDetails(slot);
+    }
 
+    /// <summary>The panel's labels and badges from the adventurer as they are now (also after a training heals the party).</summary>
+    public void WriteStaffDetails(StaffSlot slot)
+    {
         var hasSkill = slot.Skill_Name != "";
         w.SetPicture("StaffDetails/staffList_pict", "chara/staff/staff_" + slot.FileName);
         Write(StaffDetails_Name_Text, slot.Name);

@@ -70,12 +70,11 @@ public sealed partial class Button_Summary
 
     public const string ShopHint = "ラボを強化すると品ぞろえが増えます";
 
-    /// <summary>A list that offers less than all it has says, under its last entry, what brings the rest.</summary>
+    /// <summary>A list that offers less than all it has says, at its foot, what brings the rest.</summary>
     private void ShowShopHint(string list, int offered, int total)
     {
         if (w.Ui(list + "/MoreHint") is not { } hint) return;
         hint.Text = offered < total ? ShopHint : "";
-        hint.Y = MainScene.ShopEntryY(offered + 1);
     }
 
     /// <summary>Command 59: both lists fold away with whatever entries they offered, and the shop buttons return.</summary>
