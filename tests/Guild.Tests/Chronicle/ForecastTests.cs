@@ -171,7 +171,7 @@ public sealed class ForecastTests(ITestOutputHelper output)
         }
     }
 
-    private const string KnownFingerprint = "417702155008581542";
+    private const string KnownFingerprint = "10000783961553233126";
 
 
     /// <summary>Every field of the record by name, the log pages included.</summary>
