@@ -18,6 +18,18 @@ public sealed class WeekRecord
     public int Return { get; set; }
     public List<string> Fallen { get; set; } = [];
     public string Log { get; set; } = "";
+    /// <summary>The three adventurers of the week, slot by slot, with what each did in it (empty in weeks archived before it was kept).</summary>
+    public List<MemberWeek> Party { get; set; } = [];
+}
+
+/// <summary>One adventurer's part in a week: the monsters they struck down themselves, the gold those brought, whether they fell.</summary>
+public sealed class MemberWeek
+{
+    public string FileName { get; set; } = "";
+    public string Name { get; set; } = "";
+    public int Defeated { get; set; }
+    public long Gold { get; set; }
+    public bool Fell { get; set; }
 }
 
 /// <summary>A week's place in the guild's calendar, for ordering the records: four weeks a month, twelve months a year.</summary>
@@ -53,18 +65,41 @@ public sealed class CareerCard
     public int Dexterity { get; set; }
     public string SkillName { get; set; } = "";
     public int SkillLevel { get; set; }
+    /// <summary>Monsters the party defeated while they served (cards before <see cref="Record"/> was kept count only this).</summary>
     public int Defeated { get; set; }
+    /// <summary>Their own record from the archived weeks; zero weeks on a card written before it was kept.</summary>
+    public MemberRecord Record { get; set; } = new();
     /// <summary>True when the master ended the contract; false for a retirement at the age limit.</summary>
     public bool Released { get; set; }
     public int LeftInYear { get; set; }
 }
 
-/// <summary>Who holds a slot, since when, and how many monsters the party has defeated with them in it.</summary>
+/// <summary>Who holds a slot, since when, how many monsters the party has defeated with them in it, and their own record.</summary>
 public sealed class RosterEntry
 {
     public string FileName { get; set; } = "";
     public int JoinedInYear { get; set; }
     public int Defeated { get; set; }
+    public MemberRecord Record { get; set; } = new();
+}
+
+/// <summary>An adventurer's own record, week by week as the weeks are booked: weeks served, monsters they defeated, times they fell, the gold of their defeats.</summary>
+public sealed class MemberRecord
+{
+    public int Weeks { get; set; }
+    public int Defeated { get; set; }
+    public int Fallen { get; set; }
+    public long Gold { get; set; }
+
+    public MemberRecord Copy() => new() { Weeks = Weeks, Defeated = Defeated, Fallen = Fallen, Gold = Gold };
+
+    public void Add(MemberWeek week)
+    {
+        Weeks++;
+        Defeated += week.Defeated;
+        Gold += week.Gold;
+        if (week.Fell) Fallen++;
+    }
 }
 
 /// <summary>
@@ -97,7 +132,7 @@ public sealed class Archive
         Defeated = (int[])Defeated.Clone(),
         Met = (bool[])Met.Clone(),
         Hall = [.. Hall],
-        Roster = [.. Roster.Select(r => new RosterEntry { FileName = r.FileName, JoinedInYear = r.JoinedInYear, Defeated = r.Defeated })],
+        Roster = [.. Roster.Select(r => new RosterEntry { FileName = r.FileName, JoinedInYear = r.JoinedInYear, Defeated = r.Defeated, Record = r.Record.Copy() })],
     };
 
     /// <summary>A week booked again (after a lost save) takes the place of its earlier entry: each week is listed once.</summary>
@@ -159,6 +194,16 @@ public sealed class Archive
                 (Keep(c.MaxHp, 0, status), Keep(c.Attack, -status, status), Keep(c.Defence, -status, status), Keep(c.Agility, 0, status), Keep(c.Dexterity, 0, status), Keep(c.SkillLevel, 0, status));
         }
         foreach (var r in Roster) (r.JoinedInYear, r.Defeated) = (Keep(r.JoinedInYear, 0, status), Keep(r.Defeated, 0, CountCeiling));
+        long KeepGold(long value)
+        {
+            var kept = Math.Clamp(value, 0, State.LoadLimits.MoneyLimit);
+            if (kept != value) held++;
+            return kept;
+        }
+        foreach (var record in Roster.Select(r => r.Record).Concat(Hall.Select(c => c.Record)))
+            (record.Weeks, record.Defeated, record.Fallen, record.Gold) =
+                (Keep(record.Weeks, 0, status), Keep(record.Defeated, 0, CountCeiling), Keep(record.Fallen, 0, status), KeepGold(record.Gold));
+        foreach (var member in Weeks.SelectMany(w => w.Party)) (member.Defeated, member.Gold) = (Keep(member.Defeated, 0, CountCeiling), KeepGold(member.Gold));
         return held;
     }
 
@@ -167,7 +212,8 @@ public sealed class Archive
         FormatVersion == Version && Weeks is not null && History is not null && Hall is not null
         && Defeated?.Length == MonsterTable.Rows.Count && Met?.Length == MonsterTable.Rows.Count
         && Roster is { Length: 3 } && Roster.All(r => r is not null)
-        && Weeks.All(w => w is not null && w.Fallen is not null && w.Log is not null)
+        && Roster.All(r => r.Record is not null) && Hall.All(c => c is null || c.Record is not null)
+        && Weeks.All(w => w is not null && w.Fallen is not null && w.Log is not null && w.Party is not null && w.Party.All(m => m is not null))
         && History.All(h => h is not null && h.Rivals is not null && h.RivalsThisYear is not null)
         && Hall.All(c => c is not null);
 }

@@ -51,9 +51,10 @@ public sealed class JournalEntry
 
     public bool IsWhole =>
         Weeks is not null && History is not null && Monsters is not null && Hall is not null
-        && Weeks.All(w => w is not null && w.Fallen is not null) && History.All(h => h is not null && h.Rivals is not null && h.RivalsThisYear is not null)
+        && Weeks.All(w => w is not null && w.Fallen is not null && w.Party is not null && w.Party.All(m => m is not null)) && History.All(h => h is not null && h.Rivals is not null && h.RivalsThisYear is not null)
         && Monsters.All(m => m is { Length: 3 } && m[0] >= 0 && m[0] < MonsterTable.Rows.Count) && Hall.All(c => c is not null)
-        && Roster is null or { Length: 3 } && (Roster is null || Roster.All(r => r is not null));
+        && Roster is null or { Length: 3 } && (Roster is null || Roster.All(r => r is not null && r.Record is not null))
+        && Hall.All(c => c.Record is not null);
 }
 
 /// <summary>
@@ -249,7 +250,8 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
         return entry;
     }
 
-    private static (string, int, int) Roster(RosterEntry r) => (r.FileName, r.JoinedInYear, r.Defeated);
+    private static (string, int, int, int, int, int, long) Roster(RosterEntry r) =>
+        (r.FileName, r.JoinedInYear, r.Defeated, r.Record.Weeks, r.Record.Defeated, r.Record.Fallen, r.Record.Gold);
 
     /// <summary>A booking's line: the new weeks' logs first, each in its slot's file, then the line at the journal's end, forced to the disk.</summary>
     private void Add(OnDisk disk, Archive archive, JournalEntry entry)
@@ -307,7 +309,7 @@ public sealed class ArchiveFile(string folder, IStoreFiles files, TimeProvider t
         (disk.Cards, disk.LastCard) = (archive.Hall.Count, archive.Hall.LastOrDefault());
         disk.Defeated = (int[])archive.Defeated.Clone();
         disk.Met = (bool[])archive.Met.Clone();
-        disk.Roster = [.. archive.Roster.Select(r => new RosterEntry { FileName = r.FileName, JoinedInYear = r.JoinedInYear, Defeated = r.Defeated })];
+        disk.Roster = [.. archive.Roster.Select(r => new RosterEntry { FileName = r.FileName, JoinedInYear = r.JoinedInYear, Defeated = r.Defeated, Record = r.Record.Copy() })];
     }
 
     private static long Key(WeekRecord week) => WeekKey.Of(week.Year, week.Month, week.Week);

@@ -17,7 +17,20 @@ internal static class ArchiveJson
     /// <summary>Japanese stays readable in the file, as in the save.</summary>
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    /// <summary>A week without its log: how the journal lists it (the log is a file of its own).</summary>
+    private static readonly Shape<MemberWeek> MemberWeekShape = new(
+        Text<MemberWeek>("FileName", m => m.FileName, (m, v) => m.FileName = v),
+        Text<MemberWeek>("Name", m => m.Name, (m, v) => m.Name = v),
+        Int<MemberWeek>("Defeated", m => m.Defeated, (m, v) => m.Defeated = v),
+        Long<MemberWeek>("Gold", m => m.Gold, (m, v) => m.Gold = v),
+        new("Fell", (j, m) => j.WriteBooleanValue(m.Fell), (e, m) => m.Fell = ReadBool(e)));
+
+    private static readonly Shape<MemberRecord> RecordShape = new(
+        Int<MemberRecord>("Weeks", r => r.Weeks, (r, v) => r.Weeks = v),
+        Int<MemberRecord>("Defeated", r => r.Defeated, (r, v) => r.Defeated = v),
+        Int<MemberRecord>("Fallen", r => r.Fallen, (r, v) => r.Fallen = v),
+        Long<MemberRecord>("Gold", r => r.Gold, (r, v) => r.Gold = v));
+
+    /// <summary>A week's own figures; its log and its party's are written after them.</summary>
     private static readonly Field<WeekRecord>[] WeekHeadFields =
     [
         Int<WeekRecord>("Year", w => w.Year, (w, v) => w.Year = v),
@@ -32,10 +45,18 @@ internal static class ArchiveJson
         new("Fallen", (j, w) => WriteList(j, w.Fallen, WriteText), (e, w) => w.Fallen = ReadList(e, ReadText)!),
     ];
 
-    private static readonly Shape<WeekRecord> WeekHeadShape = new(WeekHeadFields);
+    private static readonly Field<WeekRecord> PartyField =
+        new("Party", (j, w) => WriteList(j, w.Party, MemberWeekShape.Write), (e, w) => w.Party = ReadList(e, MemberWeekShape.Read)!);
+
+    /// <summary>A week without its log: how the journal lists it (the log is a file of its own).</summary>
+    private static readonly Shape<WeekRecord> WeekHeadShape = new([.. WeekHeadFields, PartyField]);
 
     private static readonly Shape<WeekRecord> WeekShape = new(
-        [.. WeekHeadFields, new("Log", (j, w) => WriteText(j, w.Log), (e, w) => w.Log = ReadText(e)!)]);
+        [.. WeekHeadFields, new("Log", (j, w) => WriteText(j, w.Log), (e, w) => w.Log = ReadText(e)!), PartyField]);
+
+    /// <summary>An adventurer's own record; a file written before it was kept has none, and the record starts at zero.</summary>
+    private static Field<T> RecordOf<T>(Func<T, MemberRecord> get, Action<T, MemberRecord> set) =>
+        new("Record", (j, o) => RecordShape.Write(j, get(o)), (e, o) => set(o, RecordShape.Read(e) ?? new MemberRecord()));
 
     private static readonly Shape<HistoryPoint> HistoryShape = new(
         Int<HistoryPoint>("Year", h => h.Year, (h, v) => h.Year = v),
@@ -60,13 +81,15 @@ internal static class ArchiveJson
         Text<CareerCard>("SkillName", c => c.SkillName, (c, v) => c.SkillName = v),
         Int<CareerCard>("SkillLevel", c => c.SkillLevel, (c, v) => c.SkillLevel = v),
         Int<CareerCard>("Defeated", c => c.Defeated, (c, v) => c.Defeated = v),
+        RecordOf<CareerCard>(c => c.Record, (c, v) => c.Record = v),
         new("Released", (j, c) => j.WriteBooleanValue(c.Released), (e, c) => c.Released = ReadBool(e)),
         Int<CareerCard>("LeftInYear", c => c.LeftInYear, (c, v) => c.LeftInYear = v));
 
     private static readonly Shape<RosterEntry> RosterShape = new(
         Text<RosterEntry>("FileName", r => r.FileName, (r, v) => r.FileName = v),
         Int<RosterEntry>("JoinedInYear", r => r.JoinedInYear, (r, v) => r.JoinedInYear = v),
-        Int<RosterEntry>("Defeated", r => r.Defeated, (r, v) => r.Defeated = v));
+        Int<RosterEntry>("Defeated", r => r.Defeated, (r, v) => r.Defeated = v),
+        RecordOf<RosterEntry>(r => r.Record, (r, v) => r.Record = v));
 
     /// <summary>The archive's own fields, with its weeks written in the shape given.</summary>
     private static Field<Archive>[] ArchiveFields(Shape<WeekRecord> weeks) =>
@@ -172,6 +195,9 @@ internal static class ArchiveJson
 
     private static Field<T> Int<T>(string name, Func<T, int> get, Action<T, int> set) =>
         new(name, (j, o) => j.WriteNumberValue(get(o)), (e, o) => set(o, ReadInt(e)));
+
+    private static Field<T> Long<T>(string name, Func<T, long> get, Action<T, long> set) =>
+        new(name, (j, o) => j.WriteNumberValue(get(o)), (e, o) => set(o, Number(e).TryGetInt64(out var v) ? v : throw Wrong()));
 
     private static Field<T> Text<T>(string name, Func<T, string> get, Action<T, string> set) =>
         new(name, (j, o) => WriteText(j, get(o)), (e, o) => set(o, ReadText(e)!));

@@ -19,6 +19,9 @@ public sealed class GuildChronicle
     private IArchiveStore store = new MemoryArchiveStore();
     private readonly int[] weekDefeats = new int[MonsterTable.Rows.Count];
     private readonly bool[] weekMet = new bool[MonsterTable.Rows.Count];
+    // Per slot: the monsters each adventurer struck down this week, and their gold.
+    private readonly int[] weekOwnDefeats = new int[3];
+    private readonly long[] weekOwnGold = new long[3];
     private WeekRecord? pendingWeek;
     private int[]? pendingDefeats;
     private bool[]? pendingMet;
@@ -68,9 +71,12 @@ public sealed class GuildChronicle
         if (Bestiary.RowIndex(monsterNo) is { } row) weekMet[row] = true;
     }
 
-    public void MonsterDefeated(int monsterNo)
+    /// <summary>The adventurer of slot <paramref name="by"/> struck the monster down, and its gold came in.</summary>
+    public void MonsterDefeated(int monsterNo, int by, long gold)
     {
         if (Bestiary.RowIndex(monsterNo) is { } row) weekDefeats[row]++;
+        weekOwnDefeats[by]++;
+        weekOwnGold[by] += gold;
     }
 
     /// <summary>The driver plays a week (an expedition or a rest): its log and outcome wait for the results' save.</summary>
@@ -88,7 +94,14 @@ public sealed class GuildChronicle
             Return = s.escape,
             Fallen = s.Staff.Where(slot => slot.death != 0).Select(slot => slot.Name).ToList(),
             Log = ReadingOrder(s.BS),
+            Party = [.. s.Staff.Select(slot => new MemberWeek
+            {
+                FileName = slot.FileName, Name = slot.Name,
+                Defeated = weekOwnDefeats[slot.Index], Gold = weekOwnGold[slot.Index], Fell = slot.death != 0,
+            })],
         };
+        Array.Clear(weekOwnDefeats);
+        Array.Clear(weekOwnGold);
         pendingDefeats = (int[])weekDefeats.Clone();
         pendingMet = (bool[])weekMet.Clone();
         Array.Clear(weekDefeats);
@@ -139,6 +152,7 @@ public sealed class GuildChronicle
             Deepest = slot.Kaisou, MaxHp = slot.MaxHp, Attack = slot.attack, Defence = slot.Physical, Agility = slot.Dex,
             Dexterity = slot.intelli, SkillName = slot.Skill_Name, SkillLevel = slot.Skill,
             Defeated = member.FileName == slot.FileName ? member.Defeated : 0,
+            Record = member.FileName == slot.FileName ? member.Record.Copy() : new MemberRecord(),
             Released = released, LeftInYear = w.State.Year,
         };
         pendingCardSlot = slot.Index;
@@ -171,6 +185,8 @@ public sealed class GuildChronicle
                 Archive.Met[i] |= pendingMet![i] || pendingDefeats[i] > 0;
             }
             foreach (var member in Archive.Roster) member.Defeated += pendingWeek.Defeated;
+            for (var i = 0; i < pendingWeek.Party.Count; i++)
+                if (Archive.Roster[i].FileName == pendingWeek.Party[i].FileName) Archive.Roster[i].Record.Add(pendingWeek.Party[i]);
             pendingWeek = null;
             weekBooked = false;
             dirty = true;
@@ -187,6 +203,10 @@ public sealed class GuildChronicle
         store.Save(Archive);
         dirty = false;
     }
+
+    /// <summary>The own record of the adventurer in a slot now, from the booked weeks; an empty one before their first.</summary>
+    public MemberRecord RecordOf(StaffSlot slot) =>
+        Archive.Roster[slot.Index] is { } member && member.FileName == slot.FileName ? member.Record : new MemberRecord();
 
     /// <summary>A slot whose adventurer changed starts a new career there.</summary>
     private bool FollowRoster()

@@ -124,6 +124,11 @@ public sealed partial class ScriptRunner
             Details = " (in a wide window the right column's tab; else the 記録 panel); `records close` closes the panel; `records tap PATH` clicks an element of the records (`Mark_12` a floor mark, `Week_3` a past week, `ThisYear` or `AllTime` and `Points` or `Ranks` on the history chart …) through their own hit test (nothing while a modal dims them); `records drag PATH U` presses on that element, drags the pointer U canvas units up (down when negative) and lets go; `records hover F` hovers the history chart at a share F (0 to 1) of its width",
             Prints = "`{\"records\": PAGE, \"columns\": W, \"panel\": true\\|false, \"keys\": true\\|false, \"focus\": NAME\\|null}` (`columns`: width of each side column in canvas units, 0 in a portrait window; `keys`: the records have the keys (K); `focus`: the button their ring is on; `hit` after a tap; `offset` after a drag: how far the dragged view is scrolled)",
         },
+        new("forecast", "[if CASE]", "prints the forecast of every target the player can choose now, once every row is worked out", (r, rest) => r.Forecast(rest.Trim()))
+        {
+            Details = ": rest (0), every floor from 1 to the deepest offered, and the limit (999), each from 500 silent copies of the week; rates are shares from 0 to 1, and `reach` is null for rest and the limit, where the page shows 「―」. `forecast if item N SLOT` (an elixir, shop command 51 to 58, given to A, B or C), `forecast if training SLOT` (the video training, at the middle of its draw) and `forecast if rest` (rest this week, then go to the target) print the current target's forecast before and after that change",
+            Prints = "`{\"target\": T, \"rows\": [{\"target\", \"median\", \"low\", \"high\", \"wipe\", \"reach\", \"gold\", \"points\"}, …]}`; with `if`: `{\"target\", \"if\", \"before\": ROW, \"after\": ROW}`",
+        },
         new("timing", "N", "runs N frames (at most 100000) as fast as they go (drawn, with a window) and times each one: update, draw and present",
             (_, rest) => Timing(rest))
         {

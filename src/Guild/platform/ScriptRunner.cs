@@ -283,6 +283,51 @@ public sealed partial class ScriptRunner(World world, TextReader script, TextWri
         });
     }
 
+    /// <summary>The forecast of every target, waited for; or, with "if", what a change of the party would do at the current target.</summary>
+    private void Forecast(string args)
+    {
+        var words = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0)
+        {
+            var curve = world.Forecasts.WholeCurve();
+            WriteJson(j =>
+            {
+                j.WriteNumber("target", curve.Current);
+                j.WriteStartArray("rows");
+                foreach (var row in curve.Rows) WriteForecast(j, row!);
+                j.WriteEndArray();
+            });
+            return;
+        }
+        if (words[0] != "if" || Chronicle.WhatIfs.Parse(words[1..]) is not { } change)
+            throw new ScriptException("forecast takes nothing, or if " + Chronicle.WhatIfs.Usage);
+        var (before, after) = world.Forecasts.WhatIfNow(change);
+        WriteJson(j =>
+        {
+            j.WriteNumber("target", before.Target);
+            j.WriteString("if", change.Name);
+            j.WritePropertyName("before");
+            WriteForecast(j, before);
+            j.WritePropertyName("after");
+            WriteForecast(j, after);
+        });
+    }
+
+    private static void WriteForecast(Utf8JsonWriter j, Chronicle.ForecastResult r)
+    {
+        j.WriteStartObject();
+        j.WriteNumber("target", r.Target);
+        j.WriteNumber("median", r.MedianFloor);
+        j.WriteNumber("low", r.LowFloor);
+        j.WriteNumber("high", r.HighFloor);
+        j.WriteNumber("wipe", r.WipeOutRate);
+        if (r.HasTargetRate) j.WriteNumber("reach", r.TargetRate);
+        else j.WriteNull("reach");
+        j.WriteNumber("gold", r.MedianGold);
+        j.WriteNumber("points", r.MedianPoints);
+        j.WriteEndObject();
+    }
+
     /// <summary>A canvas point of a pointer command.</summary>
     private static (float X, float Y) Point(string rest, string usage)
     {
