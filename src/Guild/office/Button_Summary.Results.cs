@@ -139,7 +139,7 @@ public sealed partial class Button_Summary
         switch (due)
         {
             case Due.NextWeek:
-                booked.Week++;
+                StepWeek(booked);
                 break;
             case Due.MonthBill:
                 PayMonth(booked);
@@ -217,7 +217,7 @@ public sealed partial class Button_Summary
             due = due == Due.MonthBill ? Due.NextMonth : Due.Nothing;
             return;
         }
-        S.Week++;
+        StepWeek(S);
         due = Due.Nothing;
         UI_Default();
     }
