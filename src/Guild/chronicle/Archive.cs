@@ -32,6 +32,12 @@ public sealed class MemberWeek
     public bool Fell { get; set; }
 }
 
+/// <summary>A week's place in the guild's calendar, for ordering the records: four weeks a month, twelve months a year.</summary>
+public static class WeekKey
+{
+    public static long Of(int year, int month, int week) => (year * 12L + month - 1) * 4 + week - 1;
+}
+
 /// <summary>The ranking points after one week's results: the guild's and the eight rivals', all-time and this year's.</summary>
 public sealed class HistoryPoint
 {
@@ -129,10 +135,76 @@ public sealed class Archive
         Roster = [.. Roster.Select(r => new RosterEntry { FileName = r.FileName, JoinedInYear = r.JoinedInYear, Defeated = r.Defeated, Record = r.Record.Copy() })],
     };
 
+    /// <summary>A week booked again (after a lost save) takes the place of its earlier entry: each week is listed once.</summary>
     public void AddWeek(WeekRecord week)
     {
+        var key = WeekKey.Of(week.Year, week.Month, week.Week);
+        Weeks.RemoveAll(r => WeekKey.Of(r.Year, r.Month, r.Week) >= key);
         Weeks.Add(week);
         if (Weeks.Count > KeptWeeks) Weeks.RemoveRange(0, Weeks.Count - KeptWeeks);
+    }
+
+    public void AddPoint(HistoryPoint point)
+    {
+        var key = WeekKey.Of(point.Year, point.Month, point.Week);
+        var from = History.FindLastIndex(h => WeekKey.Of(h.Year, h.Month, h.Week) < key) + 1;
+        History.RemoveRange(from, History.Count - from);
+        History.Add(point);
+    }
+
+    /// <summary>A count of monsters no century of play reaches; the bestiary adds sixty of them and stays in range.</summary>
+    public const int CountCeiling = 10_000_000;
+
+    /// <summary>
+    /// Holds every figure to what play can make (a count of a thousand million would break the sums the pages
+    /// show); returns how many were changed.
+    /// </summary>
+    public int Hold()
+    {
+        var held = 0;
+        int Keep(int value, int min, int max)
+        {
+            var kept = Math.Clamp(value, min, max);
+            if (kept != value) held++;
+            return kept;
+        }
+        var points = State.LoadLimits.PointsCeiling;
+        var status = State.LoadLimits.StatusCeiling;
+        for (var i = 0; i < Defeated.Length; i++) Defeated[i] = Keep(Defeated[i], 0, CountCeiling);
+        foreach (var w in Weeks)
+        {
+            (w.Year, w.Month, w.Week) = (Keep(w.Year, 1, status), Keep(w.Month, 1, 12), Keep(w.Week, 1, 4));
+            (w.Floor, w.Defeated, w.Points, w.Return) = (Keep(w.Floor, 0, State.LoadLimits.FloorCeiling), Keep(w.Defeated, 0, CountCeiling), Keep(w.Points, 0, points), Keep(w.Return, 0, 4));
+            w.Target = w.Target == State.LoadLimits.NoTargetFloor ? w.Target : Keep(w.Target, 0, State.LoadLimits.FloorCeiling);
+            var gold = Math.Clamp(w.Gold, 0, State.LoadLimits.MoneyLimit);
+            if (gold != w.Gold) (w.Gold, held) = (gold, held + 1);
+        }
+        foreach (var h in History)
+        {
+            (h.Year, h.Month, h.Week) = (Keep(h.Year, 1, status), Keep(h.Month, 1, 12), Keep(h.Week, 1, 4));
+            (h.Guild, h.GuildThisYear) = (Keep(h.Guild, 0, points), Keep(h.GuildThisYear, 0, points));
+            for (var i = 0; i < h.Rivals.Length; i++) h.Rivals[i] = Keep(h.Rivals[i], 0, points);
+            for (var i = 0; i < h.RivalsThisYear.Length; i++) h.RivalsThisYear[i] = Keep(h.RivalsThisYear[i], 0, points);
+        }
+        foreach (var c in Hall)
+        {
+            (c.Age, c.YearsServed, c.Deepest, c.Defeated, c.LeftInYear) =
+                (Keep(c.Age, 0, status), Keep(c.YearsServed, 0, status), Keep(c.Deepest, 0, State.LoadLimits.FloorCeiling), Keep(c.Defeated, 0, CountCeiling), Keep(c.LeftInYear, 0, status));
+            (c.MaxHp, c.Attack, c.Defence, c.Agility, c.Dexterity, c.SkillLevel) =
+                (Keep(c.MaxHp, 0, status), Keep(c.Attack, -status, status), Keep(c.Defence, -status, status), Keep(c.Agility, 0, status), Keep(c.Dexterity, 0, status), Keep(c.SkillLevel, 0, status));
+        }
+        foreach (var r in Roster) (r.JoinedInYear, r.Defeated) = (Keep(r.JoinedInYear, 0, status), Keep(r.Defeated, 0, CountCeiling));
+        long KeepGold(long gold)
+        {
+            var kept = Math.Clamp(gold, 0, State.LoadLimits.MoneyLimit);
+            if (kept != gold) held++;
+            return kept;
+        }
+        foreach (var m in Weeks.SelectMany(w => w.Party)) (m.Defeated, m.Gold) = (Keep(m.Defeated, 0, CountCeiling), KeepGold(m.Gold));
+        foreach (var record in Roster.Select(r => r.Record).Concat(Hall.Select(c => c.Record)))
+            (record.Weeks, record.Defeated, record.Fallen, record.Gold) =
+                (Keep(record.Weeks, 0, CountCeiling), Keep(record.Defeated, 0, CountCeiling), Keep(record.Fallen, 0, CountCeiling), KeepGold(record.Gold));
+        return held;
     }
 
     /// <summary>A file that parsed but does not hold what the game writes (a hand edit, another version) is not used.</summary>

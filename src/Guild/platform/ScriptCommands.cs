@@ -36,7 +36,7 @@ public sealed partial class ScriptRunner
     public static readonly IReadOnlyList<ScriptCommand> Commands =
     [
         new("frames", "N", "runs N frames of 1/60 s", (_, rest) => new RunFrames(ParseCount(rest))),
-        new("wait", "S", "runs frames until S more seconds of game time have passed", (_, rest) => Wait(rest)),
+        new("wait", "S", "runs frames until S more seconds of game time have passed (S from 0 to 1000000)", (_, rest) => Wait(rest)),
         new("tap", "PATH", "presses and releases the pointer on the centre of the element at PATH, through the real hit test",
             (r, rest) => r.Tap(rest.Trim()))
         {
@@ -129,12 +129,12 @@ public sealed partial class ScriptRunner
             Details = ": rest (0), every floor from 1 to the deepest offered, and the limit (999), each from 500 silent copies of the week; rates are shares from 0 to 1, and `reach` is null for rest and the limit, where the page shows 「―」. `forecast if item N SLOT` (an elixir, shop command 51 to 58, given to A, B or C), `forecast if training SLOT` (the video training, at the middle of its draw) and `forecast if rest` (rest this week, then go to the target) print the current target's forecast before and after that change",
             Prints = "`{\"target\": T, \"rows\": [{\"target\", \"median\", \"low\", \"high\", \"wipe\", \"reach\", \"gold\", \"points\"}, …]}`; with `if`: `{\"target\", \"if\", \"before\": ROW, \"after\": ROW}`",
         },
-        new("timing", "N", "runs N frames as fast as they go (drawn, with a window) and times each one: update, draw and present",
-            (_, rest) => new TimeFrames(ParseCount(rest)))
+        new("timing", "N", "runs N frames (at most 100000) as fast as they go (drawn, with a window) and times each one: update, draw and present",
+            (_, rest) => Timing(rest))
         {
             Prints = "`{\"frames\", \"mean_ms\", \"median_ms\", \"p95_ms\", \"max_ms\"}`",
         },
-        new("idle", "S", "hands the window to the player's own loop for S seconds of real time", (r, rest) => r.Idle(rest))
+        new("idle", "S", "hands the window to the player's own loop for S seconds of real time (0 to 1000000)", (r, rest) => r.Idle(rest))
         {
             Details = " (frames on the real clock, the quiet window sleeping until input), then goes on with the script (an error when headless)",
             Prints = "`{\"idle\": S}`, printed when the stretch begins",
