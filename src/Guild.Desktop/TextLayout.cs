@@ -185,9 +185,18 @@ public sealed class TextLayout
             foreach (var rune in run.Text.EnumerateRunes())
             {
                 var (font, drop) = fonts[FaceOf(rune.Value)];
-                list.Add(new Character(rune.ToString(), rune.Value, run.Color, rune.Value == '\n' ? 0 : Advance(font, rune.Value), font, drop));
+                list.Add(new Character(TextOf(rune), rune.Value, run.Color, rune.Value == '\n' ? 0 : Advance(font, rune.Value), font, drop));
             }
         return list;
+    }
+
+    /// <summary>Each character's own text, made once: a limit-mode week's log lays out over a hundred thousand characters of a few hundred kinds.</summary>
+    private readonly Dictionary<int, string> characterTexts = [];
+
+    private string TextOf(System.Text.Rune rune)
+    {
+        if (!characterTexts.TryGetValue(rune.Value, out var text)) characterTexts[rune.Value] = text = rune.ToString();
+        return text;
     }
 
     private float Advance(DynamicSpriteFont font, int codepoint)

@@ -196,8 +196,6 @@ public sealed class ForecastTests(ITestOutputHelper output)
         }
     }
 
-
-
     /// <summary>Every field of the record by name, the log pages included.</summary>
     internal static Dictionary<string, object> Snapshot(GameState s) => s.Fields.All.ToDictionary(f => f.Name, f => f.Get());
 }
