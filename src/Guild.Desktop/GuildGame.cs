@@ -96,6 +96,7 @@ public sealed partial class GuildGame : Game
         world.Quitting.Closing += () => Leave(0);
         records = new RecordsLayers(world.Records);
         world.Records.ForecastInBackground = script is null;
+        world.Forecasts.OnScreen = true;
         if (script is null)
         {
             world.Device.VibrateEffect = Vibrate;

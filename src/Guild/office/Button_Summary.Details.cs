@@ -68,6 +68,7 @@ public sealed partial class Button_Summary
         Write(StaffDetails_Kaisou_Text, Plain(slot.Kaisou) + " 階層");
         Write(StaffDetails_Skill_Text, slot.Skill_Name);
         Write(StaffDetails_HP, "HP " + Plain(slot.Hp) + " / " + Plain(slot.MaxHp));
+        Write(w.Ui("StaffDetails/staffList_Record"), Chronicle.MemberRecords.Text(w.Chronicle.RecordOf(slot), slot.Kaisou));
 
         int[] statuses = [slot.attack, slot.Physical, slot.Dex, slot.intelli];
         for (var k = 1; k <= statuses.Length; k++)

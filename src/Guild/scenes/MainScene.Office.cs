@@ -140,7 +140,9 @@ public static partial class MainScene
         details.ScaleY = 0;
         details.Picture("staffList_pict", -420, 85, 170, 170, "chara/staff/staff_000");
         details.Label("staffList_Lank", -420, -30, 220, 44, "", 26, TextAlign.Center);
-        details.Button("training", -420, -110, 190, 80, "特訓（動画）", null, 28, Ui.Leaf);
+        var training = details.Button("training", -420, -110, 190, 80, "特訓（動画）", null, 28, Ui.Leaf);
+        // What the training would do to the coming week, written by the forecast; it shows and hides with the offer.
+        training.Label("WhatIf", 0, -76, 230, 78, "", 26, TextAlign.Center, color: Ui.Wood);
         details.Label("staffList_Name", -90, 185, 380, 50, "", 36);
         (string Label, string Caption)[] rows =
             [("staffList_Age_Text", "年齢"), ("staffList_Salary_Text", "年俸"), ("staffList_Kaisou_Text", "到達階層"), ("staffList_Skill_Text", "スキル")];
@@ -150,8 +152,10 @@ public static partial class MainScene
             details.Label("Caption_" + rows[i].Label, -225, y, 110, 40, rows[i].Caption, 26, color: Ui.Wood);
             details.Label(rows[i].Label, -35, y, 270, 40, "", 28);
         }
-        details.Label("staffList_HP", -90, -45, 380, 40, "", 28);
-        details.Command(office, "Button_Release", -110, -160, 300, 80, "契約解除", OfficeCommand.Release, 32, Ui.Danger);
+        details.Label("staffList_HP", -90, -42, 380, 40, "", 28);
+        // The adventurer's own record from the archived weeks, in two lines over the release button.
+        details.Label("staffList_Record", -80, -101, 400, 80, "", 26, TextAlign.Left, TextVAlign.Middle, Ui.Wood);
+        details.Command(office, "Button_Release", -110, -181, 300, 76, "契約解除", OfficeCommand.Release, 32, Ui.Danger);
         var plus = details.Node("plus_value", 0, 0, 1060, 450);
         plus.ScaleY = 0;
         plus.Label("staffList_Status_06_plus_value", 50, 135, 100, 40, "", 26, color: Ui.Leaf);
@@ -177,6 +181,9 @@ public static partial class MainScene
         target.Command(office, "Button_Up", 330, 45, 140, 120, "▲", OfficeCommand.TargetUp, 52);
         var enemy = target.Panel("EnemyName", 0, -70, 480, 80, Ui.Paper);
         enemy.Label("Text", 0, 0, 460, 70, "", 38, TextAlign.Center);
+        // The forecast of the target in one line, between the enemy and the go button (written by the forecast).
+        var forecast = target.Panel("ForecastLine", 0, -142, 600, 46, Ui.Paper).Label("Forecast", 0, 0, 580, 40, "", 26, TextAlign.Center);
+        (forecast.Label!.Wrap, forecast.Label.ShrinkToFit) = (false, true);
 
         // Narrow enough to leave the receptionist standing whole at the counter's left end.
         main.Command(office, "Button_Start", 0, -520, 640, 150, "今週を始める", OfficeCommand.StartWeek, 60, Ui.Leaf);
@@ -314,8 +321,11 @@ public static partial class MainScene
             locked.Label("Price", 170, 0, 240, 50, "未入荷", 26, TextAlign.Right, color: Ui.Wood);
             var button = list.Panel(entry + Two(n), -1800, ShopEntryY(n), 600, 56, Ui.Paper);
             button.Button = new ButtonPart { Click = () => office.OnClick(command) };
-            button.Label("Text", -20, 0, 540, 50, caption, 26);
-            button.Label("Price", 170, 0, 240, 50, Main.MoneyText(price), 26, TextAlign.Right);
+            button.Label("Text", -20, 11, 540, 32, caption, 26);
+            button.Label("Price", 170, 11, 240, 32, Main.MoneyText(price), 26, TextAlign.Right);
+            // What the entry would do to the coming week, written by the forecast (elixirs only); the list is drawn at 1.5 times.
+            var whatIf = button.Label("WhatIf", 0, -13, 570, 22, "", 19, color: Ui.Wood);
+            (whatIf.Label!.Wrap, whatIf.Label.ShrinkToFit) = (false, true);
         }
         list.Label("MoreHint", 0, ShopHintY, 600, 40, "", 26, TextAlign.Center, color: Ui.Wood);
     }

@@ -22,6 +22,8 @@ public static partial class MainScene
         scene.Objects.Add(new ModalWhileShown(messageSheet.Panel!, canvas.SelfAndDescendants().First(e => e.Name == "OKNGButton")));
         scene.Objects.Add(new ShownWhileChoosingTarget(world, canvas.SelfAndDescendants().First(e => e.Name == TargetCancelButton)));
         AddTargetRepeat(world, canvas, scene, office);
+        scene.Objects.Add(new Chronicle.ForecastLine(world));
+        scene.Objects.Add(new Chronicle.WhatIfLines(world));
         AddServices(world, canvas, scene);
         return scene;
     }
