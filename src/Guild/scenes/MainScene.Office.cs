@@ -331,9 +331,10 @@ public static partial class MainScene
         }
         screen.Command(office, "CrewTraining", -200, -775, 360, 100, "育成方針", OfficeCommand.OpenCrewDetails, 36);
         screen.Button("CrewSkillBuyButton", 200, -775, 360, 100, "スキル変更（動画）", null, 34);
-        // The receptionist's panel comes after her buttons so that, unfolded, its own close button lies on top of them.
-        BuildCrew(screen, office);
         screen.Command(office, "Return", 0, -868, 360, 70, "戻る", OfficeCommand.Reset, 36, Ui.Parchment);
+        // The receptionist's panel comes after her buttons and the way back, so that, unfolded, it dims them all
+        // and its own close button is the one way out.
+        BuildCrew(screen, office);
 
         // At one and a half times, the list fills the band above the receptionist's buttons.
         var skills = screen.Panel("CrewSkillList", 0, -425, WideBoardWidth / 1.5f, 373, Ui.Parchment);

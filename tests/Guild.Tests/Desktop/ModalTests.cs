@@ -76,6 +76,7 @@ public sealed class ModalTests
         { "skill list", "Staff_Button/Return", null },
         { "facility question", "StaffList/StaffList_A", null },
         { "receptionist panel", "Sisetsu_Button/Button_Kaji", "2" },
+        { "receptionist panel", "Sisetsu_Button/Return", null },
         { "receptionist skill question", "CrewSkillBuyButton_close", null },
         { "receptionist skill question", "Sisetsu_Button/Return", null },
         { "release question", "StaffDetails/Button_Close", null },
