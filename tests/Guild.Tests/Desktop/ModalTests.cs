@@ -34,6 +34,13 @@ public sealed class ModalTests
         ["potion list"] = w => Office(w, 1, 70),
         ["skill list"] = w => Office(w, 1, 60),
         ["facility question"] = w => Office(w, 2, 25),
+        ["facility question before its answers"] = w =>
+        {
+            Office(w, 2);
+            w.Scene!.Get<Button_Summary>().OnClick(25);
+            Run(w, 0.4);
+            Assert.False(Layout.IsDrawn(w.Find("OKNGButton")!), "the answers are not in yet");
+        },
         ["receptionist panel"] = w => Office(w, 2, 21),
         ["receptionist skill question"] = w =>
         {
@@ -75,6 +82,7 @@ public sealed class ModalTests
         { "potion list", "Staff_Button/Return", null },
         { "skill list", "Staff_Button/Return", null },
         { "facility question", "StaffList/StaffList_A", null },
+        { "facility question before its answers", "StaffList/StaffList_A", null },
         { "receptionist panel", "Sisetsu_Button/Button_Kaji", "2" },
         { "receptionist panel", "Sisetsu_Button/Return", null },
         { "receptionist skill question", "CrewSkillBuyButton_close", null },
