@@ -271,10 +271,14 @@ public sealed class World
     /// <summary>The overlay on top took the press: its release goes to it too.</summary>
     private bool overlayPressed;
 
+    /// <summary>Set by the window: while a screen of its own stands instead of the game, the pointer is its.</summary>
+    public HostPointer? HostTakesPointer;
+
     /// <summary>Presses the pointer: on the overlay while one is up (nothing under it takes the press), else on the scene.</summary>
     public void PointerDown(float x, float y)
     {
         pressed = null;
+        if (HostTakesPointer?.Invoke(PointerPhase.Down, x, y).Taken == true) return;
         if (overlayPressed = Overlays.Top is not null)
         {
             Overlays.PointerDown(x, y);
@@ -297,6 +301,7 @@ public sealed class World
     /// </summary>
     public void PointerMove(float x, float y)
     {
+        if (HostTakesPointer?.Invoke(PointerPhase.Move, x, y).Taken == true) return;
         if (drag.Move(x, y, Scroll)) LetGo();
         if (pressed is null || leftPressed || HitTest(x, y) == pressed) return;
         LetGo();
@@ -315,6 +320,7 @@ public sealed class World
     /// <summary>Releases the pointer; a release on the button that was pressed is a click. Returns what was clicked.</summary>
     public Element? PointerUp(float x, float y)
     {
+        if (HostTakesPointer?.Invoke(PointerPhase.Up, x, y) is (true, var hostClicked)) return hostClicked;
         if (overlayPressed)
         {
             overlayPressed = false;
