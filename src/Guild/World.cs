@@ -229,8 +229,14 @@ public sealed class World
     /// <summary>Stands for everything a shown modal panel dims: what lies there takes no pointer.</summary>
     private static readonly Element Dimmed = new("(dimmed)");
 
+    /// <summary>
+    /// What takes the pointer at a canvas point. The 記録 panel, open in a portrait window, lies over the whole
+    /// scene: the office under it takes nothing, as the window's mouse, which the panel takes first, finds.
+    /// </summary>
     private Element? Topmost(float x, float y, Func<Element, bool> takes) =>
-        Scene is null ? null : TopElementAt(Scene.Root, Affine.Local(Scene.Root), x, y, takes, throughModal: false);
+        Scene is null ? null
+        : RecordsPanelOpen ? Dimmed
+        : TopElementAt(Scene.Root, Affine.Local(Scene.Root), x, y, takes, throughModal: false);
 
     /// <summary>
     /// Walks the tree front to back (the reverse of drawing) with each element's map to the canvas built on the

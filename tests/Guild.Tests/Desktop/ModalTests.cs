@@ -127,6 +127,26 @@ public sealed class ModalTests
         Assert.Equal(tab, w.Records.Tab);
     }
 
+    [Fact]
+    public void The_records_panel_over_a_portrait_office_leaves_it_no_click_and_no_wheel()
+    {
+        var w = new Chronicle.Season(5).W;
+        Office(w, OfficeCommand.StartWeek);
+        Run(w, 4.5);
+        Office(w, OfficeCommand.ActivityPage);
+        w.Records.Open(RecordsTab.Story);
+        var clicked = RecordClicks(w);
+        var log = w.Find("Activity_Result_Scroll View")!;
+        Assert.True(Layout.IsDrawn(log), "the week's log is drawn under the panel");
+        var (x, y) = Affine.ToCanvas(w.Find("Result_ReturnB")!).Apply(0, 0);
+        w.PointerDown(x, y);
+        w.PointerUp(x, y);
+        var (lx, ly) = Affine.ToCanvas(log).Apply(0, 0);
+
+        Assert.False(w.Scroll(lx, ly, 120));
+        Assert.Empty(clicked);
+    }
+
     /// <summary>Wraps every button of the scene so that a test sees which one acted.</summary>
     private static List<string> RecordClicks(World w)
     {
