@@ -1,3 +1,4 @@
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args is ["forecast-memory"]) Guild.Bench.ForecastMemory.Run();
+else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

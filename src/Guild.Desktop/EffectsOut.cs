@@ -14,6 +14,7 @@ public sealed class EffectsOut : IDisposable
 {
     public const string SettingsFile = "settings.txt";
     private const string VolumeKey = "effects_volume";
+    private const int MaxSettingsBytes = 4096;
 
     private readonly SoundBoard board;
     private readonly IDebugLog log;
@@ -38,12 +39,14 @@ public sealed class EffectsOut : IDisposable
     {
         try
         {
-            foreach (var line in File.ReadLines(path))
+            // A regular file of a few lines only: a pipe or a huge file there must not hold up the start.
+            var text = System.Text.Encoding.UTF8.GetString(new DiskStoreFiles().Read(path, MaxSettingsBytes));
+            foreach (var line in text.Split('\n'))
                 if (line.Split('=', 2) is [var key, var value] && key.Trim() == VolumeKey
                     && int.TryParse(value.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var volume))
                     return Math.Clamp(volume, 0, SoundBoard.MaxVolume);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { }
         return null;
     }
 
@@ -54,8 +57,10 @@ public sealed class EffectsOut : IDisposable
         savedVolume = board.Volume;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(settingsPath)!);
-            File.WriteAllText(settingsPath, VolumeKey + "=" + savedVolume.ToString(CultureInfo.InvariantCulture) + "\n");
+            var files = new DiskStoreFiles();
+            files.CreateFolder(Path.GetDirectoryName(settingsPath)!);
+            // Whole or not at all, as the save is: a crash never leaves half a settings file.
+            files.WriteReplacing(settingsPath, System.Text.Encoding.UTF8.GetBytes(VolumeKey + "=" + savedVolume.ToString(CultureInfo.InvariantCulture) + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

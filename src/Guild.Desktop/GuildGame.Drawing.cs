@@ -33,7 +33,7 @@ public sealed partial class GuildGame
         try
         {
             // A scripted screenshot must not depend on the moment it is taken: the caret stays on.
-            r.Begin(View, LookOf, script is not null || FramePacer.CaretShown(Now));
+            r.Begin(View, LookOf, script is not null || FramePacer.CaretShown(Now), townBeyond: fatal is null);
             if (fatal is not null) r.DrawTree(fatal);
             else DrawGame(r);
             if (frameTimes.Shown) r.DrawTree(frameTimes.Root);

@@ -33,6 +33,7 @@ public sealed partial class GuildGame : Game
     private MusicOut? music;
     private EffectsOut? effects;
     private SdlMouse? mouseEvents;
+    private SdlExposures? exposures;
     private double rumbleUntil;
     private bool inputThisFrame, resized;
     private Task<IReadOnlyList<Element>>? warmedScreens;
@@ -93,6 +94,7 @@ public sealed partial class GuildGame : Game
         world.Quitting.Closing += () => Leave(0);
         records = new RecordsLayers(world.Records);
         world.Records.ForecastInBackground = script is null;
+        world.Forecasts.OnScreen = true;
         if (script is null)
         {
             world.Device.VibrateEffect = Vibrate;
@@ -114,6 +116,7 @@ public sealed partial class GuildGame : Game
         try
         {
             mouseEvents = new SdlMouse();
+            exposures = new SdlExposures();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -160,7 +163,8 @@ public sealed partial class GuildGame : Game
             }
             var animating = world.Tweens.RunningCount > 0 || world.Scheduler.PendingCount > 0 || frameTimes.Shown;
             InactiveSleepTime = animating ? BusySleep : IdleSleep;
-            pacer.AfterUpdate(inputThisFrame || animating || resized || hovered != lastHovered || Now < pressShownUntil || world.Records.Changing, Now);
+            var exposed = exposures?.Take() == true;
+            pacer.AfterUpdate(inputThisFrame || animating || resized || exposed || hovered != lastHovered || Now < pressShownUntil || world.Records.Changing, Now);
             lastHovered = hovered;
             resized = false;
             tidy.AfterFrame(pacer.Quiet);
@@ -218,6 +222,7 @@ public sealed partial class GuildGame : Game
         music?.Dispose();
         effects?.Dispose();
         mouseEvents?.Dispose();
+        exposures?.Dispose();
         quitSignals.Dispose();
         base.UnloadContent();
     }

@@ -37,6 +37,17 @@ public static class Program
             Console.Error.WriteLine(NoDisplay);
             return StartFailed;
         }
+        // A script that cannot be read is a mistake of the command line: said before any file is made or written.
+        TextReader? scriptInput;
+        try
+        {
+            scriptInput = OpenScript(options.Script);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"guild-revo: the script {options.Script} cannot be read: {e.Message}");
+            return StartFailed;
+        }
 
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default(GameFolder));
         var window = !options.Headless;
@@ -78,6 +89,11 @@ public static class Program
                 return CannotStart($"guild-revo: the game is already running on the data folder {guildDir}",
                     $"このデータフォルダ（{guildDir}）では、すでにゲームが起動しています。", window, scripted);
         }
+        catch (DataFolderLock.NotALockFile e)
+        {
+            return CannotStart($"guild-revo: {e.Path} is not a file; move it away so that the game can lock its data folder",
+                $"{e.Path} がファイルではないため、データフォルダをロックできません。これを別の場所に移してから起動してください。", window, scripted);
+        }
         catch (IOException e)
         {
             // A read-only folder takes no lock file; the store then tells the player that nothing can be saved.
@@ -109,7 +125,7 @@ public static class Program
                 world.Chronicle.Open(new Chronicle.ArchiveFile(guildDir, writer));
                 world.Guilds.Shelf = shelf;
                 world.Boot();
-                using var scriptInput = OpenScript(options.Script);
+                using var script = scriptInput;
                 var runner = scriptInput is null ? null : new ScriptRunner(world, scriptInput, Console.Out, options.Headless, Console.Error);
                 return options.Headless ? runner!.RunHeadless() : RunWindow(world, options, runner, logPath, warmedScreens!, picturesAhead);
             }
@@ -137,9 +153,31 @@ public static class Program
     }
 
     private static bool HasDisplay() =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || WaylandAnswers()
         || (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.CanOpen());
+
+    /// <summary>
+    /// Whether the compositor WAYLAND_DISPLAY names takes a connection: a name left behind by a session that
+    /// ended would otherwise give a game that runs with no window anyone can see, holding the folder's lock.
+    /// </summary>
+    private static bool WaylandAnswers()
+    {
+        var name = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(name)) return false;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        var socketPath = Path.IsPathRooted(name) ? name : string.IsNullOrEmpty(runtime) ? null : Path.Combine(runtime, name);
+        if (socketPath is null) return false;
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
+    }
 
     private static TextReader? OpenScript(string? script) => script switch
     {

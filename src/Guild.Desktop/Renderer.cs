@@ -41,7 +41,8 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     /// <summary>Where an element is drawn: its centre in window pixels, its rotation on screen, its scale against the canvas.</summary>
     private readonly record struct Frame(Vector2 Centre, float Rotation, float ScaleX, float ScaleY);
 
-    public void Begin(CanvasView canvasView, Func<Element, ButtonLook> buttonLook, bool caretVisible)
+    /// <param name="townBeyond">the view of the town in the bars beside the game; the error screen keeps them plain</param>
+    public void Begin(CanvasView canvasView, Func<Element, ButtonLook> buttonLook, bool caretVisible, bool townBeyond = true)
     {
         view = canvasView;
         lookOf = buttonLook;
@@ -49,7 +50,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         clips.Clear();
         sprites.Clear();
         PushClip(Window);
-        DrawBeyondCanvas();
+        if (townBeyond) DrawBeyondCanvas();
     }
 
     /// <summary>
@@ -120,7 +121,11 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return;
         if (e.Button is not null) look = look == ButtonLook.Disabled || !e.Button.Interactable ? ButtonLook.Disabled : Max(look, lookOf(e));
         var frame = FrameOf(m);
-        if (OnCanvas(m, e.Width, height) && InClip(m, e.Width, height)) DrawParts(e, frame, height, look);
+        var seen = OnCanvas(m, e.Width, height) && InClip(m, e.Width, height);
+        if (seen) DrawParts(e, frame, height, look);
+        // A scroll view's content shows only inside it: out of sight, the content is neither measured nor drawn
+        // (a limit-mode week's log, waiting beside the canvas, takes 30 ms to lay out).
+        if (e.Scroll is not null && !seen) return;
         if (e.Scroll is { } scroll)
         {
             scroll.ContentHeight = ContentHeight(scroll.Content, scroll.JumpTo, scroll.BottomPadding, out var jumpTop);

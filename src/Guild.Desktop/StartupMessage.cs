@@ -78,7 +78,7 @@ public sealed class StartupMessage : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(new Color(0x2B, 0x24, 0x36));
-        renderer!.Begin(View, _ => ButtonLook.Normal, false);
+        renderer!.Begin(View, _ => ButtonLook.Normal, false, townBeyond: false);
         renderer.DrawTree(root);
         renderer.End();
         base.Draw(gameTime);

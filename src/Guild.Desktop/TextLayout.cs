@@ -22,7 +22,7 @@ public sealed record TextBlock(IReadOnlyList<TextLine> Lines, float LineHeight)
 
 /// <summary>
 /// The shipped fonts and the line breaking of the game's texts: colour tags, "\n", and wrapping at a
-/// width, between any two Japanese characters or at spaces, never putting a closing mark at a line start.
+/// width, at spaces and between Japanese words as well as they can be told, never putting a closing mark at a line start.
 /// </summary>
 public sealed class TextLayout
 {
@@ -185,9 +185,18 @@ public sealed class TextLayout
             foreach (var rune in run.Text.EnumerateRunes())
             {
                 var (font, drop) = fonts[FaceOf(rune.Value)];
-                list.Add(new Character(rune.ToString(), rune.Value, run.Color, rune.Value == '\n' ? 0 : Advance(font, rune.Value), font, drop));
+                list.Add(new Character(TextOf(rune), rune.Value, run.Color, rune.Value == '\n' ? 0 : Advance(font, rune.Value), font, drop));
             }
         return list;
+    }
+
+    /// <summary>Each character's own text, made once: a limit-mode week's log lays out over a hundred thousand characters of a few hundred kinds.</summary>
+    private readonly Dictionary<int, string> characterTexts = [];
+
+    private string TextOf(System.Text.Rune rune)
+    {
+        if (!characterTexts.TryGetValue(rune.Value, out var text)) characterTexts[rune.Value] = text = rune.ToString();
+        return text;
     }
 
     private float Advance(DynamicSpriteFont font, int codepoint)
@@ -209,23 +218,53 @@ public sealed class TextLayout
         return !NoLineStart.Contains(after.Text, StringComparison.Ordinal) && !NoLineEnd.Contains(before.Text, StringComparison.Ordinal);
     }
 
+    private enum Script { Kana, Katakana, Kanji, Other }
+
+    private static Script ScriptOf(int c) => c switch
+    {
+        >= 0x3040 and <= 0x309F => Script.Kana,
+        >= 0x30A0 and <= 0x30FF or >= 0xFF66 and <= 0xFF9F => Script.Katakana,
+        >= 0x4E00 and <= 0x9FFF or >= 0x3400 and <= 0x4DBF or 0x3005 => Script.Kanji,
+        _ => Script.Other,
+    };
+
+    private const string EndsAPhrase = "、。，．,.！？!?）)」』】〉》］]｝}";
+
+    /// <summary>
+    /// How well a line ends between two characters, Japanese having no spaces between its words: best after a
+    /// space or a phrase's end (3), well where a word begins after kana (2), poorly inside a word (1), never
+    /// inside a katakana word (0, 「ボーナ／ス」) unless nothing else is left.
+    /// </summary>
+    private static int BreakQuality(Character before, Character after)
+    {
+        if (before.Codepoint == ' ' || EndsAPhrase.Contains(before.Text, StringComparison.Ordinal) || NoLineEnd.Contains(after.Text, StringComparison.Ordinal)) return 3;
+        var (a, b) = (ScriptOf(before.Codepoint), ScriptOf(after.Codepoint));
+        if (a == Script.Katakana && b == Script.Katakana) return 0;
+        if (a == b || b == Script.Kana) return 1;
+        return 2;
+    }
+
+    /// <summary>The share of the line a break of each quality must keep, so that a good break does not leave a short line.</summary>
+    private static readonly float[] ShareKept = [0, 0, 0.6f, 0.45f];
+
     private static List<TextLine> Break(List<Character> chars, int width)
     {
         var lines = new List<TextLine>();
         if (chars.Count == 0) return lines;
         var start = 0;
+        var breaks = new List<(int At, int Quality, float Width)>();
         while (true)
         {
             var end = start;
             var lineWidth = 0f;
-            var lastBreak = -1;
+            breaks.Clear();
             while (end < chars.Count && chars[end].Codepoint != '\n')
             {
-                if (end > start && CanBreakBetween(chars[end - 1], chars[end])) lastBreak = end;
-                // Spaces may hang past the edge; anything else starts a new line, at the last place a line may end.
+                if (end > start && CanBreakBetween(chars[end - 1], chars[end])) breaks.Add((end, BreakQuality(chars[end - 1], chars[end]), lineWidth));
+                // Spaces may hang past the edge; anything else starts a new line, at the best place a line may end.
                 if (width > 0 && end > start && chars[end].Codepoint != ' ' && lineWidth + chars[end].Advance > width)
                 {
-                    if (lastBreak > start) end = lastBreak;
+                    if (BestBreak(breaks, width) is { } at) end = at;
                     end = NoLoneLastCharacter(chars, start, end);
                     break;
                 }
@@ -245,6 +284,15 @@ public sealed class TextLayout
         }
     }
 
+    /// <summary>The break of the highest quality that keeps its share of the line, the latest of those; null when there is none.</summary>
+    private static int? BestBreak(List<(int At, int Quality, float Width)> breaks, int width)
+    {
+        for (var quality = 3; quality >= 0; quality--)
+            for (var i = breaks.Count - 1; i >= 0; i--)
+                if (breaks[i].Quality == quality && breaks[i].Width >= ShareKept[quality] * width) return breaks[i].At;
+        return null;
+    }
+
     /// <summary>
     /// A wrap that would leave one character alone on its paragraph's last line (a lone 「す」) moves one
     /// character earlier, where a line may end there, so that two characters go down together.
@@ -253,9 +301,10 @@ public sealed class TextLayout
     {
         var paragraphEnd = end;
         while (paragraphEnd < chars.Count && chars[paragraphEnd].Codepoint != '\n') paragraphEnd++;
+        // Closing marks do not count: 「ん。」 alone on a line reads as broken as 「ん」.
         var left = 0;
         for (var i = end; i < paragraphEnd; i++)
-            if (chars[i].Codepoint != ' ') left++;
+            if (chars[i].Codepoint != ' ' && !NoLineStart.Contains(chars[i].Text, StringComparison.Ordinal)) left++;
         var earlier = end - 1;
         return left == 1 && earlier - start >= 2 && CanBreakBetween(chars[earlier - 1], chars[earlier]) ? earlier : end;
     }

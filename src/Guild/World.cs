@@ -53,6 +53,9 @@ public sealed class World
     public Quitting Quitting { get; }
     /// <summary>The guild's records beside the game (the week archive, history, bestiary and hall); it never changes the game.</summary>
     public Chronicle.GuildChronicle Chronicle { get; }
+    private Chronicle.Forecasts? forecasts;
+    /// <summary>The forecasts of the coming week, worked out on copies of the state; made on first use.</summary>
+    public Chronicle.Forecasts Forecasts => forecasts ??= new Chronicle.Forecasts(this);
     /// <summary>The guilds kept beside this one: the list, a new guild, a switch, carrying one away.</summary>
     public KeptGuilds Guilds { get; }
 

@@ -69,14 +69,27 @@ internal static class GuildCounter
         var lit = mood != CounterMood.Daylight;
         Lamp(g, 34, lit);
         Lamp(g, 146, lit);
-        if (mood == CounterMood.Evening) Tint(g, 0x3A2850FF, 0.28);
-        if (mood == CounterMood.Busy) Tint(g, 0x6A4030FF, 0.12);
-        if (lit)
+        // The office covers most of the picture: the light itself tells the moments apart on what stays in view
+        // (the counter's edges, its front, the floor), a sunbeam by day, amber lamplight while busy, dusk at the settlement.
+        switch (mood)
         {
-            Glow(g, 34, 34, 30, 0.25);
-            Glow(g, 146, 34, 30, 0.25);
+            case CounterMood.Daylight:
+                Sunbeams(g);
+                break;
+            case CounterMood.Busy:
+                Tint(g, 0x7A4020FF, 0.26);
+                Glow(g, 34, 34, 60, 0.3);
+                Glow(g, 146, 34, 60, 0.3);
+                Glow(g, 90, CounterTop + 20, 90, 0.18);
+                break;
+            default:
+                Tint(g, 0x2A2050FF, 0.45);
+                Glow(g, 34, 34, 34, 0.3);
+                Glow(g, 146, 34, 34, 0.3);
+                Glow(g, 128, CounterTop - 14, 30, 0.5);
+                Glow(g, 18, CounterTop + 30, 40, 0.3);
+                break;
         }
-        if (mood == CounterMood.Evening) Glow(g, 128, CounterTop - 14, 26, 0.45);
         return g.ToPicture();
     }
 
@@ -247,6 +260,17 @@ internal static class GuildCounter
         g.Paint(g.NewMask().Rect(x - 5, 24, 11, 2).Polygon((x - 4, 26), (x + 5, 26), (x + 4, 36), (x - 3, 36)), Brass, shadow: 1);
         g.Paint(g.NewMask().Rect(x - 2, 27, 5, 8), lit ? Ramp.Of("#FFE680") : Ramp.Of("#C8D0D8"), shadow: 0, rim: false);
         g.Paint(g.NewMask().Rect(x - 4, 36, 9, 2), Brass, shadow: 1);
+    }
+
+    /// <summary>Daylight from the window falls across the room in broad slanting bands.</summary>
+    private static void Sunbeams(Canvas g)
+    {
+        for (var y = 0; y < g.Height; y++)
+            for (var x = 0; x < g.Width; x++)
+            {
+                var along = (x - y * 0.6 + 400) % 70;
+                if (along < 26) g[x, y] = Colour.Mix(g[x, y], 0xFFF6D0FF, along < 13 ? 0.22 : 0.14) | 0xFF;
+            }
     }
 
     private static void Tint(Canvas g, uint colour, double amount)

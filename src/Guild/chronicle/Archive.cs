@@ -18,6 +18,24 @@ public sealed class WeekRecord
     public int Return { get; set; }
     public List<string> Fallen { get; set; } = [];
     public string Log { get; set; } = "";
+    /// <summary>The three adventurers of the week, slot by slot, with what each did in it (empty in weeks archived before it was kept).</summary>
+    public List<MemberWeek> Party { get; set; } = [];
+}
+
+/// <summary>One adventurer's part in a week: the monsters they struck down themselves, the gold those brought, whether they fell.</summary>
+public sealed class MemberWeek
+{
+    public string FileName { get; set; } = "";
+    public string Name { get; set; } = "";
+    public int Defeated { get; set; }
+    public long Gold { get; set; }
+    public bool Fell { get; set; }
+}
+
+/// <summary>A week's place in the guild's calendar, for ordering the records: four weeks a month, twelve months a year.</summary>
+public static class WeekKey
+{
+    public static long Of(int year, int month, int week) => (year * 12L + month - 1) * 4 + week - 1;
 }
 
 /// <summary>The ranking points after one week's results: the guild's and the eight rivals', all-time and this year's.</summary>
@@ -47,18 +65,41 @@ public sealed class CareerCard
     public int Dexterity { get; set; }
     public string SkillName { get; set; } = "";
     public int SkillLevel { get; set; }
+    /// <summary>Monsters the party defeated while they served (cards before <see cref="Record"/> was kept count only this).</summary>
     public int Defeated { get; set; }
+    /// <summary>Their own record from the archived weeks; zero weeks on a card written before it was kept.</summary>
+    public MemberRecord Record { get; set; } = new();
     /// <summary>True when the master ended the contract; false for a retirement at the age limit.</summary>
     public bool Released { get; set; }
     public int LeftInYear { get; set; }
 }
 
-/// <summary>Who holds a slot, since when, and how many monsters the party has defeated with them in it.</summary>
+/// <summary>Who holds a slot, since when, how many monsters the party has defeated with them in it, and their own record.</summary>
 public sealed class RosterEntry
 {
     public string FileName { get; set; } = "";
     public int JoinedInYear { get; set; }
     public int Defeated { get; set; }
+    public MemberRecord Record { get; set; } = new();
+}
+
+/// <summary>An adventurer's own record, week by week as the weeks are booked: weeks served, monsters they defeated, times they fell, the gold of their defeats.</summary>
+public sealed class MemberRecord
+{
+    public int Weeks { get; set; }
+    public int Defeated { get; set; }
+    public int Fallen { get; set; }
+    public long Gold { get; set; }
+
+    public MemberRecord Copy() => new() { Weeks = Weeks, Defeated = Defeated, Fallen = Fallen, Gold = Gold };
+
+    public void Add(MemberWeek week)
+    {
+        Weeks++;
+        Defeated += week.Defeated;
+        Gold += week.Gold;
+        if (week.Fell) Fallen++;
+    }
 }
 
 /// <summary>
@@ -91,13 +132,69 @@ public sealed class Archive
         Defeated = (int[])Defeated.Clone(),
         Met = (bool[])Met.Clone(),
         Hall = [.. Hall],
-        Roster = [.. Roster.Select(r => new RosterEntry { FileName = r.FileName, JoinedInYear = r.JoinedInYear, Defeated = r.Defeated })],
+        Roster = [.. Roster.Select(r => new RosterEntry { FileName = r.FileName, JoinedInYear = r.JoinedInYear, Defeated = r.Defeated, Record = r.Record.Copy() })],
     };
 
+    /// <summary>A week booked again (after a lost save) takes the place of its earlier entry: each week is listed once.</summary>
     public void AddWeek(WeekRecord week)
     {
+        var key = WeekKey.Of(week.Year, week.Month, week.Week);
+        Weeks.RemoveAll(r => WeekKey.Of(r.Year, r.Month, r.Week) >= key);
         Weeks.Add(week);
         if (Weeks.Count > KeptWeeks) Weeks.RemoveRange(0, Weeks.Count - KeptWeeks);
+    }
+
+    public void AddPoint(HistoryPoint point)
+    {
+        var key = WeekKey.Of(point.Year, point.Month, point.Week);
+        var from = History.FindLastIndex(h => WeekKey.Of(h.Year, h.Month, h.Week) < key) + 1;
+        History.RemoveRange(from, History.Count - from);
+        History.Add(point);
+    }
+
+    /// <summary>A count of monsters no century of play reaches; the bestiary adds sixty of them and stays in range.</summary>
+    public const int CountCeiling = 10_000_000;
+
+    /// <summary>
+    /// Holds every figure to what play can make (a count of a thousand million would break the sums the pages
+    /// show); returns how many were changed.
+    /// </summary>
+    public int Hold()
+    {
+        var held = 0;
+        int Keep(int value, int min, int max)
+        {
+            var kept = Math.Clamp(value, min, max);
+            if (kept != value) held++;
+            return kept;
+        }
+        var points = State.LoadLimits.PointsCeiling;
+        var status = State.LoadLimits.StatusCeiling;
+        for (var i = 0; i < Defeated.Length; i++) Defeated[i] = Keep(Defeated[i], 0, CountCeiling);
+        foreach (var w in Weeks)
+        {
+            (w.Year, w.Month, w.Week) = (Keep(w.Year, 1, status), Keep(w.Month, 1, 12), Keep(w.Week, 1, 4));
+            (w.Floor, w.Defeated, w.Points, w.Return) = (Keep(w.Floor, 0, State.LoadLimits.FloorCeiling), Keep(w.Defeated, 0, CountCeiling), Keep(w.Points, 0, points), Keep(w.Return, 0, 4));
+            w.Target = w.Target == State.LoadLimits.NoTargetFloor ? w.Target : Keep(w.Target, 0, State.LoadLimits.FloorCeiling);
+            var gold = Math.Clamp(w.Gold, 0, State.LoadLimits.MoneyLimit);
+            if (gold != w.Gold) (w.Gold, held) = (gold, held + 1);
+        }
+        foreach (var h in History)
+        {
+            (h.Year, h.Month, h.Week) = (Keep(h.Year, 1, status), Keep(h.Month, 1, 12), Keep(h.Week, 1, 4));
+            (h.Guild, h.GuildThisYear) = (Keep(h.Guild, 0, points), Keep(h.GuildThisYear, 0, points));
+            for (var i = 0; i < h.Rivals.Length; i++) h.Rivals[i] = Keep(h.Rivals[i], 0, points);
+            for (var i = 0; i < h.RivalsThisYear.Length; i++) h.RivalsThisYear[i] = Keep(h.RivalsThisYear[i], 0, points);
+        }
+        foreach (var c in Hall)
+        {
+            (c.Age, c.YearsServed, c.Deepest, c.Defeated, c.LeftInYear) =
+                (Keep(c.Age, 0, status), Keep(c.YearsServed, 0, status), Keep(c.Deepest, 0, State.LoadLimits.FloorCeiling), Keep(c.Defeated, 0, CountCeiling), Keep(c.LeftInYear, 0, status));
+            (c.MaxHp, c.Attack, c.Defence, c.Agility, c.Dexterity, c.SkillLevel) =
+                (Keep(c.MaxHp, 0, status), Keep(c.Attack, -status, status), Keep(c.Defence, -status, status), Keep(c.Agility, 0, status), Keep(c.Dexterity, 0, status), Keep(c.SkillLevel, 0, status));
+        }
+        foreach (var r in Roster) (r.JoinedInYear, r.Defeated) = (Keep(r.JoinedInYear, 0, status), Keep(r.Defeated, 0, CountCeiling));
+        return held;
     }
 
     /// <summary>A file that parsed but does not hold what the game writes (a hand edit, another version) is not used.</summary>
@@ -105,7 +202,8 @@ public sealed class Archive
         FormatVersion == Version && Weeks is not null && History is not null && Hall is not null
         && Defeated?.Length == MonsterTable.Rows.Count && Met?.Length == MonsterTable.Rows.Count
         && Roster is { Length: 3 } && Roster.All(r => r is not null)
-        && Weeks.All(w => w is not null && w.Fallen is not null && w.Log is not null)
+        && Roster.All(r => r.Record is not null) && Hall.All(c => c is null || c.Record is not null)
+        && Weeks.All(w => w is not null && w.Fallen is not null && w.Log is not null && w.Party is not null && w.Party.All(m => m is not null))
         && History.All(h => h is not null && h.Rivals is not null && h.RivalsThisYear is not null)
         && Hall.All(c => c is not null);
 }

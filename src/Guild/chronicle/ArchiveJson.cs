@@ -17,6 +17,19 @@ internal static class ArchiveJson
     /// <summary>Japanese stays readable in the file, as in the save.</summary>
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    private static readonly Shape<MemberWeek> MemberWeekShape = new(
+        Text<MemberWeek>("FileName", m => m.FileName, (m, v) => m.FileName = v),
+        Text<MemberWeek>("Name", m => m.Name, (m, v) => m.Name = v),
+        Int<MemberWeek>("Defeated", m => m.Defeated, (m, v) => m.Defeated = v),
+        Long<MemberWeek>("Gold", m => m.Gold, (m, v) => m.Gold = v),
+        new("Fell", (j, m) => j.WriteBooleanValue(m.Fell), (e, m) => m.Fell = ReadBool(e)));
+
+    private static readonly Shape<MemberRecord> RecordShape = new(
+        Int<MemberRecord>("Weeks", r => r.Weeks, (r, v) => r.Weeks = v),
+        Int<MemberRecord>("Defeated", r => r.Defeated, (r, v) => r.Defeated = v),
+        Int<MemberRecord>("Fallen", r => r.Fallen, (r, v) => r.Fallen = v),
+        Long<MemberRecord>("Gold", r => r.Gold, (r, v) => r.Gold = v));
+
     private static readonly Shape<WeekRecord> WeekShape = new(
         Int<WeekRecord>("Year", w => w.Year, (w, v) => w.Year = v),
         Int<WeekRecord>("Month", w => w.Month, (w, v) => w.Month = v),
@@ -28,7 +41,12 @@ internal static class ArchiveJson
         Int<WeekRecord>("Points", w => w.Points, (w, v) => w.Points = v),
         Int<WeekRecord>("Return", w => w.Return, (w, v) => w.Return = v),
         new("Fallen", (j, w) => WriteList(j, w.Fallen, WriteText), (e, w) => w.Fallen = ReadList(e, ReadText)!),
-        new("Log", (j, w) => WriteText(j, w.Log), (e, w) => w.Log = ReadText(e)!));
+        new("Log", (j, w) => WriteText(j, w.Log), (e, w) => w.Log = ReadText(e)!),
+        new("Party", (j, w) => WriteList(j, w.Party, MemberWeekShape.Write), (e, w) => w.Party = ReadList(e, MemberWeekShape.Read)!));
+
+    /// <summary>An adventurer's own record; a file written before it was kept has none, and the record starts at zero.</summary>
+    private static Field<T> RecordOf<T>(Func<T, MemberRecord> get, Action<T, MemberRecord> set) =>
+        new("Record", (j, o) => RecordShape.Write(j, get(o)), (e, o) => set(o, RecordShape.Read(e) ?? new MemberRecord()));
 
     private static readonly Shape<HistoryPoint> HistoryShape = new(
         Int<HistoryPoint>("Year", h => h.Year, (h, v) => h.Year = v),
@@ -53,13 +71,15 @@ internal static class ArchiveJson
         Text<CareerCard>("SkillName", c => c.SkillName, (c, v) => c.SkillName = v),
         Int<CareerCard>("SkillLevel", c => c.SkillLevel, (c, v) => c.SkillLevel = v),
         Int<CareerCard>("Defeated", c => c.Defeated, (c, v) => c.Defeated = v),
+        RecordOf<CareerCard>(c => c.Record, (c, v) => c.Record = v),
         new("Released", (j, c) => j.WriteBooleanValue(c.Released), (e, c) => c.Released = ReadBool(e)),
         Int<CareerCard>("LeftInYear", c => c.LeftInYear, (c, v) => c.LeftInYear = v));
 
     private static readonly Shape<RosterEntry> RosterShape = new(
         Text<RosterEntry>("FileName", r => r.FileName, (r, v) => r.FileName = v),
         Int<RosterEntry>("JoinedInYear", r => r.JoinedInYear, (r, v) => r.JoinedInYear = v),
-        Int<RosterEntry>("Defeated", r => r.Defeated, (r, v) => r.Defeated = v));
+        Int<RosterEntry>("Defeated", r => r.Defeated, (r, v) => r.Defeated = v),
+        RecordOf<RosterEntry>(r => r.Record, (r, v) => r.Record = v));
 
     private static readonly Shape<Archive> ArchiveShape = new(
         Int<Archive>("FormatVersion", a => a.FormatVersion, (a, v) => a.FormatVersion = v),
@@ -116,6 +136,9 @@ internal static class ArchiveJson
 
     private static Field<T> Int<T>(string name, Func<T, int> get, Action<T, int> set) =>
         new(name, (j, o) => j.WriteNumberValue(get(o)), (e, o) => set(o, ReadInt(e)));
+
+    private static Field<T> Long<T>(string name, Func<T, long> get, Action<T, long> set) =>
+        new(name, (j, o) => j.WriteNumberValue(get(o)), (e, o) => set(o, Number(e).TryGetInt64(out var v) ? v : throw Wrong()));
 
     private static Field<T> Text<T>(string name, Func<T, string> get, Action<T, string> set) =>
         new(name, (j, o) => WriteText(j, get(o)), (e, o) => set(o, ReadText(e)!));

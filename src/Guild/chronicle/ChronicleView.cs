@@ -66,7 +66,7 @@ public sealed class ChronicleView
     /// <summary>Lets the forecast's copies run beside the game (play) or within the frame (tests, scripts).</summary>
     public bool ForecastInBackground
     {
-        set => ((ForecastPage)pages[RecordsTab.Forecast]).InBackground = value;
+        set => w.Forecasts.InBackground = value;
     }
 
     /// <summary>Lays the records out for side columns of the given width in canvas units (too narrow: the portrait way).</summary>
@@ -245,7 +245,7 @@ public sealed class ChronicleView
     /// <summary>Once a frame: the pages shown are rebuilt where what they show has changed, and the tab bars follow the open tab.</summary>
     public void Update()
     {
-        Changing = ((ForecastPage)pages[RecordsTab.Forecast]).Working;
+        Changing = w.Forecasts.Working;
         if (storyArea is not null) Show(storyArea, pages[RecordsTab.Story]);
         if (tabArea is not null) Show(tabArea, pages[tab]);
         if (panelArea is not null) Show(panelArea, pages[panelTab]);

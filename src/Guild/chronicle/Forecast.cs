@@ -8,7 +8,11 @@ namespace Guild.Chronicle;
 /// <summary>What many silent copies of the coming week came to.</summary>
 public sealed record ForecastResult(
     int Target, int Runs, int MedianFloor, int LowFloor, int HighFloor, double WipeOutRate, double TargetRate, long MedianGold,
-    IReadOnlyList<(int Floor, int Count)> Floors);
+    int MedianPoints, IReadOnlyList<(int Floor, int Count)> Floors)
+{
+    /// <summary>Rest and the limit have no floor to reach, so they have no chance of reaching it either.</summary>
+    public bool HasTargetRate => Target is not 0 and < Main.LimitModeTarget;
+}
 
 /// <summary>
 /// Plays the coming week again and again on a copy of the game state, in a world of its own with a
@@ -22,58 +26,87 @@ public sealed class Forecaster
     public const int Copies = 8;
 
     private readonly WeekCopy[] copies = Enumerable.Range(0, Copies).Select(_ => new WeekCopy()).ToArray();
+    private readonly ParallelOptions parallel;
+
+    /// <param name="cores">How many copies play at once; the rest wait their turn. The figures do not depend on it.</param>
+    public Forecaster(int cores = Copies) => parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(cores, 1, Copies) };
+
+    /// <summary>The copies' worlds, for the check that they keep nothing between runs.</summary>
+    internal IEnumerable<World> CopyWorlds => copies.Select(c => c.World);
 
     /// <summary>
     /// Plays <paramref name="runs"/> copies of the week from <paramref name="state"/> with the target floor
     /// <paramref name="target"/>. The same state, target and seed give the same forecast. The state is only read.
+    /// A cancelled forecast stops between weeks and throws <see cref="OperationCanceledException"/>. With
+    /// <paramref name="restFirst"/> every copy rests a week before it plays the week to the target.
     /// </summary>
-    public ForecastResult Run(GameState state, int target, int runs = DefaultRuns, int seed = 1)
+    public ForecastResult Run(GameState state, int target, int runs = DefaultRuns, int seed = 1, CancellationToken cancel = default, bool restFirst = false)
     {
         var outcomes = new Outcome[runs];
-        Parallel.For(0, Copies, c =>
+        var options = new ParallelOptions { MaxDegreeOfParallelism = parallel.MaxDegreeOfParallelism, CancellationToken = cancel };
+        Parallel.For(0, Copies, options, c =>
         {
             var copy = copies[c];
             copy.Reseed(unchecked(seed * 7919 + c));
-            for (var i = c; i < runs; i += Copies) outcomes[i] = copy.Play(state, target);
-            copy.Release();
+            try
+            {
+                for (var i = c; i < runs; i += Copies)
+                {
+                    cancel.ThrowIfCancellationRequested();
+                    outcomes[i] = copy.Play(state, target, restFirst);
+                }
+            }
+            finally
+            {
+                copy.Release();
+            }
         });
         var floors = outcomes.Select(o => o.Floor).Order().ToArray();
-        var golds = outcomes.Select(o => o.Gold).Order().ToArray();
         var histogram = floors.GroupBy(f => f).Select(g => (g.Key, g.Count())).ToList();
         return new ForecastResult(target, runs, Quantile(floors, 0.5), Quantile(floors, 0.1), Quantile(floors, 0.9),
             outcomes.Count(o => o.Escape == EscapeCode.PartyDown) / (double)runs, outcomes.Count(o => o.Escape is EscapeCode.TargetReached or EscapeCode.CollapsedFloor) / (double)runs,
-            Quantile(golds, 0.5), histogram);
+            Quantile(outcomes.Select(o => o.Gold).Order().ToArray(), 0.5), Quantile(outcomes.Select(o => o.Points).Order().ToArray(), 0.5),
+            histogram);
     }
 
     private static T Quantile<T>(T[] sorted, double q) => sorted[Math.Clamp((int)Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
 
-    private readonly record struct Outcome(int Floor, long Gold, int Escape);
+    private readonly record struct Outcome(int Floor, long Gold, int Points, int Escape);
 
     /// <summary>One silent world that plays copies of the week, one after the other.</summary>
     private sealed class WeekCopy
     {
         private readonly ReseededRandom random = new();
-        private readonly World sim;
         private readonly Main main;
 
         public WeekCopy()
         {
-            sim = new World(new MemoryPreferenceStore(), random);
+            // The copy's rules write their diagnostic lines (a ranking board's nine rows a week) to a log that keeps nothing.
+            World = new World(new MemoryPreferenceStore(), random, new DiscardingLog());
             // The copies need the main scene's labels to write to, as the real week does; nobody ever sees them.
-            sim.Scenes.Load(SceneNames.Main);
-            sim.Frame(0);
-            main = sim.Scene!.Get<Main>();
+            World.Scenes.Load(SceneNames.Main);
+            World.Frame(0);
+            main = World.Scene!.Get<Main>();
         }
+
+        public World World { get; }
 
         public void Reseed(int seed) => random.Reseed(seed);
 
-        public Outcome Play(GameState state, int target)
+        public Outcome Play(GameState state, int target, bool restFirst)
         {
-            var s = sim.State;
+            var s = World.State;
             StateCopy.CopyInto(state, s);
+            if (restFirst) PlayWeek(0);
+            return PlayWeek(target);
+        }
+
+        /// <summary>The week as the go command prepares it and the driver plays it.</summary>
+        private Outcome PlayWeek(int target)
+        {
+            var s = World.State;
             s.ChallengeArea = target;
             var moneyBefore = s.Money;
-            // The week as the go command prepares it and the driver plays it.
             s.Staff_adad++;
             s.ClearWeekCounters();
             if (s.ChallengeArea != Main.RestTarget)
@@ -87,11 +120,15 @@ public sealed class Forecaster
                 s.CurrentKaisou = 0;
                 main.Rest();
             }
-            return new Outcome(s.CurrentKaisou, s.Money - moneyBefore, s.escape);
+            return new Outcome(s.CurrentKaisou, s.Money - moneyBefore, s.thisGLDpoint, s.escape);
         }
 
-        /// <summary>The copy's log is of no use once the forecast is made.</summary>
-        public void Release() => sim.State.BS.Clear();
+        /// <summary>Nothing of a forecast stays in the copy once it is made: its log pages, calls and motions go.</summary>
+        public void Release()
+        {
+            World.State.BS.Clear();
+            World.MissingLookups.Clear();
+        }
     }
 
     /// <summary>A copy's own source, started afresh for every forecast.</summary>
@@ -102,5 +139,10 @@ public sealed class Forecaster
         public void Reseed(int seed) => source = new SeededRandom(seed);
 
         public int Range(int min, int maxInclusive) => source.Range(min, maxInclusive);
+    }
+
+    private sealed class DiscardingLog : IDebugLog
+    {
+        public void Log(string line) { }
     }
 }

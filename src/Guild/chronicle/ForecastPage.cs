@@ -1,152 +1,235 @@
+using Guild.Input;
+using Guild.Office;
 using Guild.Platform;
 using Guild.Scenes;
-using Guild.State;
 using Guild.Week;
 
 namespace Guild.Chronicle;
 
 /// <summary>
-/// The coming week, foretold: 500 silent copies of it from the state as it stands, for the target floor set
-/// in the office. It is worked out again whenever the target, the party or the calendar changes.
+/// The coming week, foretold for every target the player can choose now: a row per target with the median
+/// floor and its 10–90 % range, the wipe-out rate, the chance of the target, the median gold and points;
+/// a tap on a row sets that target as ▼▲ would. Under the rows, how the current target's copies ended.
+/// The rows fill in as the copies finish them, in place, without building the page again.
 /// </summary>
 internal sealed class ForecastPage(World world) : Page(world)
 {
-    private Forecaster? forecaster;
-    private ForecastResult? result;
-    private int resultFor;
-    private Task<ForecastResult>? running;
-    private int runningFor;
+    private const float RowHeight = 64, RowFont = 28;
+    private const float HistogramHeight = 520;
 
-    /// <summary>In play the copies run beside the game so a change of target never stalls a frame; tests and scripts wait for them.</summary>
-    public bool InBackground { get; set; }
+    private readonly Dictionary<int, Element> rowLabels = [];
+    /// <summary>Rows of the list on screen whose figures are written; a finished row is written once.</summary>
+    private readonly HashSet<int> filled = [];
+    private (ulong Fingerprint, int Targets)? lastLayout;
+    private float lastOffset;
+    private ScrollViewPart? rowScroll;
 
     public override string Title => "予測";
-
-    /// <summary>A forecast is being worked out beside the game.</summary>
-    public bool Working => running is not null;
 
     public override object Key
     {
         get
         {
-            Advance();
-            return (resultFor, result is null);
+            var curve = W.Forecasts.Curve();
+            FillRows(curve);
+            return (curve.Fingerprint, curve.Current, curve.Targets.Count, curve.Row(curve.Current) is null);
         }
     }
 
-    /// <summary>What the forecast depends on: the target, the party, the relics, the week.</summary>
-    private int StateKey()
-    {
-        var s = W.State;
-        var h = new HashCode();
-        h.Add(s.ChallengeArea);
-        h.Add(s.ChallengeAreaMAX);
-        h.Add(s.Staff_adad);
-        h.Add(s.relicNo);
-        h.Add(s.CurrentKaisouEnemy);
-        h.Add(s.DefeatedMonster);
-        h.Add(s.Crew_Skill_Name);
-        h.Add(s.Crew_Skill);
-        foreach (var slot in s.Staff)
-        {
-            h.Add(slot.FileName);
-            h.Add(slot.Hp);
-            h.Add(slot.MaxHp);
-            h.Add(slot.attack);
-            h.Add(slot.Physical);
-            h.Add(slot.Dex);
-            h.Add(slot.intelli);
-            h.Add(slot.Skill);
-            h.Add(slot.Skill_Name);
-            h.Add(slot.Platoon);
-            h.Add(slot.Item_value);
-        }
-        return h.ToHashCode();
-    }
-
-    /// <summary>Starts a forecast for a changed state, and takes in one that has finished.</summary>
-    private void Advance()
-    {
-        if (running is { IsCompleted: true })
-        {
-            result = running.Result;
-            resultFor = runningFor;
-            running = null;
-        }
-        var key = StateKey();
-        if (running is not null || (result is not null && resultFor == key)) return;
-        // The copies start from a snapshot, so the game may go on while they run.
-        var snapshot = new GameState();
-        StateCopy.CopyInto(W.State, snapshot);
-        runningFor = key;
-        var forecaster = this.forecaster ??= new Forecaster();
-        running = InBackground
-            ? Task.Run(() => forecaster.Run(snapshot, snapshot.ChallengeArea, seed: key))
-            : Task.FromResult(forecaster.Run(snapshot, snapshot.ChallengeArea, seed: key));
-        if (!InBackground) Advance();
-    }
+    /// <summary>The columns of a row: target, floor reached (10–90 %), wipe-out, target reached, gold, points; shares of the row's width and alignment.</summary>
+    private static readonly (string Caption, float Left, float Width, TextAlign Align)[] Columns =
+    [
+        ("目標", 0.00f, 0.13f, TextAlign.Left),
+        ("到達（10～90%）", 0.13f, 0.31f, TextAlign.Center),
+        ("全滅", 0.44f, 0.11f, TextAlign.Right),
+        ("到達率", 0.55f, 0.13f, TextAlign.Right),
+        ("収入", 0.68f, 0.18f, TextAlign.Right),
+        ("pt", 0.86f, 0.14f, TextAlign.Right),
+    ];
 
     public override void Build(Element area)
     {
+        var curve = W.Forecasts.Curve();
         var width = area.Width;
         var top = area.Height / 2;
-        var target = W.State.ChallengeArea;
-        area.Label("Target", 0, top - 50, width - 40, 80, "目標：" + Main.TargetText(target) + "　（500回の試算）", 40, TextAlign.Center);
-        if (result is null)
+        area.Label("Title", 0, top - 40, width - 40, 60, "目標ごとの予測（各" + Num(W.Forecasts.Runs) + "回の試算）", 34, TextAlign.Left);
+        area.Label("Hint", 0, top - 88, width - 40, 40, "行を押すとその目標に決まります", 26, TextAlign.Left, color: Muted);
+
+        var header = area.Node("Header", -10, top - 140, width - 60, 50);
+        for (var c = 0; c < Columns.Length; c++) ColumnLabel(header, "Caption_" + Num(c), c, Columns[c].Caption, Muted);
+
+        var listTop = top - 170;
+        var listBottom = -area.Height / 2 + HistogramHeight + 200;
+        var list = area.ScrollView("Rows", 0, (listTop + listBottom) / 2, width, listTop - listBottom, out var content);
+        list.Panel!.BorderWidth = 0;
+        var scroll = rowScroll = list.Children[0].Scroll!;
+        rowLabels.Clear();
+        Element? current = null;
+        for (var i = 0; i < curve.Targets.Count; i++)
         {
-            area.Label("Working", 0, top - 200, width - 40, 80, "計算しています…", 36, TextAlign.Center, color: Muted);
+            var target = curve.Targets[i];
+            var isCurrent = target == curve.Current;
+            // A plain button: a flat row the focus ring and the pointer both reach.
+            var row = content.Panel("Row_" + Num(target), -10, content.Height / 2 - RowHeight / 2 - 4 - i * RowHeight, width - 60, RowHeight - 6,
+                isCurrent ? Ui.Brass : i % 2 == 0 ? Ui.Paper : Ui.Parchment);
+            row.Panel!.BorderWidth = isCurrent ? 3 : 0;
+            row.Panel.CornerRadius = 4;
+            row.Button = new ButtonPart { Click = () => Choose(target) };
+            rowLabels[target] = row;
+            if (isCurrent) current = row;
+        }
+        filled.Clear();
+        // The list keeps its place while the same targets are shown; a new list opens at the current target.
+        var layout = (curve.Fingerprint, curve.Targets.Count);
+        if (lastLayout is { } kept && kept.Targets == layout.Count) scroll.Offset = lastOffset;
+        else if (current is not null) scroll.JumpTo = current;
+        lastLayout = layout;
+
+        var histogramTop = listBottom - 20;
+        Detail(area, curve.Row(curve.Current), curve.Current, width, histogramTop);
+        ifRest = curve.Current == 0 ? null : area.Label("IfRest", 0, histogramTop - HistogramHeight - 40, width - 40, 44, "", 28, TextAlign.Left);
+        FillRows(curve);
+    }
+
+    /// <summary>What resting this week and going next week would do, at the current target.</summary>
+    private Element? ifRest;
+
+    /// <summary>Rows that have been worked out since they were last written get their figures.</summary>
+    private void FillRows(ForecastCurve curve)
+    {
+        if (rowScroll is not null) lastOffset = rowScroll.Offset;
+        foreach (var (target, row) in rowLabels)
+        {
+            var result = curve.Row(target);
+            if (filled.Contains(target) || (result is null && row.Children.Count > 1)) continue;
+            foreach (var child in row.Children.ToList()) child.Remove();
+            var cells = Cells(target, result);
+            for (var c = 0; c < Columns.Length; c++)
+                ColumnLabel(row, "Cell_" + Num(c), c, cells[c].Text, cells[c].Color ?? Ui.Ink);
+            if (result is not null) filled.Add(target);
+        }
+        if (ifRest is not null)
+            ifRest.Text = "今週休んでから挑むと：" + WhatIfLines.Text(W.Forecasts.WhatIf(WhatIfs.Rest));
+    }
+
+    private static void ColumnLabel(Element row, string name, int column, string text, Rgba color)
+    {
+        var (_, left, share, align) = Columns[column];
+        // An inner margin, so the first and last figures do not sit on the row's edge.
+        var w = row.Width - 24;
+        row.Label(name, -w / 2 + w * (left + share / 2), 0, w * share - 8, RowHeight - 12, text, RowFont, align, color: color);
+    }
+
+    private static (string Text, Rgba? Color)[] Cells(int target, ForecastResult? r)
+    {
+        var name = Main.TargetText(target);
+        if (r is null) return [(name, null), ("…", Muted), ("", null), ("", null), ("", null), ("", null)];
+        return
+        [
+            (name, null),
+            (target == 0 ? "休憩" : Num(r.MedianFloor) + "階（" + Num(r.LowFloor) + "～" + Num(r.HighFloor) + "）", null),
+            (Percent(r.WipeOutRate), WipeOutColour(r)),
+            (r.HasTargetRate ? Percent(r.TargetRate) : "―", null),
+            (Money(r.MedianGold), null),
+            (Num(r.MedianPoints), null),
+        ];
+    }
+
+    /// <summary>A party that may well fall is warned in red; in limit mode falling is how the week ends, so it is no alarm there.</summary>
+    internal static Rgba? WipeOutColour(ForecastResult r) => r.Target < Main.LimitModeTarget && r.WipeOutRate > 0.2 ? Danger : null;
+
+    /// <summary>A tap on a row sets its target through the office's own target step, when the target controls could be used now.</summary>
+    private void Choose(int target)
+    {
+        if (W.Scene?.Name != SceneNames.Main || W.Find("ChallengeArea/Button_Up") is not { } up || KeyBindings.TapPoint(W, up) is null) return;
+        W.Scene.Get<Button_Summary>().ChooseTarget(target);
+    }
+
+    /// <summary>How the current target's copies ended: a histogram of floors, or what a rest week brings.</summary>
+    private void Detail(Element area, ForecastResult? r, int target, float width, float top)
+    {
+        var box = area.Panel("Histogram", 0, top - HistogramHeight / 2, width, HistogramHeight, Ui.Paper);
+        var title = "目標 " + Main.TargetText(target) + "：到達階層の分布";
+        box.Label("Title", 0, HistogramHeight / 2 - 36, width - 40, 50, title, 30, TextAlign.Left);
+        if (r is null)
+        {
+            box.Label("Working", 0, 0, width - 40, 60, "計算しています…", 32, TextAlign.Center, color: Muted);
             return;
         }
-        var r = result;
-        var rows = new (string Name, string Value)[]
+        if (target == Main.RestTarget)
         {
-            ("到達見込み", target == 0 ? "休憩" : Num(r.MedianFloor) + "階層（" + Num(r.LowFloor) + "～" + Num(r.HighFloor) + "階層）"),
-            ("全滅率", Percent(r.WipeOutRate)),
-            ("目標到達率", target is Main.RestTarget or >= Main.LimitModeTarget ? "―" : Percent(r.TargetRate)),
-            ("見込み収入", Money(r.MedianGold)),
-        };
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var row = area.Panel("Row_" + Num(i), 0, top - 170 - i * 110, width, 96, i % 2 == 0 ? Ui.Paper : Ui.Parchment);
-            row.Label("Name", -width / 4 + 10, 0, width / 2 - 40, 80, rows[i].Name, 36, TextAlign.Left);
-            row.Label("Value", width / 4 - 10, 0, width / 2 - 20, 80, rows[i].Value, 36, TextAlign.Right, color: i == 1 && r.WipeOutRate > 0.2 ? Danger : Ui.Ink);
+            box.Label("Rest", 0, 0, width - 60, 300,
+                "休憩の週は塔に登りません。\n冒険者はHPを回復し、全員で一つの能力を鍛えます。\n全滅することはありません。\n見込みギルドポイント：" + Num(r.MedianPoints) + "pt",
+                30, TextAlign.Left, TextVAlign.Middle);
+            return;
         }
-        var histogramTop = top - 170 - rows.Length * 110 - 20;
-        Histogram(area, r, width, histogramTop);
-        area.Label("Note", 0, histogramTop - HistogramHeight - 70, width - 40, 100,
+        Histogram(box, r, width);
+        area.Label("Note", 0, top - HistogramHeight - 110, width - 40, 90,
             "10～90%：試算の8割がこの範囲に入ります。\n収入は倒した魔物のお金（全滅時の損失込み）です。", 26, TextAlign.Left, color: Muted);
     }
 
-    private const float HistogramHeight = 640;
-
-    /// <summary>How many of the copies ended on each floor, as bars.</summary>
-    private static void Histogram(Element area, ForecastResult r, float width, float top)
+    /// <summary>How many of the copies ended on each floor, as bars, with a count scale, floor labels at a readable step and a legend of the two colours.</summary>
+    private static void Histogram(Element box, ForecastResult r, float width)
     {
         const float height = HistogramHeight;
-        var box = area.Panel("Histogram", 0, top - height / 2, width, height, Ui.Paper);
-        box.Label("Title", 0, height / 2 - 36, width - 40, 50, "到達階層の分布", 30, TextAlign.Left);
         var bars = r.Floors;
         if (bars.Count == 0) return;
         var (first, last) = (bars[0].Floor, bars[^1].Floor);
         var span = last - first + 1;
-        var plotWidth = width - 80;
-        var plotHeight = height - 170;
+        const float scaleWidth = 90;
+        var plotWidth = width - 60 - scaleWidth;
+        var plotHeight = height - 200;
+        var plotLeft = -width / 2 + 30 + scaleWidth;
+        var baseY = -height / 2 + 80;
         // A narrow spread keeps bars of a readable width, centred, rather than one block across the box.
         var barWidth = MathF.Min(plotWidth / span, 140);
-        var barsLeft = -barWidth * span / 2;
+        var barsLeft = plotLeft + (plotWidth - barWidth * span) / 2;
         var most = bars.Max(b => b.Count);
-        var baseY = -height / 2 + 70;
+        var tick = NiceStep(most, 4);
+        var scaleTop = (most + tick - 1) / tick * tick;
+        for (var count = 0; count <= scaleTop; count += tick)
+        {
+            var y = baseY + plotHeight * count / scaleTop;
+            box.Panel("Grid_" + Num(count), plotLeft + plotWidth / 2, y, plotWidth, 2, Ui.Parchment, Ui.Parchment).Panel!.BorderWidth = 0;
+            box.Label("Count_" + Num(count), plotLeft - scaleWidth / 2 - 6, y, scaleWidth, 34, Num(count) + "回", 26, TextAlign.Right, color: Muted);
+        }
         foreach (var (floor, count) in bars)
         {
-            var h = MathF.Max(4, plotHeight * count / most);
+            var h = MathF.Max(4, plotHeight * count / scaleTop);
             var inRange = floor >= r.LowFloor && floor <= r.HighFloor;
             var x = barsLeft + (floor - first + 0.5f) * barWidth;
             var bar = box.Panel("Bar_" + Num(floor), x, baseY + h / 2, MathF.Max(3, barWidth - 4), h, inRange ? Ui.Leaf : Ui.Sky, Ui.DarkWood);
             bar.Panel!.CornerRadius = 2;
             bar.Panel.BorderWidth = barWidth > 12 ? 2 : 0;
         }
-        var edge = MathF.Max(barsLeft + barWidth / 2, -plotWidth / 2 + 60);
-        box.Label("From", edge, baseY - 36, 200, 40, Num(first) + "階", 26, TextAlign.Center, color: Muted);
-        if (span > 1) box.Label("To", -edge, baseY - 36, 200, 40, Num(last) + "階", 26, TextAlign.Center, color: Muted);
+        // Floor labels no closer than about 110 units, on round floors.
+        var every = NiceStep(span, Math.Max(1, (int)(plotWidth / 110)));
+        for (var floor = (first + every - 1) / every * every; floor <= last; floor += every)
+        {
+            var x = barsLeft + (floor - first + 0.5f) * barWidth;
+            box.Label("Floor_" + Num(floor), x, baseY - 30, 110, 36, Num(floor) + "階", 26, TextAlign.Center, color: Muted);
+        }
+        if (first % every != 0 && span <= every) box.Label("Floor_" + Num(first), barsLeft + barWidth / 2, baseY - 30, 110, 36, Num(first) + "階", 26, TextAlign.Center, color: Muted);
+        var legendY = height / 2 - 80;
+        Legend(box, "InRange", plotLeft + 20, legendY, Ui.Leaf, "10～90%の範囲");
+        Legend(box, "OutOfRange", plotLeft + plotWidth / 2 + 20, legendY, Ui.Sky, "範囲の外");
+    }
+
+    private static void Legend(Element box, string name, float x, float y, Rgba colour, string text)
+    {
+        box.Panel(name + "Swatch", x, y, 30, 30, colour, Ui.DarkWood).Panel!.CornerRadius = 2;
+        box.Label(name, x + 25 + 150, y, 300, 36, text, 26, TextAlign.Left);
+    }
+
+    /// <summary>A round step (1, 2, 5, 10, 20, 50 …) that cuts <paramref name="range"/> into at most <paramref name="parts"/> parts.</summary>
+    internal static int NiceStep(int range, int parts)
+    {
+        var step = 1;
+        while (true)
+        {
+            foreach (var m in (int[])[1, 2, 5])
+                if ((long)step * m * parts >= range) return step * m;
+            step *= 10;
+        }
     }
 }

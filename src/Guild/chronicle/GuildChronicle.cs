@@ -19,13 +19,16 @@ public sealed class GuildChronicle
     private IArchiveStore store = new MemoryArchiveStore();
     private readonly int[] weekDefeats = new int[MonsterTable.Rows.Count];
     private readonly bool[] weekMet = new bool[MonsterTable.Rows.Count];
+    // Per slot: the monsters each adventurer struck down this week, and their gold.
+    private readonly int[] weekOwnDefeats = new int[3];
+    private readonly long[] weekOwnGold = new long[3];
     private WeekRecord? pendingWeek;
     private int[]? pendingDefeats;
     private bool[]? pendingMet;
     private CareerCard? pendingCard;
     private int pendingCardSlot = -1;
+    private bool weekBooked;
     private bool dirty;
-    private int pointsBeforeBooking;
 
     public GuildChronicle(World world) => w = world;
 
@@ -40,8 +43,16 @@ public sealed class GuildChronicle
         store = archiveStore;
         Archive = store.Load(out var notice);
         if (notice is not null) w.Notify(notice);
+        if (Archive.Hold() is > 0 and var held)
+        {
+            w.Log.Log($"records held {held} figures beyond what play can make; brought into range");
+            dirty = true;
+        }
         Version++;
     }
+
+    /// <summary>Keeps a copy of the records file as it is, before a new guild's records take its place; where it is, or null.</summary>
+    public string? KeepAside(string label) => store.KeepAside(label);
 
     /// <summary>A new guild was founded: it starts records of its own (a rehire goes on with the guild's).</summary>
     public void Founded()
@@ -60,9 +71,12 @@ public sealed class GuildChronicle
         if (Bestiary.RowIndex(monsterNo) is { } row) weekMet[row] = true;
     }
 
-    public void MonsterDefeated(int monsterNo)
+    /// <summary>The adventurer of slot <paramref name="by"/> struck the monster down, and its gold came in.</summary>
+    public void MonsterDefeated(int monsterNo, int by, long gold)
     {
         if (Bestiary.RowIndex(monsterNo) is { } row) weekDefeats[row]++;
+        weekOwnDefeats[by]++;
+        weekOwnGold[by] += gold;
     }
 
     /// <summary>The driver plays a week (an expedition or a rest): its log and outcome wait for the results' save.</summary>
@@ -71,7 +85,7 @@ public sealed class GuildChronicle
         var s = w.State;
         var target = s.REST == 1 ? Main.RestTarget : s.ChallengeArea;
         playWeek();
-        pointsBeforeBooking = s.GLDpoint_this;
+        weekBooked = false;
         pendingWeek = new WeekRecord
         {
             Year = s.Year, Month = s.Month, Week = s.Week,
@@ -80,12 +94,46 @@ public sealed class GuildChronicle
             Return = s.escape,
             Fallen = s.Staff.Where(slot => slot.death != 0).Select(slot => slot.Name).ToList(),
             Log = ReadingOrder(s.BS),
+            Party = [.. s.Staff.Select(slot => new MemberWeek
+            {
+                FileName = slot.FileName, Name = slot.Name,
+                Defeated = weekOwnDefeats[slot.Index], Gold = weekOwnGold[slot.Index], Fell = slot.death != 0,
+            })],
         };
+        Array.Clear(weekOwnDefeats);
+        Array.Clear(weekOwnGold);
         pendingDefeats = (int[])weekDefeats.Clone();
         pendingMet = (bool[])weekMet.Clone();
         Array.Clear(weekDefeats);
         Array.Clear(weekMet);
         Version++;
+    }
+
+    /// <summary>The week's results booked its points: the week goes into the records with the save that follows.</summary>
+    public void Booked() => weekBooked = pendingWeek is not null;
+
+    /// <summary>
+    /// The loaded save books every week before its calendar's: entries of that week or later (left by a save
+    /// that was lost, or set aside) are dropped, so the records never run ahead of the game.
+    /// </summary>
+    public void KeepBookedBy(GameState s)
+    {
+        var next = WeekKey.Of(s.Year, s.Month, s.Week);
+        var weeks = Archive.Weeks.RemoveAll(r => WeekKey.Of(r.Year, r.Month, r.Week) >= next);
+        var points = Archive.History.RemoveAll(h => WeekKey.Of(h.Year, h.Month, h.Week) >= next);
+        if (weeks + points == 0) return;
+        w.Log.Log($"records held {weeks} weeks and {points} points from {s.Year}/{s.Month}/{s.Week} on, which the save has not booked; dropped");
+        dirty = true;
+        Version++;
+    }
+
+    /// <summary>The game is closing: a write of the records that failed is tried once more.</summary>
+    public void RetryBeforeClosing()
+    {
+        if (store.TakeFailure() is { } failure) w.Log.Log("archive not written: " + failure);
+        else if (!dirty) return;
+        store.Save(Archive);
+        dirty = false;
     }
 
     /// <summary>An adventurer is leaving: the card waits for the save that stores their replacement.</summary>
@@ -99,6 +147,7 @@ public sealed class GuildChronicle
             Deepest = slot.Kaisou, MaxHp = slot.MaxHp, Attack = slot.attack, Defence = slot.Physical, Agility = slot.Dex,
             Dexterity = slot.intelli, SkillName = slot.Skill_Name, SkillLevel = slot.Skill,
             Defeated = member.FileName == slot.FileName ? member.Defeated : 0,
+            Record = member.FileName == slot.FileName ? member.Record.Copy() : new MemberRecord(),
             Released = released, LeftInYear = w.State.Year,
         };
         pendingCardSlot = slot.Index;
@@ -115,11 +164,11 @@ public sealed class GuildChronicle
             dirty = true;
         }
         // The week goes in with the save that books its points, not with an earlier one (a new guild name, say).
-        if (pendingWeek is not null && s.GLDpoint_this == unchecked(pointsBeforeBooking + s.thisGLDpoint))
+        if (pendingWeek is not null && weekBooked)
         {
             pendingWeek.Points = s.thisGLDpoint;
             Archive.AddWeek(pendingWeek);
-            Archive.History.Add(new HistoryPoint
+            Archive.AddPoint(new HistoryPoint
             {
                 Year = pendingWeek.Year, Month = pendingWeek.Month, Week = pendingWeek.Week,
                 Guild = s.GLDpoint, GuildThisYear = s.GLDpoint_this,
@@ -131,7 +180,10 @@ public sealed class GuildChronicle
                 Archive.Met[i] |= pendingMet![i] || pendingDefeats[i] > 0;
             }
             foreach (var member in Archive.Roster) member.Defeated += pendingWeek.Defeated;
+            for (var i = 0; i < pendingWeek.Party.Count; i++)
+                if (Archive.Roster[i].FileName == pendingWeek.Party[i].FileName) Archive.Roster[i].Record.Add(pendingWeek.Party[i]);
             pendingWeek = null;
+            weekBooked = false;
             dirty = true;
         }
         dirty |= FollowRoster();
@@ -146,6 +198,10 @@ public sealed class GuildChronicle
         store.Save(Archive);
         dirty = false;
     }
+
+    /// <summary>The own record of the adventurer in a slot now, from the booked weeks; an empty one before their first.</summary>
+    public MemberRecord RecordOf(StaffSlot slot) =>
+        Archive.Roster[slot.Index] is { } member && member.FileName == slot.FileName ? member.Record : new MemberRecord();
 
     /// <summary>A slot whose adventurer changed starts a new career there.</summary>
     private bool FollowRoster()

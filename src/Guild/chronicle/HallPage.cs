@@ -35,13 +35,24 @@ internal sealed class HallPage(World world) : Page(world)
             var left = -width / 2 + 220;
             var textWidth = width - 260;
             card.Label("Name", left + textWidth / 2, 140, textWidth, 60, c.Name + "　" + Num(c.Age) + "歳", 40, TextAlign.Left);
-            card.Label("Career", left + textWidth / 2, 82, textWidth, 50,
-                "在籍 " + Num(c.YearsServed) + "年　最深 " + Num(c.Deepest) + "階層　討伐 " + Num(c.Defeated) + "体", 28, TextAlign.Left);
-            card.Label("Skill", left + textWidth / 2, 34, textWidth, 50,
+            card.Label("Career", left + textWidth / 2, 90, textWidth, 40, Career(c), 26, TextAlign.Left);
+            card.Label("Record", left + textWidth / 2, 52, textWidth, 40, Deeds(c), 26, TextAlign.Left);
+            card.Label("Skill", left + textWidth / 2, 14, textWidth, 40,
                 "HP " + Num(c.MaxHp) + "　スキル " + (c.SkillName.Length == 0 ? "なし" : c.SkillName + " " + Tables.AdventurerRank(c.SkillLevel)), 28, TextAlign.Left);
             Statuses(card, c, left, textWidth);
         }
     }
+
+    /// <summary>"在籍 3年（120週）　最深 40階層　倒れた 2回"; a card from before the weeks were counted gives the years alone.</summary>
+    private static string Career(CareerCard c) =>
+        "在籍 " + Num(c.YearsServed) + "年" + (c.Record.Weeks > 0 ? "（" + Num(c.Record.Weeks) + "週）" : "") + "　最深 " + Num(c.Deepest) + "階層"
+        + (c.Record.Weeks > 0 ? "　倒れた " + Num(c.Record.Fallen) + "回" : "");
+
+    /// <summary>Their own defeats and the gold those brought; an older card only knew the party's defeats while they served.</summary>
+    private static string Deeds(CareerCard c) =>
+        c.Record.Weeks > 0
+            ? "撃破 " + Num(c.Record.Defeated) + "体　稼ぎ " + Money(c.Record.Gold)
+            : "パーティの討伐 " + Num(c.Defeated) + "体";
 
     /// <summary>The four statuses with their rank badges, as the roster cards show them.</summary>
     private static void Statuses(Element card, CareerCard c, float left, float width)

@@ -28,9 +28,9 @@ internal abstract class Page(World world)
     protected static readonly Rgba Danger = Rgba.Hex("#D64545");
 
     /// <summary>A number as the header writes money: with thousands separators, whatever the machine's culture.</summary>
-    protected static string Num(long n) => n.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
+    internal static string Num(long n) => n.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
 
-    protected static string Percent(double share) => Num((long)Math.Round(share * 100)) + "%";
+    internal static string Percent(double share) => Num((long)Math.Round(share * 100)) + "%";
 
     protected static string Money(long gold) => Main.MoneyText(gold);
 

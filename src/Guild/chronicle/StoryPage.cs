@@ -25,9 +25,15 @@ internal sealed class StoryPage(World world) : Page(world)
     /// <summary>The week shown: an index into the archive's weeks, or null for the newest.</summary>
     private int? chosen;
 
+    /// <summary>The search the past weeks are filtered by ("" for none), and what is typed in its field.</summary>
+    private string query = "", typed = "";
+
+    /// <summary>The week shown was opened from the search: the log opens at its first match, the matches highlighted.</summary>
+    private bool fromSearch;
+
     public override string Title => "記録";
 
-    public override object Key => (W.Chronicle.Version, chosen);
+    public override object Key => (W.Chronicle.Version, chosen, query, fromSearch);
 
     public override void Build(Element area)
     {
@@ -54,29 +60,44 @@ internal sealed class StoryPage(World world) : Page(world)
         var scroll = view.Children[0].Scroll!;
         var textWidth = width - 60;
         if (week is null) Guide(content, textWidth);
+        // Opened from the search: every match is highlighted, and the log opens at the first.
+        var marked = fromSearch && WeekSearch.Needle(query) is { } needle ? WeekSearch.Marked(needle) : "";
+        string Mark(string text) => WeekSearch.Highlight(text, marked);
+        Element? firstMatch = null;
+        void Note(Element e, string text)
+        {
+            if (marked.Length > 0 && firstMatch is null && WeekSearch.Occurrences(text, marked).Any()) firstMatch = e;
+        }
         foreach (var (section, n) in sections.Select((s, n) => (s, n)))
         {
             if (section.Floor > 0)
-                headings.Add(Flowing(content, "Floor_" + Num(n), textWidth, Rule + "\n ▼" + section.Heading + "\n" + Rule + "\n", LogSize));
+            {
+                var heading = Rule + "\n ▼" + section.Heading + "\n" + Rule + "\n";
+                var e = Flowing(content, "Floor_" + Num(n), textWidth, Mark(heading), LogSize);
+                headings.Add(e);
+                Note(e, heading);
+            }
             foreach (var (piece, k) in Pieces(section.Body).Select((t, k) => (t, k)))
             {
                 var name = "Text_" + Num(n) + "_" + Num(k);
-                if (piece.Monster is { } row) Appearance(content, name, textWidth, piece.Text, row);
-                else Flowing(content, name, textWidth, piece.Text, LogSize);
+                var e = piece.Monster is { } row ? Appearance(content, name, textWidth, Mark(piece.Text), row) : Flowing(content, name, textWidth, Mark(piece.Text), LogSize);
+                Note(e, piece.Text);
             }
         }
+        if (firstMatch is not null) scroll.JumpTo = firstMatch;
         PlaceMarks(marks, sections, headings, width, marksTop, scroll);
 
         BuildArchive(area, weeks, index, width, -area.Height / 2 + ArchiveHeight / 2, ArchiveHeight);
     }
 
     /// <summary>A monster's arrival: its picture at the left of the line that names it.</summary>
-    private static void Appearance(Element content, string name, float width, string line, int row)
+    private static Element Appearance(Element content, string name, float width, string line, int row)
     {
         const float picture = 72;
         var label = Flowing(content, name, width - picture - 16, line, LogSize);
         label.X = (picture + 16) / 2;
         label.Picture("Monster", -label.Width / 2 - 8 - picture / 2, 0, picture, picture, Bestiary.Picture(row));
+        return label;
     }
 
     /// <summary>Before the first week: how a week goes, and the first floors of the tower.</summary>
@@ -136,25 +157,63 @@ internal sealed class StoryPage(World world) : Page(world)
     private void BuildArchive(Element area, List<WeekRecord> weeks, int shownIndex, float width, float y, float height)
     {
         var box = area.Panel("Archive", 0, y, width, height, Ui.Parchment);
-        box.Label("Title", 0, height / 2 - 35, width - 40, 50, "過去の週（" + Num(weeks.Count) + "週）", 32);
+        var matches = WeekSearch.Find(weeks, query);
+        var title = query.Length == 0 ? "過去の週（" + Num(weeks.Count) + "週）" : "「" + query + "」" + Num(matches.Count) + "週";
+        box.Label("Title", -width / 4, height / 2 - 35, width / 2 - 40, 50, title, 32);
+        SearchField(box, width / 4 - 10, height / 2 - 35, width / 2 - 20);
         var list = box.ScrollView("Weeks", 0, -35, width - 30, height - 90, out var content);
         list.Panel!.BorderWidth = 0;
         if (weeks.Count == 0)
             content.Label("None", 0, content.Height / 2 - 70, width - 90, 120, "終わった週がここに並びます。押すと、その週の物語が開きます。", 28, TextAlign.Left, color: Muted);
+        else if (query.Length > 0 && matches.Count == 0)
+            content.Label("None", 0, content.Height / 2 - 70, width - 90, 120, "見つかりませんでした。魔物や冒険者の名前、「全滅」、階層（15階）で探せます。", 28, TextAlign.Left, color: Muted);
         var rowWidth = width - 70;
-        for (var i = weeks.Count - 1; i >= 0; i--)
+        var listed = query.Length == 0 ? Enumerable.Range(0, weeks.Count).Reverse().ToList() : matches.Select(m => m.Week).ToList();
+        for (var n = 0; n < listed.Count; n++)
         {
+            var i = listed[n];
             var week = weeks[i];
             var at = i;
-            var rowY = content.Height / 2 - RowHeight / 2 - 4 - (weeks.Count - 1 - i) * (RowHeight + 8);
-            var b = content.Button("Week_" + Num(i), -10, rowY, rowWidth, RowHeight, "", () => chosen = at == weeks.Count - 1 ? null : at, 28,
-                i == shownIndex ? Ui.Brass : Ui.Paper);
+            var rowY = content.Height / 2 - RowHeight / 2 - 4 - n * (RowHeight + 8);
+            var b = content.Button("Week_" + Num(i), -10, rowY, rowWidth, RowHeight, "", () =>
+            {
+                chosen = at == weeks.Count - 1 ? null : at;
+                fromSearch = query.Length > 0;
+            }, 28, i == shownIndex ? Ui.Brass : Ui.Paper);
             var caption = b.Children[0];
             // The caption keeps an inner margin from the row's border.
             (caption.Width, caption.Height) = (rowWidth - 40, RowHeight - 16);
             caption.Label!.Align = TextAlign.Left;
             caption.Text = When(week.Year, week.Month, week.Week) + "　" + Summary(week, names: false);
         }
+    }
+
+    /// <summary>
+    /// The search field at the right of the past weeks' title: a tap gives it the keyboard, Enter searches (an
+    /// empty field shows every week again), and × beside it clears the search.
+    /// </summary>
+    private void SearchField(Element box, float x, float y, float width)
+    {
+        var clear = query.Length > 0 ? 70 : 0;
+        var field = box.Add("Search", x - clear / 2, y, width - clear, 60, e =>
+        {
+            e.Panel = new PanelPart { Fill = Ui.Paper, Border = Ui.Brass };
+            e.Input = new InputFieldPart
+            {
+                Text = typed, Hint = "週を検索（名前・全滅・15階）", CharacterLimit = 16,
+                ValueChanged = text => typed = text,
+                EndEdit = text => Search(text),
+            };
+            e.Label = new TextLabel { FontSize = 28, VAlign = TextVAlign.Middle, Wrap = false, Color = Ui.Ink };
+        });
+        field.Button = new ButtonPart { Click = () => W.Focus(field) };
+        if (clear > 0) box.Button("ClearSearch", x + width / 2 - clear / 2, y, clear - 10, 60, "×", () => Search(""), 32, Ui.Parchment);
+    }
+
+    private void Search(string text)
+    {
+        (typed, query) = (text.Trim(), text.Trim());
+        fromSearch = false;
     }
 
     internal sealed record Section(int Floor, string Heading, string Body);

@@ -72,7 +72,7 @@ public sealed partial class Main
         if (doubleBlow) OwnBlowSkill(slot);
         S.SelectMonster_HP = Saturate(S.SelectMonster_HP - dm);
         if (dm < 100) slot.lv_attack += (int)(100 - dm) / 10;
-        if (S.SelectMonster_HP <= 0) MonsterDefeated();
+        if (S.SelectMonster_HP <= 0) MonsterDefeated(slot);
     }
 
     private void AppendAttackLine(StaffSlot slot)
@@ -112,12 +112,12 @@ public sealed partial class Main
         }
     }
 
-    private void MonsterDefeated()
+    private void MonsterDefeated(StaffSlot by)
     {
         var money = S.SelectMonster_money;
         S.DefeatedMonster++;
         S.DefeatedMonsterALL++;
-        w.Chronicle.MonsterDefeated(S.SelectMonsterNo);
+        w.Chronicle.MonsterDefeated(S.SelectMonsterNo, by.Index, money);
         S.Result_Text_G += money;
         S.BS.Append("   <color=#ff4444>");
         S.BS.Append(S.SelectMonsterNAME);

@@ -56,14 +56,15 @@ public sealed class Keyboard(World world)
             PressOverlay(key);
             return;
         }
-        if (world.RecordsHaveKeys)
-        {
-            world.Records.Key(key);
-            return;
-        }
+        // A focused field takes the keys first, the records' search field too.
         if (world.Focused is not null)
         {
             Edit(key);
+            return;
+        }
+        if (world.RecordsHaveKeys)
+        {
+            world.Records.Key(key);
             return;
         }
         if (key is "Tab" or BackTab && KeyBindings.FocusRing(world) is { Count: > 0 } ring)

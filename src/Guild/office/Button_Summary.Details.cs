@@ -53,7 +53,12 @@ public sealed partial class Button_Summary
         foreach (var card in Cards) ScaleY(card, 0, T * 0.25);
         ScaleY("StaffList/StaffDetails", 1, T * 0.25);
         Shared.SelectingStaff = slot.Key;
+        WriteStaffDetails(slot);
+    }
 
+    /// <summary>The panel's labels and badges from the adventurer as they are now (also after a training heals the party).</summary>
+    public void WriteStaffDetails(StaffSlot slot)
+    {
         var hasSkill = slot.Skill_Name != "";
         w.SetPicture("StaffDetails/staffList_pict", "chara/staff/staff_" + slot.FileName);
         Write(StaffDetails_Name_Text, slot.Name);
@@ -63,6 +68,7 @@ public sealed partial class Button_Summary
         Write(StaffDetails_Kaisou_Text, Plain(slot.Kaisou) + " 階層");
         Write(StaffDetails_Skill_Text, slot.Skill_Name);
         Write(StaffDetails_HP, "HP " + Plain(slot.Hp) + " / " + Plain(slot.MaxHp));
+        Write(w.Ui("StaffDetails/staffList_Record"), Chronicle.MemberRecords.Text(w.Chronicle.RecordOf(slot), slot.Kaisou));
 
         int[] statuses = [slot.attack, slot.Physical, slot.Dex, slot.intelli];
         for (var k = 1; k <= statuses.Length; k++)

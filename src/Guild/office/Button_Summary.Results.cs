@@ -104,13 +104,64 @@ public sealed partial class Button_Summary
     private string HpTable() => string.Concat(S.Staff.Select(slot =>
         slot.Name.PadLeft(5, '\u3000') + ":" + Number(slot.Hp).PadLeft(5) + "/" + Number(slot.MaxHp).PadLeft(5) + "\n"));
 
-    /// <summary>The week's points go to the all-time and this year's totals, and the game is saved.</summary>
+    /// <summary>
+    /// The week's points go to the all-time and this year's totals, and the game is saved, booked as far as
+    /// pressing on would take it without a question: the next week, or the month's bill and the next month
+    /// (with a year end's bookings), so that a game closed from here on never plays this week again.
+    /// </summary>
     private void BookGuildPoints()
     {
         S.GLDpoint += S.thisGLDpoint;
         S.GLDpoint_this += S.thisGLDpoint;
         S.save_F = 1;
         ResultsUnsaved = false;
+        due = S.Week >= 4 ? Due.MonthBill : Due.NextWeek;
+        w.Chronicle.Booked();
+    }
+
+    /// <summary>The calendar steps the save already holds and the screens have not carried out yet.</summary>
+    private enum Due { Nothing, NextWeek, MonthBill, NextMonth }
+
+    private Due due;
+
+    /// <summary>
+    /// The game as the save must hold it: the state itself, or a copy carried through the calendar steps the
+    /// save has booked ahead of the screens. The same rules make both, so pressing on reaches what is saved.
+    /// </summary>
+    public GameState BookedState()
+    {
+        if (due == Due.Nothing) return S;
+        var booked = new GameState();
+        Chronicle.StateCopy.CopyInto(S, booked);
+        switch (due)
+        {
+            case Due.NextWeek:
+                booked.Week++;
+                break;
+            case Due.MonthBill:
+                PayMonth(booked);
+                StepMonth(booked);
+                break;
+            case Due.NextMonth:
+                StepMonth(booked);
+                break;
+        }
+        return booked;
+    }
+
+    /// <summary>
+    /// Saves the game as booked, and the records with it; nothing while a week is played and its results are
+    /// still coming in, for half a week must never be on the disk, nor while another scene (another guild's,
+    /// say) is on its way in, for the state is no longer this office's.
+    /// </summary>
+    public void SaveBooked()
+    {
+        Shared.SaveWanted = false;
+        if (ResultsUnsaved || w.Scenes.Pending is not null) return;
+        SaveGame.Save(BookedState(), w.Store);
+        // The save is handed to the writer first: the records written after it never run ahead of it.
+        w.Store.Flush();
+        w.Chronicle.Saved();
     }
 
     /// <summary>Where each record-page command sends the panel's parts.</summary>
@@ -147,9 +198,11 @@ public sealed partial class Button_Summary
         if (S.Week >= 4)
         {
             MonthlyResult();
+            due = due == Due.MonthBill ? Due.NextMonth : Due.Nothing;
             return;
         }
         S.Week++;
+        due = Due.Nothing;
         UI_Default();
     }
 }

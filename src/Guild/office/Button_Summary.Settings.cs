@@ -130,6 +130,13 @@ public sealed partial class Button_Summary
         ShowEnemyData(S.ChallengeArea is not (Main.RestTarget or Main.LimitModeTarget));
     }
 
+    /// <summary>A row of the forecast chose a target: it is set by the same step as ▼▲, with the tap's vibration.</summary>
+    public void ChooseTarget(int target)
+    {
+        if (S.Vibration == 1) w.Device.Vibrate(45);
+        StepTarget((_, _) => target);
+    }
+
     private void ShowEnemyData(bool shown)
     {
         Scale("EnemyData", 1, shown ? 1 : 0, 1, T * 0.5);

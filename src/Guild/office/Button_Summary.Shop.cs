@@ -70,12 +70,11 @@ public sealed partial class Button_Summary
 
     public const string ShopHint = "ラボを強化すると品ぞろえが増えます";
 
-    /// <summary>A list that offers less than all it has says, under its last entry, what brings the rest.</summary>
+    /// <summary>A list that offers less than all it has says, at its foot, what brings the rest.</summary>
     private void ShowShopHint(string list, int offered, int total)
     {
         if (w.Ui(list + "/MoreHint") is not { } hint) return;
         hint.Text = offered < total ? ShopHint : "";
-        hint.Y = MainScene.ShopEntryY(offered + 1);
     }
 
     /// <summary>Command 59: both lists fold away with whatever entries they offered, and the shop buttons return.</summary>
@@ -163,6 +162,22 @@ public sealed partial class Button_Summary
         Shared.OKNGCheck = OfficeQuestion.ItemForA + slot.Index;
     }
 
+    /// <summary>The item's change on the adventurer; false when a potion met the youngest age and did less than it says.</summary>
+    private static bool Use(ShopItem item, StaffSlot slot)
+    {
+        ref var status = ref item.Status(slot);
+        status += item.Change;
+        if (!item.IsPotion || status >= YoungestAge) return true;
+        status = YoungestAge;
+        return false;
+    }
+
+    /// <summary>The shop entries that change the party's strength in the tower (the elixirs), by command.</summary>
+    public static IEnumerable<int> StrengthItems => ShopItems.Where(i => !i.IsPotion).Select(i => i.Command);
+
+    /// <summary>An elixir or potion of the shop given to an adventurer, as its use does, without the price: what the forecast tries.</summary>
+    public static void GiveShopItem(int command, StaffSlot slot) => Use(ShopItemOf(command), slot);
+
     /// <summary>OK on 1011 to 1013: the item takes effect, is paid for, and the adventurer's panel opens showing the change.</summary>
     private void UseShopItem(StaffSlot slot)
     {
@@ -171,14 +186,7 @@ public sealed partial class Button_Summary
         ScaleY(PlusLabel(AgeLabel), 0, 0);
         if (ShopItems.FirstOrDefault(i => i.Name == S.Buy_Item) is { } item)
         {
-            ref var status = ref item.Status(slot);
-            status += item.Change;
-            var shown = true;
-            if (item.IsPotion && status < YoungestAge)
-            {
-                status = YoungestAge;
-                shown = false;
-            }
+            var shown = Use(item, slot);
             for (var label = 1; label <= 4; label++) ScaleY(PlusLabel(label), 0, 0);
             if (shown)
             {

@@ -40,7 +40,11 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
         if (start_only != 1) return;
         UI_Default();
         UI_start();
-        w.Scheduler.Delay(T / 10, UI_Default);
+        w.Scheduler.Delay(T / 10, () =>
+        {
+            UI_Default();
+            ResumeRetirement();
+        });
         start_only = 0;
     }
 
@@ -125,6 +129,8 @@ public sealed partial class Button_Summary(World world) : SceneObject, IClickHan
             case >= OfficeCommand.FormationA and <= OfficeCommand.FormationC: OfferSkillTo(S.Staff[num - OfficeCommand.FormationA]); break;
             case OfficeCommand.OpenRelicBoard: OpenRelicBoard(); break;
         }
+        // Whatever a command bought or set is on the disk before the next question can be asked.
+        Shared.SaveWanted = true;
     }
 
     // Small moves by path; a panel that is not in the scene is skipped (a delayed step may outlive its screen).

@@ -71,23 +71,34 @@ public sealed class LocalAdService(World world)
     }
 
     /// <summary>
-    /// The video card: it counts down the seconds left, and its close button asks first, since a video
-    /// closed before its end earns nothing.
+    /// The video: the guild's notice board in wood and brass, a parchment notice with the secretary beside
+    /// it, and a bar that fills as the seconds run down. Its close button asks first, since a video closed
+    /// before its end earns nothing.
     /// </summary>
-    private static Element BuildOverlay(Element root, Func<double> secondsLeft, Action dismiss)
+    private Element BuildOverlay(Element root, Func<double> secondsLeft, Action dismiss)
     {
-        var o = root.Panel(OverlayName, 0, 0, Layout.CanvasWidth, Layout.CanvasHeight, Ui.Ink.WithAlpha(230), Ui.Ink);
+        var o = root.Panel(OverlayName, 0, 0, Layout.CanvasWidth, Layout.CanvasHeight, Ui.DarkWood, Ui.Brass);
         o.Button = new ButtonPart();
         o.Panel!.Modal = true;
-        var card = o.Panel("Card", 0, 80, 900, 600, Ui.Parchment);
-        card.Label("Title", 0, 180, 820, 100, "ギルドからのお知らせ", 56, TextAlign.Center);
-        card.Label("Text", 0, 0, 820, 220, "世界樹の塔へ挑む冒険者を募集中！\n訓練の成果をお楽しみに。", 40, TextAlign.Center);
-        var wait = card.Label("Wait", 0, -200, 820, 80, "", 36, TextAlign.Center);
+        var board = o.Panel("Board", 0, 100, 980, 1080, Ui.Wood, Ui.Brass);
+        board.Panel!.BorderWidth = 4;
+        board.Label("Heading", 0, 485, 900, 70, "ギルド通信", 52, TextAlign.Center, color: Ui.Brass);
+        var card = o.Panel("Card", 0, board.Y - 20, 900, 900, Ui.Parchment, Ui.DarkWood);
+        card.Picture("Secretary", 0, 190, 440, 440, "chara/vuvedu");
+        card.Label("Title", 0, -90, 820, 80, "ギルドからのお知らせ", 52, TextAlign.Center);
+        card.Label("Text", 0, -215, 820, 130, "世界樹の塔へ挑む冒険者を募集中！\n訓練の成果をお楽しみに。", 40, TextAlign.Center);
+        var track = card.Panel("Progress", 0, -325, 760, 50, Ui.DarkWood, Ui.Brass);
+        // The fill grows from the track's left end: its parent sits there and is stretched along x.
+        var grow = track.Node("Grow", -track.Width / 2 + 6, 0, 0, 0);
+        grow.Panel("Fill", (track.Width - 12) / 2, 0, track.Width - 12, track.Height - 12, Ui.Leaf, Ui.Leaf).Panel!.CornerRadius = 4;
+        grow.ScaleX = 0;
+        world.Tweens.ScaleX(grow, 1, VideoSeconds, Easing.Linear);
+        var wait = card.Label("Wait", 0, -395, 820, 60, "", 36, TextAlign.Center, color: Ui.Wood);
         wait.Label!.Bind(() => "再生中…　あと" + ((int)Math.Ceiling(secondsLeft() - 1e-9)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "秒");
 
-        var confirm = o.Panel("Confirm", 0, -420, 900, 300, Ui.Paper);
+        var confirm = o.Panel("Confirm", 0, -640, 900, 300, Ui.Paper);
         confirm.Active = false;
-        confirm.Label("Text", 0, 70, 840, 110, CloseQuestion, 36, TextAlign.Center);
+        confirm.Label("Text", 0, 70, 860, 110, CloseQuestion, 36, TextAlign.Center);
         confirm.Button("Button_Close", -210, -75, 360, 100, "閉じる", dismiss, 40);
         confirm.Button("Button_Watch", 210, -75, 360, 100, "見続ける", () => confirm.Active = false, 40, Ui.Leaf);
         o.Button("Close", 380, 820, 220, 110, "閉じる", () => confirm.Active = true, 40);

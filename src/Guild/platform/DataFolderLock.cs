@@ -13,17 +13,36 @@ public sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(int fd) => this.fd = fd;
 
+    /// <summary>Something that is not a file of ours stands where the lock file must be (a folder, a link, a pipe): the game must not run without its lock.</summary>
+    public sealed class NotALockFile(string path) : Exception($"{path} is not a regular file, so the folder cannot be locked")
+    {
+        public string Path { get; } = path;
+    }
+
     /// <summary>
-    /// Takes the folder's lock, or returns null when another process holds it. Throws an
-    /// <see cref="IOException"/> when the lock file cannot be opened at all.
+    /// Takes the folder's lock, or returns null when another process holds it. Throws <see cref="NotALockFile"/>
+    /// when something else stands at the lock file's place, an <see cref="IOException"/> when it cannot be opened at all.
     /// </summary>
     public static DataFolderLock? TryAcquire(string folder)
     {
         // Windows already refuses a second writer of an open file; the lock matters where that is not so.
         if (OperatingSystem.IsWindows()) return new DataFolderLock(-1);
         var path = Path.Combine(folder, FileName);
-        var fd = Posix.open(path, Posix.O_RDWR | Posix.O_CREAT | Posix.O_CLOEXEC, Convert.ToInt32("644", 8));
-        if (fd < 0) throw Posix.Failure("open", path);
+        var fd = Posix.open(path, Posix.O_RDWR | Posix.O_CREAT | Posix.O_NOFOLLOW | Posix.O_NONBLOCK | Posix.O_NOCTTY | Posix.O_CLOEXEC, Convert.ToInt32("644", 8));
+        if (fd < 0)
+        {
+            if (System.Runtime.InteropServices.Marshal.GetLastPInvokeError() is Posix.EISDIR or Posix.ELOOP or Posix.ENXIO) throw new NotALockFile(path);
+            throw Posix.Failure("open", path);
+        }
+        try
+        {
+            if (Posix.FileKind(fd, path) != Posix.S_IFREG) throw new NotALockFile(path);
+        }
+        catch
+        {
+            _ = Posix.close(fd);
+            throw;
+        }
         int result;
         do result = Posix.flock(fd, Posix.LOCK_EX | Posix.LOCK_NB);
         while (result != 0 && System.Runtime.InteropServices.Marshal.GetLastPInvokeError() == Posix.EINTR);

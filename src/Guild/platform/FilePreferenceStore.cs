@@ -128,9 +128,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
         catch (IOException e)
         {
-            return $"最後のプレイを保存できませんでした（{e.Message}）。ディスク上には、その前に保存したゲームが残っています。";
+            return FolderGone
+                ? $"データフォルダ {folder} が見つからないため、最後のプレイを保存できませんでした。"
+                : $"最後のプレイを保存できませんでした（{e.Message}）。ディスク上には、その前に保存したゲームが残っています。";
         }
     }
+
+    /// <summary>
+    /// The data folder was moved or removed while the game runs. It is not made again: its lock went with it,
+    /// and a second copy could take a new one.
+    /// </summary>
+    private bool FolderGone => !files.Exists(folder);
 
     /// <summary>
     /// Writes the entries if they changed and returns once they are on the disk. Throws an <see cref="IOException"/>
@@ -172,7 +180,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private void Failed(IOException e, long changes)
     {
         if (failedChanges is null)
-            notices.Add($"ゲームを保存できませんでした（{e.Message}）。ディスク上のセーブデータは壊れていません。あとでもう一度保存します。");
+            notices.Add(FolderGone
+                ? $"データフォルダ {folder} が見つかりません（ゲームの実行中に移動または削除されました）。ゲームを保存できません。フォルダを元の場所に戻すと、次の保存で書き込みます。"
+                : $"ゲームを保存できませんでした（{e.Message}）。ディスク上のセーブデータは壊れていません。あとでもう一度保存します。");
         failedChanges = changes;
         failedAt = time.GetUtcNow();
     }

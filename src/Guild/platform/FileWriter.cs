@@ -10,6 +10,8 @@ namespace Guild.Platform;
 /// Writes run one at a time in the order they were asked for. A newer write of a file that is still
 /// waiting takes the older one's place in the line (the older one would be written over at once), so
 /// a file never goes back to older contents and the files keep the order in which they were asked for.
+/// A file that must never be ahead of the others (the records beside the save) is written with
+/// <see cref="WriteAfter"/>: its newer write never moves up the line past a write asked for before it.
 /// </para>
 /// <para>
 /// Tests and tools that want each write done before the call returns use <see cref="Inline"/>.
@@ -49,7 +51,15 @@ public sealed class FileWriter
     /// Asks for a write of <paramref name="file"/>. The task completes once the write is done (or a newer
     /// write of the same file that took its place), and fails with what the write threw.
     /// </summary>
-    public Task Write(string file, Action write)
+    public Task Write(string file, Action write) => Ask(file, write, keepBehind: false);
+
+    /// <summary>
+    /// Like <see cref="Write"/>, for a file that must not be written before the writes asked for ahead of it:
+    /// a waiting older write of it leaves the line and this one joins the end.
+    /// </summary>
+    public Task WriteAfter(string file, Action write) => Ask(file, write, keepBehind: true);
+
+    private Task Ask(string file, Action write, bool keepBehind)
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         if (!background)
@@ -59,7 +69,15 @@ public sealed class FileWriter
         }
         lock (gate)
         {
-            if (line.Find(j => j.File == file) is { } waiting)
+            var waiting = line.Find(j => j.File == file);
+            if (waiting is not null && keepBehind)
+            {
+                line.Remove(waiting);
+                waiting.Write = write;
+                waiting.Waiting.Add(done);
+                line.Add(waiting);
+            }
+            else if (waiting is not null)
             {
                 waiting.Write = write;
                 waiting.Waiting.Add(done);

@@ -10,8 +10,13 @@ public sealed class FramePacer(World world)
 {
     /// <summary>Frames still drawn after the last change, for what a scene's per-frame updates do in its wake.</summary>
     public const int SettleFrames = 30;
-    /// <summary>A quiet window is still drawn this often, should the desktop have lost what was on it.</summary>
-    public const double QuietRedrawSeconds = 1;
+    /// <summary>
+    /// A quiet window is still drawn this often, should the desktop have lost what was on it without saying
+    /// so; the host draws at once when the desktop says so (the window uncovered, shown or restored). A drawn
+    /// frame of the wide window costs a software renderer about 20 ms of a core: once a second, that alone
+    /// was 2 % of a core.
+    /// </summary>
+    public const double QuietRedrawSeconds = 5;
     /// <summary>The caret of a focused field is shown for this long, then hidden for as long.</summary>
     public const double CaretBlinkSeconds = 0.5;
 

@@ -38,13 +38,20 @@ public class MemoryPreferenceStore : IPreferenceStore
 {
     protected readonly SortedDictionary<string, object> entries = new(StringComparer.Ordinal);
 
-    /// <summary>Counts the changes made through the setters; a store that persists compares it with what it last wrote.</summary>
+    /// <summary>Counts the changes made through the setters (a value set again as it was is none); a store that persists compares it with what it last wrote.</summary>
     protected long Changes { get; private set; }
 
     public int GetInt(string key) => entries.TryGetValue(WellFormed(key), out var v) && v is int i ? i : 0;
     public string GetString(string key) => entries.TryGetValue(WellFormed(key), out var v) && v is string s ? s : "";
-    public void SetInt(string key, int value) { entries[WellFormed(key)] = value; Changes++; }
-    public void SetString(string key, string value) { entries[WellFormed(key)] = WellFormed(value); Changes++; }
+    public void SetInt(string key, int value) => Set(WellFormed(key), value);
+    public void SetString(string key, string value) => Set(WellFormed(key), WellFormed(value));
+
+    private void Set(string key, object value)
+    {
+        if (entries.TryGetValue(key, out var held) && held.Equals(value)) return;
+        entries[key] = value;
+        Changes++;
+    }
     public bool HasKey(string key) => entries.ContainsKey(WellFormed(key));
     public IReadOnlyList<KeyValuePair<string, object>> Entries => entries.ToList();
     public virtual void Flush() { }

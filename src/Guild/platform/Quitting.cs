@@ -5,9 +5,9 @@ using Guild.State;
 namespace Guild.Platform;
 
 /// <summary>
-/// The window's close request (and Ctrl+Q). With the office at rest the game is saved first, so nothing the
-/// player did since the last week's results is lost; while the week's results are still coming in the
-/// player is asked; in any other sequence the game simply closes and resumes from its last save.
+/// The window's close request (and Ctrl+Q). The game is saved as booked first, so nothing the player did or
+/// saw booked is lost; while the week's results are still coming in the player is asked, and the week is
+/// dropped whole on はい.
 /// </summary>
 public sealed class Quitting(World world)
 {
@@ -37,8 +37,8 @@ public sealed class Quitting(World world)
     }
 
     /// <summary>
-    /// The desktop ends the session (a logout, a kill): the same save at rest, but nobody is there to answer,
-    /// so during the week's results, a question or a failed write the game closes on its last save.
+    /// The desktop ends the session (a logout, a kill): the same save, but nobody is there to answer, so
+    /// during the week's results or after a failed write the game closes on its last save.
     /// </summary>
     public void CloseUnattended()
     {
@@ -47,15 +47,21 @@ public sealed class Quitting(World world)
         Close();
     }
 
-    /// <summary>Saves when the office is at rest, and retries a write that failed earlier; the failure, if any.</summary>
+    /// <summary>
+    /// Saves the game as booked (in the office, unless a week's results are still coming in: the office at rest
+    /// or not, what the save books is always whole), and retries a write that failed earlier, the records' too;
+    /// the failure, if any.
+    /// </summary>
     public string? SaveAtRest()
     {
-        if (AtRest)
+        if (Office is { } office)
         {
-            SaveGame.Save(world.State, world.Store);
+            office.SaveBooked();
             world.Store.Flush();
         }
-        return world.Store.SaveBeforeClosing();
+        var failure = world.Store.SaveBeforeClosing();
+        world.Chronicle.RetryBeforeClosing();
+        return failure;
     }
 
     private void Close()

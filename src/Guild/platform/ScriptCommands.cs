@@ -36,7 +36,7 @@ public sealed partial class ScriptRunner
     public static readonly IReadOnlyList<ScriptCommand> Commands =
     [
         new("frames", "N", "runs N frames of 1/60 s", (_, rest) => new RunFrames(ParseCount(rest))),
-        new("wait", "S", "runs frames until S more seconds of game time have passed", (_, rest) => Wait(rest)),
+        new("wait", "S", "runs frames until S more seconds of game time have passed (S from 0 to 1000000)", (_, rest) => Wait(rest)),
         new("tap", "PATH", "presses and releases the pointer on the centre of the element at PATH, through the real hit test",
             (r, rest) => r.Tap(rest.Trim()))
         {
@@ -124,12 +124,17 @@ public sealed partial class ScriptRunner
             Details = " (in a wide window the right column's tab; else the 記録 panel); `records close` closes the panel; `records tap PATH` clicks an element of the records (`Mark_12` a floor mark, `Week_3` a past week, `ThisYear` or `AllTime` and `Points` or `Ranks` on the history chart …) through their own hit test (nothing while a modal dims them); `records drag PATH U` presses on that element, drags the pointer U canvas units up (down when negative) and lets go; `records hover F` hovers the history chart at a share F (0 to 1) of its width",
             Prints = "`{\"records\": PAGE, \"columns\": W, \"panel\": true\\|false, \"keys\": true\\|false, \"focus\": NAME\\|null}` (`columns`: width of each side column in canvas units, 0 in a portrait window; `keys`: the records have the keys (K); `focus`: the button their ring is on; `hit` after a tap; `offset` after a drag: how far the dragged view is scrolled)",
         },
-        new("timing", "N", "runs N frames as fast as they go (drawn, with a window) and times each one: update, draw and present",
-            (_, rest) => new TimeFrames(ParseCount(rest)))
+        new("forecast", "[if CASE]", "prints the forecast of every target the player can choose now, once every row is worked out", (r, rest) => r.Forecast(rest.Trim()))
+        {
+            Details = ": rest (0), every floor from 1 to the deepest offered, and the limit (999), each from 500 silent copies of the week; rates are shares from 0 to 1, and `reach` is null for rest and the limit, where the page shows 「―」. `forecast if item N SLOT` (an elixir, shop command 51 to 58, given to A, B or C), `forecast if training SLOT` (the video training, at the middle of its draw) and `forecast if rest` (rest this week, then go to the target) print the current target's forecast before and after that change",
+            Prints = "`{\"target\": T, \"rows\": [{\"target\", \"median\", \"low\", \"high\", \"wipe\", \"reach\", \"gold\", \"points\"}, …]}`; with `if`: `{\"target\", \"if\", \"before\": ROW, \"after\": ROW}`",
+        },
+        new("timing", "N", "runs N frames (at most 100000) as fast as they go (drawn, with a window) and times each one: update, draw and present",
+            (_, rest) => Timing(rest))
         {
             Prints = "`{\"frames\", \"mean_ms\", \"median_ms\", \"p95_ms\", \"max_ms\"}`",
         },
-        new("idle", "S", "hands the window to the player's own loop for S seconds of real time", (r, rest) => r.Idle(rest))
+        new("idle", "S", "hands the window to the player's own loop for S seconds of real time (0 to 1000000)", (r, rest) => r.Idle(rest))
         {
             Details = " (frames on the real clock, the quiet window sleeping until input), then goes on with the script (an error when headless)",
             Prints = "`{\"idle\": S}`, printed when the stretch begins",

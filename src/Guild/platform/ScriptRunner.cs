@@ -135,12 +135,10 @@ public sealed partial class ScriptRunner(World world, TextReader script, TextWri
         return CommandsByName.TryGetValue(command, out var found) ? found.Run(this, rest) : throw new ScriptException($"unknown command \"{command}\"");
     }
 
-    private static RunFrames Wait(string rest)
-    {
-        var seconds = double.Parse(rest.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture);
-        if (seconds < 0) throw new ScriptException("wait takes a number of seconds of 0 or more");
-        return new RunFrames((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
-    }
+    private static RunFrames Wait(string rest) => new((int)Math.Ceiling(ParseSeconds("wait", rest) / FrameSeconds - 1e-9));
+
+    private static TimeFrames Timing(string rest) =>
+        ParseCount(rest) is var count && count <= MaxTimedFrames ? new(count) : throw new ScriptException($"timing takes at most {MaxTimedFrames} frames, not {count}");
 
     private ScriptEnded? Key(string rest)
     {
@@ -196,8 +194,7 @@ public sealed partial class ScriptRunner(World world, TextReader script, TextWri
     private PlayIdle Idle(string rest)
     {
         if (headless) throw new ScriptException("idle needs a window; the game runs headless");
-        var idle = double.Parse(rest.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture);
-        if (idle < 0) throw new ScriptException("idle takes a number of seconds of 0 or more");
+        var idle = ParseSeconds("idle", rest);
         WriteJson(j => j.WriteNumber("idle", idle));
         return new PlayIdle(idle);
     }
@@ -226,6 +223,16 @@ public sealed partial class ScriptRunner(World world, TextReader script, TextWri
     private static int ParseInt(string text) =>
         int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
             ? n : throw new ScriptException($"\"{text.Trim()}\" is not a whole number");
+
+    /// <summary>The longest stretch a wait or an idle may ask for (over eleven days); a frame count for it still fits a whole number.</summary>
+    private const double MaxSeconds = 1_000_000;
+
+    /// <summary>A script times this many frames at most: each one's time is kept until the answer.</summary>
+    private const int MaxTimedFrames = 100_000;
+
+    private static double ParseSeconds(string command, string text) =>
+        double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0 and <= MaxSeconds
+            ? seconds : throw new ScriptException($"{command} takes a number of seconds from 0 to {MaxSeconds}, not \"{text.Trim()}\"");
 
     private static int ParseCount(string text) =>
         ParseInt(text) is var n and >= 0 ? n : throw new ScriptException("frames takes a count of 0 or more");
@@ -274,6 +281,51 @@ public sealed partial class ScriptRunner(World world, TextReader script, TextWri
             if (hit is { } reached) j.WriteBoolean("hit", reached);
             if (offset is { } scrolledTo) j.WriteNumber("offset", scrolledTo);
         });
+    }
+
+    /// <summary>The forecast of every target, waited for; or, with "if", what a change of the party would do at the current target.</summary>
+    private void Forecast(string args)
+    {
+        var words = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0)
+        {
+            var curve = world.Forecasts.WholeCurve();
+            WriteJson(j =>
+            {
+                j.WriteNumber("target", curve.Current);
+                j.WriteStartArray("rows");
+                foreach (var row in curve.Rows) WriteForecast(j, row!);
+                j.WriteEndArray();
+            });
+            return;
+        }
+        if (words[0] != "if" || Chronicle.WhatIfs.Parse(words[1..]) is not { } change)
+            throw new ScriptException("forecast takes nothing, or if " + Chronicle.WhatIfs.Usage);
+        var (before, after) = world.Forecasts.WhatIfNow(change);
+        WriteJson(j =>
+        {
+            j.WriteNumber("target", before.Target);
+            j.WriteString("if", change.Name);
+            j.WritePropertyName("before");
+            WriteForecast(j, before);
+            j.WritePropertyName("after");
+            WriteForecast(j, after);
+        });
+    }
+
+    private static void WriteForecast(Utf8JsonWriter j, Chronicle.ForecastResult r)
+    {
+        j.WriteStartObject();
+        j.WriteNumber("target", r.Target);
+        j.WriteNumber("median", r.MedianFloor);
+        j.WriteNumber("low", r.LowFloor);
+        j.WriteNumber("high", r.HighFloor);
+        j.WriteNumber("wipe", r.WipeOutRate);
+        if (r.HasTargetRate) j.WriteNumber("reach", r.TargetRate);
+        else j.WriteNull("reach");
+        j.WriteNumber("gold", r.MedianGold);
+        j.WriteNumber("points", r.MedianPoints);
+        j.WriteEndObject();
     }
 
     /// <summary>A canvas point of a pointer command.</summary>

@@ -45,20 +45,20 @@ public sealed class FileLog(string path) : IDebugLog
                 }
                 file.Write(bytes);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                // A log that cannot be written must never stop the game; the next line tries the file afresh.
+                // A log that cannot be written (or is no regular file) must never stop the game; the next line tries the file afresh.
                 Close();
             }
         }
     }
 
-    /// <summary>The file, opened to add at its end; unbuffered, so every line is with the system as soon as it is logged.</summary>
+    /// <summary>The file, opened to add at its end (a regular file only, no link followed); unbuffered, so every line is with the system as soon as it is logged.</summary>
     private FileStream Open()
     {
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (folder is not null) Directory.CreateDirectory(folder);
-        return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        return DiskStoreFiles.OpenForAppending(Path);
     }
 
     private void Close()

@@ -18,7 +18,7 @@ public interface IStoreFiles
     /// no regular file or holds more than <paramref name="maxBytes"/>, an <see cref="IOException"/> when it cannot be read.
     /// </summary>
     byte[] Read(string path, int maxBytes);
-    /// <summary>Creates the file, or empties an existing one, for writing.</summary>
+    /// <summary>Creates a new file for writing; anything already at the path (a file, a link) is an error, never followed or emptied.</summary>
     IStoreFile Create(string path);
     /// <summary>Renames a file, replacing the destination in one step.</summary>
     void Move(string from, string to);
@@ -96,7 +96,46 @@ public sealed class DiskStoreFiles : IStoreFiles
         }
     }
 
-    public IStoreFile Create(string path) => new DiskFile(path, File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None));
+    public IStoreFile Create(string path)
+    {
+        if (OperatingSystem.IsWindows()) return new DiskFile(path, File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None));
+        // A new file only: a link planted at the name is neither followed nor written through.
+        var fd = Posix.open(path, Posix.O_WRONLY | Posix.O_CREAT | Posix.O_EXCL | Posix.O_NOFOLLOW | Posix.O_CLOEXEC, Convert.ToInt32("644", 8));
+        if (fd < 0) throw Posix.Failure("open", path);
+        return new DiskFile(path, new SafeFileHandle(fd, ownsHandle: true));
+    }
+
+    /// <summary>
+    /// Opens a file to add at its end, made if it is missing, for a log: a link at the path is not followed, and
+    /// anything but a regular file (a pipe, a folder, a device) is refused with an <see cref="InvalidDataException"/>
+    /// rather than waited on.
+    /// </summary>
+    public static FileStream OpenForAppending(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        var fd = Posix.open(path, Posix.O_WRONLY | Posix.O_APPEND | Posix.O_CREAT | Posix.O_NOFOLLOW | Posix.O_NONBLOCK | Posix.O_NOCTTY | Posix.O_CLOEXEC,
+            Convert.ToInt32("644", 8));
+        if (fd < 0)
+        {
+            if (Marshal.GetLastPInvokeError() is Posix.ELOOP or Posix.EISDIR or Posix.ENXIO) throw new InvalidDataException($"{path} is not a regular file");
+            throw Posix.Failure("open", path);
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            var kind = Posix.FileKind(fd, path);
+            if (kind != Posix.S_IFREG) throw new InvalidDataException($"{path} is not a regular file (kind {Convert.ToString(kind, 8)})");
+            var stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
+            stream.Seek(0, SeekOrigin.End);
+            return stream;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
 
     public void Move(string from, string to)
     {
@@ -187,10 +226,11 @@ public sealed class NowhereFiles : IStoreFiles
 /// <summary>The system calls the store and the folder lock need and .NET does not offer as such (Linux numbering).</summary>
 internal static class Posix
 {
-    public const int O_RDONLY = 0, O_RDWR = 2, O_CREAT = 0x40, O_NOCTTY = 0x100, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+    public const int O_RDONLY = 0, O_WRONLY = 1, O_RDWR = 2, O_CREAT = 0x40, O_EXCL = 0x80, O_NOCTTY = 0x100, O_APPEND = 0x400,
+        O_NONBLOCK = 0x800, O_NOFOLLOW = 0x20000, O_CLOEXEC = 0x80000;
     public const int LOCK_EX = 2, LOCK_NB = 4;
     public const int S_IFMT = 0xF000, S_IFREG = 0x8000;
-    public const int ENOENT = 2, EINTR = 4, EWOULDBLOCK = 11, ELOOP = 40;
+    public const int ENOENT = 2, EINTR = 4, ENXIO = 6, EWOULDBLOCK = 11, EISDIR = 21, ELOOP = 40;
     private const int AT_EMPTY_PATH = 0x1000, STATX_TYPE = 1;
 
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
@@ -242,19 +282,23 @@ public static class StoreFileSteps
     /// <summary>What a temporary file adds to the name of the file it becomes, before a unique part: "save.json.tmp-0123456789ab".</summary>
     public const string TempMark = ".tmp-";
 
-    /// <summary>Whether a name is one of our temporary files (or one from before they had unique names), left by a run that was cut off.</summary>
+    /// <summary>The files of the data folder the game writes through temporary files; only their temporary files are ever tidied away.</summary>
+    public static readonly string[] TemporaryOwners = ["save.json", "save.json.bak", "archive.json", "settings.txt"];
+
+    /// <summary>
+    /// Whether a name is one of our temporary files (or one from before they had unique names), left by a run that
+    /// was cut off: one of our files' names, the mark and the unique part. Anything else in the folder is the player's.
+    /// </summary>
     public static bool IsTemporary(string name) =>
-        EndsWithUniqueTempPart(name) || name is "save.json.tmp" or "save.json.bak.tmp" or "archive.json.tmp";
+        TemporaryOwners.Any(owner => IsTemporaryOf(name, owner)) || name is "save.json.tmp" or "save.json.bak.tmp" or "archive.json.tmp";
 
     private const int UniquePartLength = 12;
 
-    /// <summary>The mark and twelve lower-case hex digits at the end, as <see cref="WriteTemporary"/> names its files.</summary>
-    private static bool EndsWithUniqueTempPart(string name)
-    {
-        var mark = name.Length - UniquePartLength - TempMark.Length;
-        return mark >= 0 && name.AsSpan(mark, TempMark.Length).SequenceEqual(TempMark)
-               && !name.AsSpan(mark + TempMark.Length).ContainsAnyExcept("0123456789abcdef");
-    }
+    /// <summary>The owner's name, the mark and twelve lower-case hex digits, as <see cref="WriteTemporary"/> names its files.</summary>
+    private static bool IsTemporaryOf(string name, string owner) =>
+        name.Length == owner.Length + TempMark.Length + UniquePartLength
+        && name.StartsWith(owner + TempMark, StringComparison.Ordinal)
+        && !name.AsSpan(owner.Length + TempMark.Length).ContainsAnyExcept("0123456789abcdef");
 
     /// <summary>
     /// Writes bytes to a new temporary file for <paramref name="path"/>, forced to the disk, and returns its

@@ -45,9 +45,10 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
         WindowPlacement? kept;
         try
         {
-            kept = JsonSerializer.Deserialize(File.ReadAllBytes(path), WindowJson.Default.WindowPlacement);
+            // A regular file of a sensible size only: a pipe or a huge file at the path must not hold up the start.
+            kept = JsonSerializer.Deserialize(new DiskStoreFiles().Read(path, MaxFileBytes), WindowJson.Default.WindowPlacement);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or NotSupportedException)
         {
             return null;
         }
@@ -59,17 +60,15 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
         return onScreen ? placed : placed with { X = null, Y = null };
     }
 
-    /// <summary>Writes the placement through a temporary file and a rename, so a crash never leaves half a file.</summary>
+    /// <summary>A placement is a line of JSON; anything far bigger at the path is no file of ours.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>Writes the placement through a temporary file of its own and a rename, so a crash never leaves half a file.</summary>
     public void Save(string path)
     {
+        var files = new DiskStoreFiles();
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            JsonSerializer.Serialize(stream, this, WindowJson.Default.WindowPlacement);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        files.CreateFolder(folder);
+        files.WriteReplacing(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowJson.Default.WindowPlacement));
     }
 }

@@ -99,6 +99,9 @@ public static partial class FirstStartScene
                 card.Label("Caption_0" + k, x, -140, 80, 38, StaffCaptions[k - 1], 26, TextAlign.Center);
                 card.Picture("Scout_Status_0" + k, x, -200, 64, 64, "UI/rank/G");
             }
+            // On a rehire, what this candidate would do to the coming week (written by the forecast).
+            var whatIf = card.Label("WhatIf", 0, -245, 320, 30, "", 24, TextAlign.Center, color: Hint);
+            (whatIf.Label!.Wrap, whatIf.Label.ShrinkToFit) = (false, true);
         }
     }
 }

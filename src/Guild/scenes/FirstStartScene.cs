@@ -24,6 +24,7 @@ public static partial class FirstStartScene
         scene.Objects.Add(new first_Start_Main(world));
         scene.Objects.Add(handler);
         scene.Objects.Add(new CounterFollowsCrew(world, canvas, "UI/GuildCounter_01"));
+        scene.Objects.Add(new Chronicle.CandidateWhatIf(world));
         AddServices(world, scene);
         return scene;
     }

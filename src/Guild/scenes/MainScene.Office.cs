@@ -139,8 +139,10 @@ public static partial class MainScene
         var details = roster.Panel("StaffDetails", 0, 0, 1060, 450, Ui.Paper);
         details.ScaleY = 0;
         details.Picture("staffList_pict", -420, 85, 170, 170, "chara/staff/staff_000");
-        details.Label("staffList_Lank", -420, -30, 220, 44, "", 24, TextAlign.Center);
-        details.Button("training", -420, -110, 190, 80, "特訓（動画）", null, 28, Ui.Leaf);
+        details.Label("staffList_Lank", -420, -30, 220, 44, "", 26, TextAlign.Center);
+        var training = details.Button("training", -420, -110, 190, 80, "特訓（動画）", null, 28, Ui.Leaf);
+        // What the training would do to the coming week, written by the forecast; it shows and hides with the offer.
+        training.Label("WhatIf", 0, -76, 230, 78, "", 26, TextAlign.Center, color: Ui.Wood);
         details.Label("staffList_Name", -90, 185, 380, 50, "", 36);
         (string Label, string Caption)[] rows =
             [("staffList_Age_Text", "年齢"), ("staffList_Salary_Text", "年俸"), ("staffList_Kaisou_Text", "到達階層"), ("staffList_Skill_Text", "スキル")];
@@ -150,8 +152,10 @@ public static partial class MainScene
             details.Label("Caption_" + rows[i].Label, -225, y, 110, 40, rows[i].Caption, 26, color: Ui.Wood);
             details.Label(rows[i].Label, -35, y, 270, 40, "", 28);
         }
-        details.Label("staffList_HP", -90, -45, 380, 40, "", 28);
-        details.Command(office, "Button_Release", -110, -160, 300, 80, "契約解除", OfficeCommand.Release, 32, Ui.Danger);
+        details.Label("staffList_HP", -90, -42, 380, 40, "", 28);
+        // The adventurer's own record from the archived weeks, in two lines over the release button.
+        details.Label("staffList_Record", -80, -101, 400, 80, "", 26, TextAlign.Left, TextVAlign.Middle, Ui.Wood);
+        details.Command(office, "Button_Release", -110, -181, 300, 76, "契約解除", OfficeCommand.Release, 32, Ui.Danger);
         var plus = details.Node("plus_value", 0, 0, 1060, 450);
         plus.ScaleY = 0;
         plus.Label("staffList_Status_06_plus_value", 50, 135, 100, 40, "", 26, color: Ui.Leaf);
@@ -177,6 +181,9 @@ public static partial class MainScene
         target.Command(office, "Button_Up", 330, 45, 140, 120, "▲", OfficeCommand.TargetUp, 52);
         var enemy = target.Panel("EnemyName", 0, -70, 480, 80, Ui.Paper);
         enemy.Label("Text", 0, 0, 460, 70, "", 38, TextAlign.Center);
+        // The forecast of the target in one line, between the enemy and the go button (written by the forecast).
+        var forecast = target.Panel("ForecastLine", 0, -142, 600, 46, Ui.Paper).Label("Forecast", 0, 0, 580, 40, "", 26, TextAlign.Center);
+        (forecast.Label!.Wrap, forecast.Label.ShrinkToFit) = (false, true);
 
         // Narrow enough to leave the receptionist standing whole at the counter's left end.
         main.Command(office, "Button_Start", 0, -520, 640, 150, "今週を始める", OfficeCommand.StartWeek, 60, Ui.Leaf);
@@ -245,10 +252,12 @@ public static partial class MainScene
     /// <summary>An icon above a button's caption, which moves down to make room.</summary>
     private static void WithIcon(Element button, string icon, float x)
     {
-        button.Picture("Icon", x, 30, 80, 80, icon);
+        // The caption along the foot, the icon above it; a lower button gets a smaller icon.
+        var size = MathF.Min(80, button.Height - 80);
+        button.Picture("Icon", x, button.Height / 2 - 10 - size / 2, size, size, icon);
         if (button.Children.FirstOrDefault(c => c.Name == "Text") is { } caption)
         {
-            caption.Y = -48;
+            caption.Y = -button.Height / 2 + 40;
             caption.Height = 66;
         }
     }
@@ -306,13 +315,23 @@ public static partial class MainScene
         {
             var (caption, price) = entries[n - 1];
             var command = firstCommand + n - 1;
+            // What the lab does not offer yet keeps its place in the list, greyed; the entry covers it once offered.
+            var locked = list.Panel("Locked" + Two(n), 0, ShopEntryY(n), 600, 56, Ui.Parchment, Ui.Wood);
+            locked.Label("Text", -20, 0, 540, 50, caption, 26, color: Ui.Wood);
+            locked.Label("Price", 170, 0, 240, 50, "未入荷", 26, TextAlign.Right, color: Ui.Wood);
             var button = list.Panel(entry + Two(n), -1800, ShopEntryY(n), 600, 56, Ui.Paper);
             button.Button = new ButtonPart { Click = () => office.OnClick(command) };
-            button.Label("Text", -20, 0, 540, 50, caption, 26);
-            button.Label("Price", 170, 0, 240, 50, Main.MoneyText(price), 24, TextAlign.Right);
+            button.Label("Text", -20, 11, 540, 32, caption, 26);
+            button.Label("Price", 170, 11, 240, 32, Main.MoneyText(price), 26, TextAlign.Right);
+            // What the entry would do to the coming week, written by the forecast (elixirs only); the list is drawn at 1.5 times.
+            var whatIf = button.Label("WhatIf", 0, -13, 570, 22, "", 19, color: Ui.Wood);
+            (whatIf.Label!.Wrap, whatIf.Label.ShrinkToFit) = (false, true);
         }
-        list.Label("MoreHint", 0, ShopEntryY(entries.Length + 1), 600, 56, "", 24, TextAlign.Center, color: Ui.Wood);
+        list.Label("MoreHint", 0, ShopHintY, 600, 40, "", 26, TextAlign.Center, color: Ui.Wood);
     }
+
+    /// <summary>Where a shop list says what brings the rest: at its foot, under the places of all its entries.</summary>
+    public const float ShopHintY = -292;
 
     /// <summary>Where the n-th entry of a shop list sits (from 1, top down).</summary>
     public static float ShopEntryY(int n) => 200 - (n - 1) * 62;
@@ -325,41 +344,42 @@ public static partial class MainScene
             [("Button_Kaji", "鍛冶屋", "UI/icon_kaji"), ("Button_sakaba", "酒場", "UI/icon_sakaba"), ("Button_kusuriya", "ラボ", "UI/icon_kusuriya")];
         for (var i = 0; i < facilities.Length; i++)
         {
-            var button = screen.Command(office, facilities[i].Name, (i - 1) * 345, -250, 320, 180, facilities[i].Caption, OfficeCommand.UpgradeKaji + i, 44, Ui.Parchment);
+            var button = screen.Command(office, facilities[i].Name, (i - 1) * 345, -245, 320, 150, facilities[i].Caption, OfficeCommand.UpgradeKaji + i, 44, Ui.Parchment);
             WithIcon(button, facilities[i].Icon, -40);
-            button.Picture("Status", 115, 50, 64, 64, "UI/rank/G");
+            button.Picture("Status", 115, 42, 64, 64, "UI/rank/G");
         }
-        screen.Command(office, "CrewTraining", -200, -775, 360, 100, "育成方針", OfficeCommand.OpenCrewDetails, 36);
-        screen.Button("CrewSkillBuyButton", 200, -775, 360, 100, "スキル変更（動画）", null, 34);
-        screen.Command(office, "Return", 0, -868, 360, 70, "戻る", OfficeCommand.Reset, 36, Ui.Parchment);
+        // From the facilities down to the receptionist's buttons everything lies in the band the message window covers; the way back lies below it.
+        screen.Command(office, "CrewTraining", -200, -640, 360, 100, "育成方針", OfficeCommand.OpenCrewDetails, 36);
+        screen.Button("CrewSkillBuyButton", 200, -640, 360, 100, "スキル変更（動画）", null, 34);
+        screen.Command(office, "Return", 0, -785, 360, 100, "戻る", OfficeCommand.Reset, 44, Ui.Parchment);
         // The receptionist's panel comes after her buttons and the way back, so that, unfolded, it dims them all
         // and its own close button is the one way out.
         BuildCrew(screen, office);
 
-        // At one and a half times, the list fills the band above the receptionist's buttons.
-        var skills = screen.Panel("CrewSkillList", 0, -425, WideBoardWidth / 1.5f, 373, Ui.Parchment);
+        // At one and a half times, the list covers the facilities, the receptionist's card and her buttons, its own 閉じる at its foot.
+        var skills = screen.Panel("CrewSkillList", 0, -437.5f, WideBoardWidth / 1.5f, 383, Ui.Parchment);
         skills.Panel!.Modal = true;
         skills.ScaleX = skills.ScaleZ = 1.5f;
         skills.ScaleY = 0;
-        skills.Label("Title", 0, 150, 560, 50, "受付嬢のスキル", 30, TextAlign.Center);
+        skills.Label("Title", 0, 158, 560, 50, "受付嬢のスキル", 30, TextAlign.Center);
         string[] crewSkills = ["幸運の女神", "看板娘", "魔法の理財", "スパルタ"];
         for (var n = 1; n <= crewSkills.Length; n++)
-            skills.Command(office, "CrewSkillButton" + Two(n), 0, 90 - (n - 1) * 75, 540, 62, crewSkills[n - 1], OfficeCommand.CrewSkillFirst + n - 1, 28, Ui.Paper);
+            skills.Command(office, "CrewSkillButton" + Two(n), 0, 102 - (n - 1) * 68, 540, 58, crewSkills[n - 1], OfficeCommand.CrewSkillFirst + n - 1, 28, Ui.Paper);
         // After the list, so its dimming leaves the way out bright.
-        screen.Command(office, "CrewSkillBuyButton_close", 2000, -775, 360, 100, "閉じる", OfficeCommand.CloseCrewSkillList, 36);
+        screen.Command(office, "CrewSkillBuyButton_close", 2000, -680, 320, 70, "閉じる", OfficeCommand.CloseCrewSkillList, 36);
     }
 
     /// <summary>
     /// Where the receptionist's open panel sits on her card: from the facility buttons down to the way back,
     /// covering her card and her two buttons whole.
     /// </summary>
-    public const float CrewDetailsOpenY = -27.5f;
+    public const float CrewDetailsOpenY = -72.5f;
 
     /// <summary>The receptionist's card, and her detail panel folded away above it until the office opens it.</summary>
     private static void BuildCrew(Element screen, Button_Summary office)
     {
-        var crew = screen.Node("Crew", 0, -560, 1000, 280);
-        var list = crew.Panel("CrewList", 0, 0, 1000, 280, Ui.Parchment);
+        var crew = screen.Node("Crew", 0, -455, 1000, 240);
+        var list = crew.Panel("CrewList", 0, 0, 1000, 240, Ui.Parchment);
         list.Button = new ButtonPart { Click = () => office.OnClick(OfficeCommand.OpenCrewDetails) };
         list.Picture("CrewList_pict", -390, 0, 200, 200, "chara/crew/crew_000");
         list.Label("CrewList_Name_Text", -120, 80, 300, 50, "", 36);
@@ -373,13 +393,13 @@ public static partial class MainScene
             list.Picture("CrewList_Status_0" + k, x, -20, 64, 64, "UI/rank/G");
         }
 
-        var details = crew.Panel("CrewDetails", 0, 400, WideBoardWidth, 485, Ui.Paper);
+        var details = crew.Panel("CrewDetails", 0, 400, WideBoardWidth, 395, Ui.Paper);
         details.Panel!.Modal = true;
         details.ScaleY = 0;
-        details.Label("Title", 0, 200, 660, 50, "育成方針", 34, TextAlign.Center);
+        details.Label("Title", 0, 168, 660, 50, "育成方針", 34, TextAlign.Center);
         for (var k = 1; k <= 4; k++)
         {
-            var y = 125 - (k - 1) * 75;
+            var y = 108 - (k - 1) * 66;
             details.Label("Caption_0" + k, -250, y, 120, 60, captions[k - 1], 30);
             details.Picture("CrewList_Status_0" + k, -130, y, 60, 60, "UI/rank/G");
             details.Label("CrewList_Status_0" + k + "_value", 0, y, 140, 60, "", 30, TextAlign.Right);
@@ -390,7 +410,7 @@ public static partial class MainScene
                 e.Button = new ButtonPart { Click = () => office.OnClick(command) };
             });
         }
-        details.Command(office, "Button_Close", 0, -180, 260, 70, "閉じる", OfficeCommand.CloseCrewDetails, 30);
+        details.Command(office, "Button_Close", 0, -160, 260, 62, "閉じる", OfficeCommand.CloseCrewDetails, 30);
     }
 
     /// <summary>The relics found so far, eleven places in a case that drops in over the main buttons.</summary>
@@ -405,7 +425,10 @@ public static partial class MainScene
         {
             var number = k.ToString("000", CultureInfo.InvariantCulture);
             float x = ((k - 1) % 4 - 1.5f) * 230, y = 350 - (k - 1) / 4 * 250;
-            board.Panel("Place_" + number, x, y, 170, 170, Ui.Paper);
+            var place = board.Panel("Place_" + number, x, y, 170, 170, Ui.Paper);
+            // An empty place shows the shape of what will lie there, faintly, and its number.
+            place.Picture("Shape", 0, 0, 150, 150, "UI/relic_" + number).PictureTint = Rgba.Hex("#4A2E1A38");
+            place.Label("Number", -58, 58, 44, 40, k.ToString(CultureInfo.InvariantCulture), 26, TextAlign.Center, color: Ui.Wood);
             var relic = board.Picture("relic_" + number, x, y, 150, 150, "UI/relic_" + number);
             relic.ScaleY = 0;
         }

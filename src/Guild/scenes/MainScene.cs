@@ -25,6 +25,8 @@ public static partial class MainScene
         scene.Objects.Add(new ModalWhileShown(messageSheet.Panel!, () => world.Button_Summary.OKNGCheck != OfficeQuestion.None || Layout.IsDrawn(answers)));
         scene.Objects.Add(new ShownWhileChoosingTarget(world, canvas.SelfAndDescendants().First(e => e.Name == TargetCancelButton)));
         AddTargetRepeat(world, canvas, scene, office);
+        scene.Objects.Add(new Chronicle.ForecastLine(world));
+        scene.Objects.Add(new Chronicle.WhatIfLines(world));
         AddServices(world, canvas, scene);
         return scene;
     }

@@ -123,6 +123,8 @@ public sealed class GoogleAdsReward(World world) : SceneObject, IClickHandler
             S.Staff_adad = 0;
             foreach (var staff in S.Staff) staff.Hp = staff.MaxHp;
             S.Status_F = 1;
+            // The open panel shows the healed HP and the new ranks, as the party's cards do.
+            w.Scene?.Objects.OfType<Office.Button_Summary>().FirstOrDefault()?.WriteStaffDetails(slot);
         }
         SetScale("StaffDetails/training", 1, 0, 1);
     }

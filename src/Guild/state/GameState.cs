@@ -24,6 +24,8 @@ public sealed class GameState
     public int relicNo;
     public int relic_F;
     public int kiwami_F;
+    /// <summary>The adventurer a year end named to retire and whose notice nobody has confirmed yet: 0 none, 1 to 3 for slot A to C.</summary>
+    public int Retiring;
 
     // Calendar and money
     public int Year = 1;

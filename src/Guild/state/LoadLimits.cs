@@ -57,7 +57,8 @@ public static class LoadLimits
 
     private static readonly Limit[] Limits =
     [
-        Between("relicNo", 0, 11), Flag("relic_F"), Flag("BGM_F"), Flag("review_F"), Flag("Vibration"),
+        Between("relicNo", 0, 11), Between("Retiring", 0, 3), Flag("kiwami_F"),
+        Between("CurrentKaisouEnemy", 0, 7), Between("DefeatedMonster", 0, 8), Flag("relic_F"), Flag("BGM_F"), Flag("review_F"), Flag("Vibration"),
         Between("GLDpoint", 0, PointsCeiling), Between("GLDpoint_this", 0, PointsCeiling),
         Between("rival_{R}", 0, PointsCeiling), Between("rival_{R}_this", 0, PointsCeiling),
         Between("Year", 1, StatusCeiling), Between("Month", 1, 12), Between("Week", 1, 4),

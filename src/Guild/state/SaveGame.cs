@@ -4,11 +4,18 @@ using Guild.Platform;
 namespace Guild.State;
 
 /// <summary>
-/// The saved game: 119 entries of the preference store, written in this order under these keys.
+/// The saved game: 123 entries of the preference store, written in this order under these keys.
 /// The money goes as decimal text under "moneyS", the rivals' all-time points under "rival_01" … "rival_08".
 /// </summary>
 public static class SaveGame
 {
+    /// <summary>
+    /// Entries saves have held since a game closed at any moment must reopen as if play had gone on: the
+    /// retirement a year end named and nobody confirmed yet, the floor's monster quota and count that the next
+    /// week goes on with, and the premium training on offer.
+    /// </summary>
+    private static readonly string[] AddedLater = ["Retiring", "DefeatedMonster", "CurrentKaisouEnemy", "kiwami_F"];
+
     private static readonly string[] Rows =
     [
         "relicNo", "relic_F", "GLDpoint_this", "Staff{S}_Platoon", "BGM_F", "review_F",
@@ -23,12 +30,15 @@ public static class SaveGame
         "ChallengeAreaMAX", "ChallengeArea",
         "lv_Staff{S}_MaxHp", "lv_Staff{S}_attack", "lv_Staff{S}_Physical", "lv_Staff{S}_Dex", "lv_Staff{S}_intelli", "lv_Staff{S}_Skill",
         "rival_01", "rival_02", "rival_03", "rival_04", "rival_05", "rival_06", "rival_07", "rival_08",
+        // Added later; a save without them keeps the values of a new run (see Load).
+        .. AddedLater,
     ];
+
 
     /// <summary>One saved entry: its store key and the field it holds.</summary>
     public readonly record struct Entry(string Key, string Field);
 
-    /// <summary>The 119 entries in the order they are written.</summary>
+    /// <summary>The 123 entries in the order they are written.</summary>
     public static readonly IReadOnlyList<Entry> Entries = Rows.SelectMany(Expand).ToArray();
 
     private static IEnumerable<Entry> Expand(string row)
@@ -53,13 +63,14 @@ public static class SaveGame
 
     /// <summary>
     /// Reads every entry but "NewGame" back, then the money from its text. Money text that is missing
-    /// or not a decimal number leaves the money as it was and says so in the log.
+    /// or not a decimal number leaves the money as it was and says so in the log; an entry added later that
+    /// an older save lacks leaves its field as it was.
     /// </summary>
     public static void Load(GameState state, IPreferenceStore store, IDebugLog log)
     {
         foreach (var e in Entries)
         {
-            if (e.Key == "NewGame") continue;
+            if (e.Key == "NewGame" || (AddedLater.Contains(e.Key) && !store.HasKey(e.Key))) continue;
             var f = state.Fields[e.Field];
             f.Set(f.Kind == FieldKind.Text ? store.GetString(e.Key) : store.GetInt(e.Key));
         }

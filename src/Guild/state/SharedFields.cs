@@ -11,6 +11,8 @@ public sealed class Button_SummaryFields
     public string SelectingStaff = "";
     /// <summary>The question the office's message window is asking.</summary>
     public int OKNGCheck;
+    /// <summary>Something the save keeps changed (a purchase, a setting): the driver saves in this frame or the next.</summary>
+    public bool SaveWanted;
 }
 
 public sealed class Button_first_StartFields

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Guild.Platform;
 using Guild.Scenes;
+using Guild.Office;
 using Guild.State;
 
 // Main is one partial class across week/, combat/ and growth/, and a class has one namespace: every part
@@ -26,6 +27,10 @@ public sealed partial class Main(World world) : SceneObject
 
     public World World => w;
 
+    private Button_Summary? office;
+    /// <summary>The office of the same scene, which knows what the save books ahead of the screens.</summary>
+    private Button_Summary Office => office ??= w.Scene!.Get<Button_Summary>();
+
     /// <summary>A ranking entry: a guild's name and its points.</summary>
     public sealed record Info(string name, int point);
 
@@ -37,18 +42,21 @@ public sealed partial class Main(World world) : SceneObject
             {
                 // Only the stored NewGame decides a founding; a readable game it replaces is still kept.
                 if (w.Store.KeepAside("replaced") is { } replaced)
-                    w.Notify($"新しいギルドを始めたため、それまでのセーブデータは {replaced} に残しました。");
+                    w.Notify($"新しいギルドを始めたため、それまでのセーブデータは {replaced} に残しました。"
+                             + (w.Chronicle.KeepAside("replaced") is { } records ? $"記録は {records} に残しました。" : ""));
                 w.Chronicle.Founded();
             }
             S.NewGame = 1;
             w.first_Start_Main.Staff_Swap_F = 0;
-            SaveGame.Save(S, w.Store);
-            w.Chronicle.Saved();
+            // The replacement is hired: the retirement the year end named is over.
+            S.Retiring = 0;
+            Office.SaveBooked();
         }
         else
         {
             SaveGame.Load(S, w.Store, w.Log);
             HoldLoadedGame();
+            w.Chronicle.KeepBookedBy(S);
         }
         ChallengeAreaProcessing();
         ChallengeAreaEnemyName();
@@ -60,7 +68,10 @@ public sealed partial class Main(World world) : SceneObject
         });
     }
 
-    /// <summary>A loaded game with values no play can make is brought into range, and the file as it was is kept.</summary>
+    /// <summary>
+    /// A loaded game with values no play can make is brought into range, the file as it was is kept, and the
+    /// corrected game is saved at once, so the correction and its notice happen once, not at every start.
+    /// </summary>
     private void HoldLoadedGame()
     {
         var corrected = LoadLimits.Hold(S, w.Log);
@@ -68,6 +79,7 @@ public sealed partial class Main(World world) : SceneObject
         var kept = w.Store.KeepAside("corrected");
         w.Notify($"セーブデータに、プレイではありえない値が {corrected.Count.ToString(CultureInfo.InvariantCulture)} か所ありました。遊べる範囲に直して続けます。"
                  + (kept is null ? "" : $"元のファイルは {kept} に残してあります。"));
+        Office.SaveBooked();
     }
 
     /// <summary>What the target label says for a target: rest, the limit, or the floor the week ends on.</summary>
@@ -94,12 +106,16 @@ public sealed partial class Main(World world) : SceneObject
             ChallengeAreaEnemyName();
             S.ChallengeAreaEnemyName_F = 0;
         }
-        if (S.save_F == 1)
+        // A save asked for while a week's results are still coming in waits for the results' own.
+        if (S.save_F == 1 && !Office.ResultsUnsaved)
         {
-            SaveGame.Save(S, w.Store);
-            w.Chronicle.Saved();
+            Office.SaveBooked();
             S.save_F = 0;
             GuildBoardLank_this();
+        }
+        else if (w.Button_Summary.SaveWanted)
+        {
+            Office.SaveBooked();
         }
         if (S.GLDB_F == 1)
         {

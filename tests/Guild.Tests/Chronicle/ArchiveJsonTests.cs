@@ -34,16 +34,18 @@ public sealed class ArchiveJsonTests
             {
                 Year = 2, Month = i + 1, Week = 4, Target = 999, Floor = 141, Defeated = 37, Gold = 3_000_000_000L, Points = -5,
                 Return = 4, Fallen = i % 2 == 0 ? [] : ["ルイ", "✝ロンド✝"], Log = Logs[i],
+                Party = i % 2 == 0 ? [] : [new MemberWeek { FileName = "014", Name = "ルイ", Defeated = 5, Gold = 4_000_000_000L, Fell = true }],
             });
         archive.History.Add(new HistoryPoint { Year = 2, Month = 1, Week = 4, Guild = int.MaxValue, GuildThisYear = 12, Rivals = [1, 2, 3], RivalsThisYear = [] });
         archive.Hall.Add(new CareerCard
         {
             FileName = "staff_014", Name = "ギルドrevo", Age = 61, YearsServed = 3, Deepest = 159, MaxHp = 99999, Attack = 3000, Defence = 1000,
             Agility = 700, Dexterity = 1200, SkillName = "ドレイン", SkillLevel = 300, Defeated = 4321, Released = true, LeftInYear = 3,
+            Record = new MemberRecord { Weeks = 150, Defeated = 1200, Fallen = 7, Gold = 5_000_000_000L },
         });
         archive.Defeated[5] = 17;
         archive.Met[5] = archive.Met[9] = true;
-        archive.Roster[1] = new RosterEntry { FileName = "staff_003", JoinedInYear = 2, Defeated = 99 };
+        archive.Roster[1] = new RosterEntry { FileName = "staff_003", JoinedInYear = 2, Defeated = 99, Record = new MemberRecord { Weeks = 3, Defeated = 30, Fallen = 1, Gold = 9 } };
         return archive;
     }
 

@@ -53,6 +53,33 @@ public sealed class ChronicleTests : DataFolderTest
     }
 
     [Fact]
+    public void Records_ahead_of_the_save_are_dropped_on_start_and_a_week_booked_again_is_listed_once()
+    {
+        var store = new MemoryPreferenceStore();
+        var first = new Season(11, store, w => w.Chronicle.Open(new ArchiveFile(folder)));
+        first.PlayWeek(1);
+        var afterWeekOne = store.Entries.ToList();
+        first.PlayWeek(1);
+        first.PlayWeek(0);
+
+        // The save goes back a fortnight (its backup, say) while the records keep three weeks.
+        var older = new MemoryPreferenceStore();
+        foreach (var (key, value) in afterWeekOne)
+            if (value is int i) older.SetInt(key, i);
+            else older.SetString(key, (string)value);
+        var reopened = new Season(11, older, w => w.Chronicle.Open(new ArchiveFile(folder)));
+        var archive = reopened.W.Chronicle.Archive;
+        Assert.Equal([(1, 1, 1)], archive.Weeks.Select(r => (r.Year, r.Month, r.Week)));
+        Assert.Equal([(1, 1, 1)], archive.History.Select(h => (h.Year, h.Month, h.Week)));
+        Assert.Contains(((MemoryLog)reopened.W.Log).Lines, l => l.Contains("dropped"));
+
+        reopened.PlayWeek(1);
+        Assert.Equal([(1, 1, 1), (1, 1, 2)], ArchiveFile.Parse(File.ReadAllBytes(Path.Combine(folder, ArchiveFile.FileName)))!
+            .Weeks.Select(r => (r.Year, r.Month, r.Week)));
+        Assert.Equal(reopened.W.State.GLDpoint, reopened.W.Chronicle.Archive.History[^1].Guild);
+    }
+
+    [Fact]
     public void A_long_week_is_kept_whole_in_reading_order()
     {
         var season = new Season(4);
@@ -71,20 +98,55 @@ public sealed class ChronicleTests : DataFolderTest
     [InlineData("{ not json")]
     [InlineData("{\"FormatVersion\": 1, \"Weeks\": null}")]
     [InlineData("{\"FormatVersion\": 7}")]
+    [InlineData("oversized")]
     public void A_damaged_archive_is_set_aside_and_the_game_goes_on_with_new_records(string damaged)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, ArchiveFile.FileName), damaged);
+        var bytes = damaged == "oversized" ? new byte[ArchiveFile.MaxFileBytes + 1] : System.Text.Encoding.UTF8.GetBytes(damaged);
+        File.WriteAllBytes(Path.Combine(folder, ArchiveFile.FileName), bytes);
 
         var season = WithArchiveFile(5);
         Assert.Contains(season.W.Notices, n => n.Contains("記録のファイルが壊れていた"));
         var aside = Assert.Single(Directory.GetFiles(folder, ArchiveFile.FileName + ".damaged-*"));
-        Assert.Equal(damaged, File.ReadAllText(aside));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
 
         season.PlayWeek(1);
         var written = ArchiveFile.Parse(File.ReadAllBytes(Path.Combine(folder, ArchiveFile.FileName)));
         Assert.NotNull(written);
         Assert.Single(written.Weeks);
+    }
+
+    [Fact]
+    public void Records_the_disk_will_not_read_are_tried_again_and_never_written_over()
+    {
+        var disk = new Store.FakeDisk();
+        var path = Path.Combine(Store.Play.Folder, ArchiveFile.FileName);
+        disk.Put(path, [1, 2, 3]);
+        var reads = 0;
+        disk.Fault = step => step.Op == "read" && step.Path == path && ++reads <= 3 ? new IOException("the disk is busy") : null;
+        var season = new Season(5, beforeBoot: w => w.Chronicle.Open(new ArchiveFile(Store.Play.Folder, disk, new Store.StepClock())));
+
+        Assert.Equal(3, reads);
+        Assert.Contains(season.W.Notices, n => n.Contains("上書きしないよう"));
+        season.PlayWeek(1);
+        season.W.Quitting.Request();
+        Assert.Equal([1, 2, 3], disk.Get(path));
+    }
+
+    [Fact]
+    public void Figures_no_play_can_make_are_brought_into_range_and_the_pages_show_them()
+    {
+        var archive = new Archive();
+        Array.Fill(archive.Defeated, int.MaxValue);
+        archive.Met[0] = true;
+        archive.History.Add(new HistoryPoint { Year = -5, Month = 40, Week = 9, Guild = -1, Rivals = [int.MinValue], RivalsThisYear = [] });
+        var season = new Season(5);
+        season.W.Chronicle.Open(new MemoryArchiveStore(ArchiveFile.Serialize(archive)));
+
+        var held = season.W.Chronicle.Archive;
+        Assert.All(held.Defeated, n => Assert.Equal(Archive.CountCeiling, n));
+        Assert.Equal((1, 12, 4, 0, 0), (held.History[0].Year, held.History[0].Month, held.History[0].Week, held.History[0].Guild, held.History[0].Rivals[0]));
+        season.W.Records.Open(RecordsTab.Bestiary);
     }
 
     [Fact]

@@ -3,22 +3,23 @@ using System.Text.Json;
 using Guild.Chronicle;
 using Guild.Platform;
 using Guild.State;
+using Xunit.Abstractions;
 
 namespace Guild.Tests.Chronicle;
 
-public sealed class ForecastTests
+public sealed class ForecastTests(ITestOutputHelper output)
 {
     /// <summary>Real weeks per guild in the agreement test; CI may size it down with GUILD_FORECAST_WEEKS.</summary>
     private static int RealWeeks =>
         int.TryParse(Environment.GetEnvironmentVariable("GUILD_FORECAST_WEEKS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 2000;
 
     /// <summary>One real week played from the saved game by the scripted mode, on a source of its own: the floor reached and the return reason.</summary>
-    private static (int Floor, int Escape) RealWeek(MemoryPreferenceStore saved, int seed)
+    private static (int Floor, int Escape) RealWeek(MemoryPreferenceStore saved, int seed, string setUp)
     {
         var world = new World(CopyOf(saved), new SeededRandom(seed));
         world.Boot();
         var output = new StringWriter();
-        var code = new ScriptRunner(world, new StringReader("frames 2\noffice 100\nframes 1\nget CurrentKaisou escape\n"), output, headless: true).RunHeadless();
+        var code = new ScriptRunner(world, new StringReader("frames 2\n" + setUp + "office 100\nframes 1\nget CurrentKaisou escape\n"), output, headless: true).RunHeadless();
         Assert.Equal(0, code);
         var answer = JsonDocument.Parse(output.ToString().Trim().Split('\n')[^1]).RootElement;
         return (answer.GetProperty("CurrentKaisou").GetInt32(), answer.GetProperty("escape").GetInt32());
@@ -35,25 +36,61 @@ public sealed class ForecastTests
         return store;
     }
 
-    public static TheoryData<string> Stages => new(Guilds.All.Select(s => s.Name));
-
-    [Theory]
-    [MemberData(nameof(Stages))]
-    public void The_forecast_agrees_with_real_weeks_played_from_the_same_save(string stageName)
+    /// <summary>Real weeks from the save, a few at a time: each is a whole game of its own, and other tests share the machine.</summary>
+    private static (int Floor, int Escape)[] PlayRealWeeks(MemoryPreferenceStore saved, string setUp)
     {
-        var saved = Guilds.Saved(Guilds.All.Single(s => s.Name == stageName));
-        var world = Guilds.Load(saved, seed: 1);
-        var forecast = new Forecaster().Run(world.State, world.State.ChallengeArea);
-
         var weeks = new (int Floor, int Escape)[RealWeeks];
-        // A few at a time: each real week is a whole game of its own, and other tests share the machine.
-        Parallel.For(0, weeks.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => weeks[i] = RealWeek(saved, 100_000 + i));
+        Parallel.For(0, weeks.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => weeks[i] = RealWeek(saved, 100_000 + i, setUp));
+        return weeks;
+    }
+
+    private void AssertAgrees(ForecastResult forecast, (int Floor, int Escape)[] weeks)
+    {
         var floors = weeks.Select(w => w.Floor).Order().ToArray();
         var median = floors[floors.Length / 2];
         var wipeOuts = weeks.Count(w => w.Escape == 1) / (double)weeks.Length;
-
+        var reached = weeks.Count(w => w.Escape is 2 or 3) / (double)weeks.Length;
+        output.WriteLine(FormattableString.Invariant(
+            $"target {forecast.Target}: median {forecast.MedianFloor} / real {median}, wipe-out {forecast.WipeOutRate:P1} / {wipeOuts:P1}, reached {forecast.TargetRate:P1} / {reached:P1} ({weeks.Length} real weeks)"));
         Assert.InRange(forecast.MedianFloor, median - 1, median + 1);
         Assert.InRange(forecast.WipeOutRate, wipeOuts - 0.05, wipeOuts + 0.05);
+        if (forecast.HasTargetRate) Assert.InRange(forecast.TargetRate, reached - 0.05, reached + 0.05);
+    }
+
+    /// <summary>Three targets of each guild: below its reach, at it, and past it (the limit for the new and the limit-mode guild).</summary>
+    public static TheoryData<string, int> StagesAndTargets => new()
+    {
+        { Guilds.New.Name, 5 }, { Guilds.New.Name, 9 }, { Guilds.New.Name, 999 },
+        { Guilds.MidGame.Name, 30 }, { Guilds.MidGame.Name, 40 }, { Guilds.MidGame.Name, 46 },
+        { Guilds.LimitMode.Name, 80 }, { Guilds.LimitMode.Name, 90 }, { Guilds.LimitMode.Name, 999 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StagesAndTargets))]
+    public void The_curve_agrees_with_real_weeks_played_from_the_same_save(string stageName, int target)
+    {
+        var saved = Guilds.Saved(Guilds.All.Single(s => s.Name == stageName));
+        var world = Guilds.Load(saved, seed: 1);
+        world.State.ChallengeArea = target;
+        var row = world.Forecasts.WholeCurve().Row(target);
+
+        Assert.NotNull(row);
+        AssertAgrees(row, PlayRealWeeks(saved, "set ChallengeArea " + target.ToString(CultureInfo.InvariantCulture) + "\n"));
+    }
+
+    [Fact]
+    public void A_what_if_agrees_with_real_weeks_of_the_changed_party()
+    {
+        var saved = Guilds.Saved(Guilds.MidGame);
+        var world = Guilds.Load(saved, seed: 1);
+        world.State.ChallengeArea = 40;
+        // The large attack elixir, given to A.
+        var (before, after) = world.Forecasts.WhatIfNow(WhatIfs.Item(55, 0));
+
+        Assert.Equal(world.Forecasts.WholeCurve().Row(40), before);
+        Assert.True(after.WipeOutRate < before.WipeOutRate);
+        var attack = (world.State.StaffA.attack + 100).ToString(CultureInfo.InvariantCulture);
+        AssertAgrees(after, PlayRealWeeks(saved, "set ChallengeArea 40\nset StaffA_attack " + attack + "\n"));
     }
 
     [Fact]
@@ -88,6 +125,54 @@ public sealed class ForecastTests
         Assert.InRange(first.HighFloor, first.MedianFloor, 41);
         Assert.Equal((0, 0.0), (rest.MedianFloor, rest.WipeOutRate));
     }
+
+    [Fact]
+    public void A_copy_of_the_week_keeps_nothing_once_a_forecast_is_made()
+    {
+        var world = Guilds.Load(Guilds.Saved(Guilds.MidGame), seed: 3);
+        var forecaster = new Forecaster();
+        forecaster.Run(world.State, 40, runs: 40);
+        var pending = forecaster.CopyWorlds.Select(w => w.Scheduler.PendingCount).ToArray();
+
+        for (var target = 0; target <= 41; target++) forecaster.Run(world.State, target, runs: 40);
+
+        foreach (var copy in forecaster.CopyWorlds)
+        {
+            Assert.Empty((copy.Log as MemoryLog)?.Lines ?? []);
+            Assert.Equal(0, Enumerable.Range(1, Guild.Combat.BattleLog.PageCount).Sum(copy.State.BS.Length));
+            Assert.Empty(copy.MissingLookups);
+            Assert.Equal(0, copy.Tweens.RunningCount);
+        }
+        Assert.Equal(pending, forecaster.CopyWorlds.Select(w => w.Scheduler.PendingCount));
+    }
+
+    /// <summary>
+    /// The fingerprint of a new record, written down: a fingerprint that changed from one run of the program to
+    /// the next (a per-process hash) would fail here. It changes, deliberately, when the record's fields do.
+    /// </summary>
+    [Fact]
+    public void The_fingerprint_is_the_same_in_every_run_and_sees_every_field_a_week_can_read()
+    {
+        Assert.Equal(KnownFingerprint, StateCopy.FingerprintOf(new GameState()).ToString(CultureInfo.InvariantCulture));
+
+        string[] notRead = ["ChallengeArea", "SelectMonsterNo", "SelectMonsterNAME", "SelectMonster_HP", "SelectMonster_attack", "SelectMonster_Physical",
+            "SelectMonster_Dex", "SelectMonster_intelli", "SelectMonster_money", "kariGLDPT", "WeekEnd", "REST", "Status_F", "ChallengeAreaEnemyName_F",
+            "save_F", "GLDB_F", "GLDB_this_F", "GLDBview", "EnemyData_F", "BGM_F_1",
+            // A week starts by emptying its log pages.
+            .. Enumerable.Range(1, Guild.Combat.BattleLog.PageCount).Select(Guild.Combat.BattleLog.PageName)];
+        foreach (var field in new GameState().Fields.All.Select(f => f.Name))
+        {
+            var s = new GameState();
+            var before = StateCopy.FingerprintOf(s);
+            var f = s.Fields[field];
+            if (f.Kind == FieldKind.Text) f.Set(f.GetText() + "x");
+            else f.SetFromText(f.Kind == FieldKind.Float ? "0.5" : "12345");
+            Assert.True(notRead.Contains(field) == (StateCopy.FingerprintOf(s) == before), field);
+        }
+    }
+
+    private const string KnownFingerprint = "10000783961553233126";
+
 
     /// <summary>Every field of the record by name, the log pages included.</summary>
     internal static Dictionary<string, object> Snapshot(GameState s) => s.Fields.All.ToDictionary(f => f.Name, f => f.Get());

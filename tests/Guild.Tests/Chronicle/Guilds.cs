@@ -28,6 +28,13 @@ public static class Guilds
 
     public static readonly Stage[] All = [New, MidGame, LimitMode];
 
+    /// <summary>A guild whose deepest target is floor 60, for the cost of the whole forecast curve.</summary>
+    public static readonly Stage Sixty = new("sixty", s =>
+    {
+        Party(s, hp: 1000, attack: 560, defence: 430, agility: 390, dexterity: 350, reach: 60, skill: 170);
+        (s.Year, s.Month, s.Week, s.Money, s.ChallengeAreaMAX, s.ChallengeArea) = (5, 3, 1, 300_000, 60, 60);
+    });
+
     /// <summary>The forecast's worst case: a party that can neither fall nor get far, so every copy plays all 400 steps.</summary>
     public static readonly Stage Endless = new("endless", s =>
     {

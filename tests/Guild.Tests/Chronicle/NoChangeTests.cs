@@ -5,7 +5,7 @@ namespace Guild.Tests.Chronicle;
 
 public sealed class NoChangeTests : DataFolderTest
 {
-    /// <summary>Everything the records offer, used once: both layouts, every page, the forecast, the chart's hover, a past week.</summary>
+    /// <summary>Everything the records offer, used once: both layouts, every page, the forecast's curve and what-ifs, the chart's hover, a search of the weeks, a past week.</summary>
     private static void UseEveryFeature(World w)
     {
         var view = w.Records;
@@ -16,6 +16,15 @@ public sealed class NoChangeTests : DataFolderTest
             view.Update();
         }
         view.HoverHistory(0.5f);
+        w.Forecasts.Curve();
+        foreach (var change in new[] { WhatIfs.Item(55, 0), WhatIfs.Training(1), WhatIfs.Rest }) w.Forecasts.WhatIf(change);
+        // A search of the past weeks, and the first week it finds opened at its match.
+        view.StoryColumn!.Root.SelfAndDescendants().First(e => e.Name == "Search").Input!.EndEdit!("全滅");
+        view.Update();
+        view.StoryColumn!.Root.SelfAndDescendants().FirstOrDefault(e => e.Name.StartsWith("Week_", StringComparison.Ordinal))?.Button?.Click?.Invoke();
+        view.Update();
+        view.StoryColumn!.Root.SelfAndDescendants().First(e => e.Name == "Search").Input!.EndEdit!("");
+        view.Update();
         view.StoryColumn!.Root.SelfAndDescendants().FirstOrDefault(e => e.Name.StartsWith("Week_", StringComparison.Ordinal))?.Button?.Click?.Invoke();
         view.StoryColumn!.Root.SelfAndDescendants().FirstOrDefault(e => e.Name.StartsWith("Mark_", StringComparison.Ordinal))?.Button?.Click?.Invoke();
         view.Update();
@@ -31,7 +40,12 @@ public sealed class NoChangeTests : DataFolderTest
         var plainStore = new MemoryPreferenceStore();
         var usedStore = new MemoryPreferenceStore();
         var plain = new Season(21, plainStore);
-        var used = new Season(21, usedStore, w => w.Chronicle.Open(new ArchiveFile(folder)));
+        var used = new Season(21, usedStore, w =>
+        {
+            w.Chronicle.Open(new ArchiveFile(folder));
+            // The forecast's line and what-ifs on screen too, at few copies a row so the year stays quick.
+            (w.Forecasts.OnScreen, w.Forecasts.Runs) = (true, 16);
+        });
         int[] targets = [1, 2, 3, 0, 4, 5, 6, 999];
 
         for (var week = 0; week < 52; week++)

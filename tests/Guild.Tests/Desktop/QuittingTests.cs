@@ -48,36 +48,59 @@ public class QuittingTests
         Assert.Equal(before, Saved(o));
     }
 
-    [Theory]
-    [InlineData("results saved, 次へ waiting")]
-    [InlineData("a question")]
-    [InlineData("a purchase waiting for its adventurer")]
-    public void Closing_in_any_other_sequence_closes_on_the_last_save(string sequence)
+    [Fact]
+    public void Closing_after_the_results_keeps_the_game_as_pressing_on_would_have_left_it()
     {
         var o = new Office.Office();
+        o.StartWeekAs(3, 1, 10, 5);
+        o.Run(8);
+        var (week, points) = (o.S.Week, o.S.GLDpoint);
+
+        o.W.Quitting.Request();
+
+        Assert.True(o.W.Quitting.Closed);
+        Assert.False(o.W.Overlays.Asking);
+        Assert.Equal((week + 1, points), (o.Store.GetInt("Week"), o.Store.GetInt("GLDpoint")));
+    }
+
+    [Theory]
+    [InlineData("a question")]
+    [InlineData("a purchase waiting for its adventurer")]
+    public void Closing_with_a_question_open_keeps_what_came_before_and_drops_only_the_question(string sequence)
+    {
+        var o = new Office.Office();
+        o.Click(91);
+        o.Run(0.5);
         switch (sequence)
         {
-            case "results saved, 次へ waiting":
-                o.StartWeekAs(3, 1, 10, 5);
-                o.Run(8);
-                break;
             case "a question":
                 o.Click(2);
                 o.Run(1);
                 o.Click(25);
                 break;
             default:
-                o.S.Buy_Item = "攻撃の仙薬(小)";
+                o.S.Money = 50_000;
+                o.Click(1);
+                o.Run(1);
+                o.Click(50);
+                o.Run(1);
+                o.Click(51);
+                o.Run(1);
+                o.Click(3);
+                o.Run(1);
+                Assert.Equal("攻撃の仙薬(小)", o.S.Buy_Item);
                 break;
         }
-        o.S.Money += 500;
-        var before = Saved(o);
+        var money = o.S.Money;
 
         o.W.Quitting.Request();
 
         Assert.True(o.W.Quitting.Closed);
         Assert.False(o.W.Overlays.Asking);
-        Assert.Equal(before, Saved(o));
+        Assert.Equal((o.S.ChallengeArea, money.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (o.Store.GetInt("ChallengeArea"), o.Store.GetString("moneyS")));
+        // The item nobody was chosen for is neither paid nor used.
+        Assert.Equal(o.S.Staff.Select(slot => slot.attack), o.S.Staff.Select(slot => o.Store.GetInt("Staff" + slot.Letter + "_attack")));
     }
 
     [Fact]

@@ -122,17 +122,34 @@ public class WindowTests
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(":1999")]
-    public void Without_a_display_the_game_says_so_in_one_line_and_how_to_run_headless(string? display)
+    [InlineData(null, null)]
+    [InlineData(":1999", null)]
+    [InlineData(null, "wayland-long-gone")]
+    public void Without_a_display_the_game_says_so_in_one_line_and_how_to_run_headless(string? display, string? wayland)
     {
         using var folder = new TempFolder();
-        var run = Run(["--data-dir", folder.Path], environment: new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        var data = Path.Combine(folder.Path, "data");
+        var run = Run(["--data-dir", data],
+            environment: new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = Path.GetTempPath() });
 
         Assert.Equal(2, run.Code);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("no display", line);
         Assert.Contains("--headless", line);
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void A_script_file_that_is_not_there_is_one_line_and_exit_2_before_anything_is_written()
+    {
+        using var folder = new TempFolder();
+        var missing = Path.Combine(folder.Path, "no-such-script");
+        var data = Path.Combine(folder.Path, "data");
+        var run = Run(["--headless", "--data-dir", data, "--script", missing]);
+
+        Assert.Equal(2, run.Code);
+        Assert.StartsWith($"guild-revo: the script {missing} cannot be read", Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.False(Directory.Exists(data));
     }
 
     [Theory]
@@ -234,9 +251,9 @@ public class WindowTests
     }
 
     [Theory]
-    [InlineData("wait 1\nkey Left\n", true)]
-    [InlineData("wait 1\nkey Left\nkey Enter\nwait 0.5\n", false)]
-    public void A_SIGTERM_closes_the_game_as_its_close_button_does_without_asking(string before, bool atRest)
+    [InlineData("wait 1\nkey Left\n")]
+    [InlineData("wait 1\nkey Left\nkey Enter\nwait 0.5\n")]
+    public void A_SIGTERM_closes_the_game_as_its_close_button_does_without_asking(string before)
     {
         using var folder = new TempFolder();
         var script = Path.Combine(folder.Path, "term.txt");
@@ -249,8 +266,9 @@ public class WindowTests
         // The run ended at the signal: the script's state line never ran.
         Assert.DoesNotContain("\"Money\"", run.Output);
         var save = File.ReadAllText(Path.Combine(folder.Path, "save.json")).Replace(" ", "");
-        // At rest the target chosen since the founding is kept; during the results the founding's save stays.
-        Assert.Equal(atRest, save.Contains("\"ChallengeArea\":0"));
+        // The target chosen since the founding is kept; a week whose results were coming in is not.
+        Assert.Contains("\"ChallengeArea\":0", save);
+        Assert.Contains("\"Staff_adad\":0", save);
     }
 
     /// <summary>

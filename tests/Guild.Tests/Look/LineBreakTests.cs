@@ -23,6 +23,16 @@ public class LineBreakTests
         Assert.Equal(lines, Lines(text, perLine));
     }
 
+    /// <summary>Japanese has no spaces: a line ends after a phrase, where a word begins, and never inside a katakana word.</summary>
+    [Theory]
+    [InlineData("今週の結果はまだ記録されていません。終了しますか？", 20, new[] { "今週の結果はまだ記録されていません。", "終了しますか？" })]
+    [InlineData("訓練の成果が出ると全員にボーナスが付きます", 14, new[] { "訓練の成果が出ると全員に", "ボーナスが付きます" })]
+    [InlineData("あいうえおかきくけこさしすせそたちつてません。", 21, new[] { "あいうえおかきくけこさしすせそたちつてま", "せん。" })]
+    public void A_wrap_falls_between_words(string text, int perLine, string[] lines)
+    {
+        Assert.Equal(lines, Lines(text, perLine));
+    }
+
     [Fact]
     public void A_mark_from_the_symbol_font_is_set_at_the_main_font_s_em()
     {

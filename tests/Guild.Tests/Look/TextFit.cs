@@ -72,7 +72,8 @@ internal static class TextFit
     private static string? LoneCharacter(string text, TextBlock block)
     {
         // Lines are matched to their paragraphs by counting what they show; spaces may vanish at a wrap.
-        static int Shown(string s) => s.EnumerateRunes().Count(r => r.Value != ' ');
+        // Closing marks do not count: 「ん。」 alone reads as broken as 「ん」.
+        static int Shown(string s) => s.EnumerateRunes().Count(r => r.Value != ' ' && !"、。！？!?）」』".Contains(r.ToString(), StringComparison.Ordinal));
         var line = 0;
         foreach (var paragraph in string.Concat(RichText.Parse(text).Select(run => run.Text)).Split('\n'))
         {

@@ -61,7 +61,7 @@ public sealed class MonthsPlayedTests
         Assert.Equal((-4000f, 0f), (w.Find("YearEnd_Result")!.Y, w.Find("GuildBoard")!.Y));
         office.OnClick(100);
         Run(5.5);
-        Assert.Equal((2, 1, 1), (store.GetInt("Year"), store.GetInt("Month"), store.GetInt("Week")));
+        Assert.Equal((2, 1, 2), (store.GetInt("Year"), store.GetInt("Month"), store.GetInt("Week")));
         Assert.Equal(49, s.Staff_adad);
     }
 }

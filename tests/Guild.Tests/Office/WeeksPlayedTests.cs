@@ -31,7 +31,8 @@ public sealed class WeeksPlayedTests
             Assert.Equal(points + w.State.thisGLDpoint, w.State.GLDpoint);
             Assert.True(w.State.sakaba_G >= 10, "a receptionist of business 40 brings the tavern at least 10 Ｇ");
             Assert.True(w.State.Money >= money + w.State.sakaba_G);
-            Assert.Equal(week, store.GetInt("Week"));
+            // Saved as booked: the next week, and after the fourth the month's bill paid and the next month.
+            Assert.Equal(week < 4 ? (week + 1, 1) : (1, 2), (store.GetInt("Week"), store.GetInt("Month")));
             Assert.Equal(w.State.GLDpoint, store.GetInt("GLDpoint"));
             office.OnClick(200);
             Run(0.7);

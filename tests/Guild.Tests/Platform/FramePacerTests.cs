@@ -49,8 +49,8 @@ public sealed class FramePacerTests
         window.Settle();
         window.Drawn = 0;
         window.Run(10);
-        // Nothing moves: about one frame a second is drawn, not six hundred.
-        Assert.InRange(window.Drawn, 5, 15);
+        // Nothing moves: a frame every few seconds is drawn, not six hundred.
+        Assert.InRange(window.Drawn, 1, 10 / FramePacer.QuietRedrawSeconds + 1);
         Assert.True(window.Pacer.Quiet);
 
         switch (change)

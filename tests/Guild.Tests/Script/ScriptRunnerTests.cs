@@ -66,6 +66,11 @@ public class ScriptRunnerTests
     [InlineData("screenshot a.png", "needs a window")]
     [InlineData("type abc", "no input field has the focus")]
     [InlineData("founding 1", "Button_first_Start is not in the current scene")]
+    [InlineData("wait Infinity", "wait takes a number of seconds from 0 to")]
+    [InlineData("wait NaN", "wait takes a number of seconds from 0 to")]
+    [InlineData("wait 1e300", "wait takes a number of seconds from 0 to")]
+    [InlineData("wait -1", "wait takes a number of seconds from 0 to")]
+    [InlineData("timing 99999999", "timing takes at most 100000 frames")]
     public void A_failing_command_prints_an_error_and_ends_the_run(string command, string message)
     {
         var (code, lines, _) = Run(Founding.Script + $"{command}\nstate\n");
@@ -81,7 +86,7 @@ public class ScriptRunnerTests
         var entries = lines[0].GetProperty("entries");
         Assert.Equal(1, entries.GetProperty("NewGame").GetInt32());
         Assert.Equal("2000", entries.GetProperty("moneyS").GetString());
-        Assert.Equal(119, entries.EnumerateObject().Count());
+        Assert.Equal(123, entries.EnumerateObject().Count());
         Assert.Equal(Enumerable.Repeat(45, Founding.Taps.Count), lines[1].GetProperty("vibrations").EnumerateArray().Select(v => v.GetInt32()));
         Assert.True(lines[1].GetProperty("music").GetBoolean()); // the music starts with the game
     }

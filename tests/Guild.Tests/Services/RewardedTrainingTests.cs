@@ -59,6 +59,8 @@ public class RewardedTrainingTests
         Assert.All(ow.S.Staff, slot => Assert.Equal(300 + slot.Index, slot.Hp));
         Assert.All(ow.S.Staff, slot => Assert.Equal(300 + slot.Index, slot.MaxHp));
         Assert.Equal(0, ow.S.Staff_adad);
+        // The open panel shows the healed HP at once.
+        Assert.Equal("HP 301 / 301", w.Find("StaffDetails/staffList_HP")!.Text);
 
         string Plus(int k) => w.Find("staffList_Status_0" + k + "_plus_value")!.Text!;
         Assert.Equal(["+" + (10 + bonus), "+" + (11 + bonus), "+" + (12 + bonus), "+" + (13 + bonus)], new[] { Plus(1), Plus(2), Plus(3), Plus(4) });

@@ -36,13 +36,14 @@ public class SaveGameTests
     }
 
     [Fact]
-    public void The_save_has_119_entries_in_the_table_order_under_their_keys()
+    public void The_save_has_the_119_entries_of_the_table_in_order_and_the_four_added_later_last()
     {
         var keys = SaveGame.Entries.Select(e => e.Key).ToArray();
 
-        Assert.Equal(119, keys.Length);
+        Assert.Equal(123, keys.Length);
         Assert.Equal(keys.Length, keys.Distinct().Count());
         Assert.Equal(("relicNo", "NewGame", "moneyS", "rival_08"), (keys[0], keys[21], keys[27], keys[118]));
+        Assert.Equal(["Retiring", "DefeatedMonster", "CurrentKaisouEnemy", "kiwami_F"], keys[119..]);
         Assert.Equal(["StaffA_Platoon", "StaffB_Platoon", "StaffC_Platoon"], keys[3..6]);
         Assert.Equal(["lv_StaffA_Skill", "lv_StaffB_Skill", "lv_StaffC_Skill"], keys[108..111]);
         var s = NewWorld().State;

@@ -48,8 +48,17 @@ public sealed class FakeDisk : IStoreFiles
         unsyncedNameChanges.Add(change);
     }
 
-    public void CreateFolder(string folder) { }
-    public bool Exists(string path) => names.ContainsKey(path);
+    private readonly HashSet<string> folders = new(StringComparer.Ordinal);
+
+    public void CreateFolder(string folder) => folders.Add(folder);
+    public bool Exists(string path) => names.ContainsKey(path) || folders.Contains(path);
+
+    /// <summary>The folder goes, with everything in it, as a player might remove it while the game runs.</summary>
+    public void RemoveFolder(string folder)
+    {
+        folders.Remove(folder);
+        foreach (var path in names.Keys.Where(p => System.IO.Path.GetDirectoryName(p) == folder).ToList()) names.Remove(path);
+    }
 
     public byte[] Read(string path, int maxBytes)
     {
@@ -65,12 +74,8 @@ public sealed class FakeDisk : IStoreFiles
     public IStoreFile Create(string path)
     {
         Before("create", path);
-        if (names.TryGetValue(path, out var existing))
-        {
-            existing.Data = [];
-            existing.Synced = false;
-            return new File(this, path, existing);
-        }
+        if (names.ContainsKey(path)) throw new IOException($"{path} already exists");
+        if (!folders.Contains(System.IO.Path.GetDirectoryName(path)!)) throw new DirectoryNotFoundException(path);
         var inode = new Inode { Synced = false };
         ChangeNames(n => n[path] = inode);
         return new File(this, path, inode);

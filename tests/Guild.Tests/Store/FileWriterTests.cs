@@ -57,6 +57,32 @@ public class FileWriterTests
     }
 
     [Fact]
+    public void A_file_written_after_the_others_never_moves_up_the_line_past_a_write_asked_for_before_it()
+    {
+        var writer = FileWriter.Background();
+        var done = new List<string>();
+        var (started, held) = (new ManualResetEventSlim(), new ManualResetEventSlim());
+        writer.Write("save", () =>
+        {
+            started.Set();
+            Assert.True(held.Wait(Patience));
+            lock (done) done.Add("save 1");
+        });
+        Assert.True(started.Wait(Patience));
+        void Save(int n) => writer.Write("save", () => { lock (done) done.Add($"save {n}"); });
+        void Records(int n) => writer.WriteAfter("archive", () => { lock (done) done.Add($"archive {n}"); });
+        Records(1);
+        Save(2);
+        Records(2);
+        Save(3);
+        held.Set();
+        writer.WaitUntilIdle();
+
+        // The records of week 2 wait for a save that books week 2; the newest save still takes its older one's place.
+        Assert.Equal(["save 1", "save 3", "archive 2"], done);
+    }
+
+    [Fact]
     public void A_frame_hands_the_save_over_without_waiting_and_the_newest_one_reaches_the_disk_with_the_one_before_as_backup()
     {
         var (disk, held) = HeldDisk();

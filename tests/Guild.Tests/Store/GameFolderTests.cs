@@ -103,4 +103,18 @@ public class GameFolderTests
         Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal("", run.Output);
     }
+
+    [Fact]
+    public void A_folder_where_the_lock_file_goes_is_one_clear_line_and_exit_2_never_a_run_without_the_lock()
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(temp.Path, DataFolderLock.FileName));
+
+        var run = RunToEnd(temp.Path, "state\n");
+
+        Assert.Equal(2, run.Code);
+        Assert.Equal($"guild-revo: {Path.Combine(temp.Path, DataFolderLock.FileName)} is not a file; move it away so that the game can lock its data folder\n", run.Errors);
+        Assert.Equal("", run.Output);
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(temp.Path).Select(Path.GetFileName));
+    }
 }

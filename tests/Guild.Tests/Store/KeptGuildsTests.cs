@@ -20,12 +20,27 @@ public sealed class GuildRun : IDisposable
         var number = GuildShelf.StartingGuild(dataDir, guild);
         var folder = GuildShelf.FolderOf(dataDir, number);
         var writer = FileWriter.Inline();
-        Shelf = new GuildShelf(dataDir, number, DataFolderLock.TryAcquire(folder) ?? throw new InvalidOperationException("locked"), writer);
+        Shelf = new GuildShelf(dataDir, number, Lock(folder), writer);
         World = new World(new FilePreferenceStore(folder, writer), new SeededRandom(seed));
         World.Chronicle.Open(new ArchiveFile(folder, writer));
         if (withShelf) World.Guilds.Shelf = Shelf;
         World.Boot();
         Hiring.Founding.ReachMain(World);
+    }
+
+    /// <summary>
+    /// The folder's lock. Another test of this process may be starting a program at the same moment: between its
+    /// fork and its exec the child holds a copy of every descriptor, this lock's too, so a lock just let go can
+    /// still look held for a moment. A few tries see past that; a lock really held stays refused.
+    /// </summary>
+    private static DataFolderLock Lock(string folder)
+    {
+        for (var attempt = 0; attempt < 50; attempt++)
+        {
+            if (DataFolderLock.TryAcquire(folder) is { } held) return held;
+            Thread.Sleep(20);
+        }
+        throw new InvalidOperationException("locked");
     }
 
     public Button_Summary Office => World.Scene!.Get<Button_Summary>();

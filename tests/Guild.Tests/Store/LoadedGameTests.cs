@@ -73,6 +73,10 @@ public class LoadedGameTests
         var aside = $"{Play.SavePath}.corrected-{Stamp}";
         Assert.Equal(bytes, disk.Get(aside));
         Assert.Contains(aside, Assert.Single(w.Notices));
+        // The corrected game is on the disk at once: the next start has nothing to correct.
+        var again = Play.ToMain(Play.Open(disk));
+        Assert.Empty(again.Notices);
+        Assert.Single(disk.Files, f => f.Contains(".corrected-", StringComparison.Ordinal));
 
         var money = s.Money;
         Play.WeekAndMonthEnd(w);
