@@ -93,6 +93,7 @@ public sealed partial class GuildGame : Game
         startPosition = kept is { X: { } x, Y: { } y } ? new Point(x, y) : null;
         startFullscreen = options.Fullscreen || kept is { Fullscreen: true };
         world.Keyboard.HostTakes = TakeKey;
+        world.HostTakesPointer = ErrorScreenPointer;
         world.Quitting.Closing += () => Leave(0);
         records = new RecordsLayers(world.Records);
         world.Records.ForecastInBackground = script is null;
