@@ -1,3 +1,4 @@
+using Guild.Input;
 using Guild.Platform;
 using Microsoft.Xna.Framework.Input;
 
@@ -108,8 +109,7 @@ public sealed partial class GuildGame
         held = true;
         if (fatal is not null)
         {
-            errorScreenPressed = true;
-            ShowPressed(ErrorScreenHit(x, y));
+            ErrorScreenPointer(PointerPhase.Down, x, y);
             return;
         }
         // Held on the results, the pointer hurries them like Space does.
@@ -122,14 +122,30 @@ public sealed partial class GuildGame
     {
         held = false;
         world.Keyboard.PointerHeld = false;
-        pressShownUntil = Now + PressShownSeconds;
-        if (errorScreenPressed)
+        if (!ErrorScreenPointer(PointerPhase.Up, x, y).Taken) world.PointerUp(x, y);
+    }
+
+    /// <summary>
+    /// The error screen's pointer, the mouse's and the scripted mode's alike: a release on the button pressed
+    /// clicks it. Once the game has met its error the world under the screen takes no pointer at all.
+    /// </summary>
+    private (bool Taken, Element? Clicked) ErrorScreenPointer(PointerPhase phase, float x, float y)
+    {
+        if (fatal is null) return (false, null);
+        switch (phase)
         {
-            errorScreenPressed = false;
-            if (fatal is not null && shownPressed is { } pressed && ErrorScreenHit(x, y) == pressed) pressed.Button?.Click?.Invoke();
-            return;
+            case PointerPhase.Down:
+                errorScreenPressed = true;
+                ShowPressed(ErrorScreenHit(x, y));
+                break;
+            case PointerPhase.Up:
+                pressShownUntil = Now + PressShownSeconds;
+                var clicked = errorScreenPressed && shownPressed is { } pressed && ErrorScreenHit(x, y) == pressed ? pressed : null;
+                errorScreenPressed = false;
+                clicked?.Button?.Click?.Invoke();
+                return (true, clicked);
         }
-        world.PointerUp(x, y);
+        return (true, null);
     }
 
     private void ShowPressed(Element? e)

@@ -232,8 +232,14 @@ public sealed class World
     /// <summary>Stands for everything a shown modal panel dims: what lies there takes no pointer.</summary>
     private static readonly Element Dimmed = new("(dimmed)");
 
+    /// <summary>
+    /// What takes the pointer at a canvas point. The 記録 panel, open in a portrait window, lies over the whole
+    /// scene: the office under it takes nothing, as the window's mouse, which the panel takes first, finds.
+    /// </summary>
     private Element? Topmost(float x, float y, Func<Element, bool> takes) =>
-        Scene is null ? null : TopElementAt(Scene.Root, Affine.Local(Scene.Root), x, y, takes, throughModal: false);
+        Scene is null ? null
+        : RecordsPanelOpen ? Dimmed
+        : TopElementAt(Scene.Root, Affine.Local(Scene.Root), x, y, takes, throughModal: false);
 
     /// <summary>
     /// Walks the tree front to back (the reverse of drawing) with each element's map to the canvas built on the
@@ -274,10 +280,14 @@ public sealed class World
     /// <summary>The overlay on top took the press: its release goes to it too.</summary>
     private bool overlayPressed;
 
+    /// <summary>Set by the window: while a screen of its own stands instead of the game, the pointer is its.</summary>
+    public HostPointer? HostTakesPointer;
+
     /// <summary>Presses the pointer: on the overlay while one is up (nothing under it takes the press), else on the scene.</summary>
     public void PointerDown(float x, float y)
     {
         pressed = null;
+        if (HostTakesPointer?.Invoke(PointerPhase.Down, x, y).Taken == true) return;
         if (overlayPressed = Overlays.Top is not null)
         {
             Overlays.PointerDown(x, y);
@@ -300,6 +310,7 @@ public sealed class World
     /// </summary>
     public void PointerMove(float x, float y)
     {
+        if (HostTakesPointer?.Invoke(PointerPhase.Move, x, y).Taken == true) return;
         if (drag.Move(x, y, Scroll)) LetGo();
         if (pressed is null || leftPressed || HitTest(x, y) == pressed) return;
         LetGo();
@@ -318,6 +329,7 @@ public sealed class World
     /// <summary>Releases the pointer; a release on the button that was pressed is a click. Returns what was clicked.</summary>
     public Element? PointerUp(float x, float y)
     {
+        if (HostTakesPointer?.Invoke(PointerPhase.Up, x, y) is (true, var hostClicked)) return hostClicked;
         if (overlayPressed)
         {
             overlayPressed = false;

@@ -1,4 +1,5 @@
 using Guild.Hiring;
+using Guild.Office;
 using Guild.Platform;
 using Guild.Scenes;
 
@@ -108,6 +109,8 @@ public static class KeyBindings
     [
         // Releasing an adventurer (the office's question 16) ends the contract and calls the founding to hire the replacement.
         (Office, w => w.Button_Summary.OKNGCheck == 16, "OKNGButton/Button_NG"),
+        // Taking a guild off the list moves its folder out of the game's reach.
+        (Office, w => w.Button_Summary.OKNGCheck is >= OfficeCommand.RemoveGuildFirst and <= OfficeCommand.RemoveGuildLast, "OKNGButton/Button_NG"),
         // The party's confirmation (step 202 of the founding): × throws the three drawn away, ○ keeps them.
         (Founding, w => w.first_Start_Main.OP_Kaiwa == 202, "OKNGAnchor/OKNGButton"),
     ];

@@ -116,7 +116,8 @@ public sealed class KeptGuilds(World world)
         {
             keptAt = Shelf.Remove(number);
             world.Log.Log($"guild {Number(number)} removed to {keptAt}");
-            return $"{Shown(guild)}を一覧から外しました。フォルダは消さずに {keptAt} に移してあります。";
+            // The folder's path on a line of its own, as the export's notice gives its file: a long path breaks only there.
+            return $"{Shown(guild)}を一覧から外しました。\nフォルダは消さずに、次の場所へ移してあります。\n{keptAt}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

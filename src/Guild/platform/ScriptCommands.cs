@@ -117,7 +117,7 @@ public sealed partial class ScriptRunner
         },
         new("crash", "[TEXT]", "raises an error inside the next frame, to check the error screen and the log", (r, rest) => r.Crash(rest))
         {
-            Details = "; the run ends with exit code 1",
+            Details = "; in a window the script goes on over the error screen, whose keys and buttons take its `key`, `click` and `tap` (`click 0 -280` is 「詳細をコピーする」), and the run ends with exit code 1",
         },
         new("records", "[PAGE]", "alone, says what the records show; with a page, opens it: `story`, `history`, `forecast`, `bestiary` or `hall`", (r, rest) => r.Records(rest.Trim()))
         {

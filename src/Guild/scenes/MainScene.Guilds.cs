@@ -43,8 +43,8 @@ public static partial class MainScene
             var row = content.Panel("Guild_" + Two(i + 1), 0, top - i * GuildRowStep, 960, GuildRowHeight, Ui.Parchment,
                 guild.Number == current ? Ui.Brass : Ui.DarkWood);
             if (guild.Number == current) row.Panel!.BorderWidth = 8;
-            row.Label("Name", -150, 32, 620, 60, guild.Name ?? "（創設中のギルド）", 38);
-            row.Label("Details", -150, -34, 620, 50, Details(guild), 28, color: Ui.Wood);
+            row.Label("Name", -150, 42, 620, 56, guild.Name ?? "（創設中のギルド）", 38);
+            row.Label("Details", -150, -32, 620, 76, Details(guild), 26, color: Ui.Wood);
             var playCommand = OfficeCommand.PlayGuildFirst + i;
             var removeCommand = OfficeCommand.RemoveGuildFirst + i;
             if (guild.Number == current) row.Label("Playing", 320, 0, 260, 60, "プレイ中", 34, TextAlign.Center, color: Ui.Wood);
@@ -57,12 +57,12 @@ public static partial class MainScene
         }
     }
 
-    /// <summary>"3年目　12,345pt　最後に遊んだ日 2026/12/25 03:30", or what stands in for a guild not founded yet.</summary>
+    /// <summary>"3年目　12,345pt" over "最後に遊んだ日 2026/12/25 03:30", or what stands in for a guild not founded yet.</summary>
     private static string Details(GuildSummary guild)
     {
         if (guild.Name is null) return "まだ創設が終わっていません";
         var played = guild.LastPlayed is { } at
-            ? "　最後に遊んだ日 " + TimeZoneInfo.ConvertTime(at, TimeZoneInfo.Local).ToString("yyyy/MM/dd HH:mm", CultureInfo.InvariantCulture)
+            ? "\n最後に遊んだ日 " + TimeZoneInfo.ConvertTime(at, TimeZoneInfo.Local).ToString("yyyy/MM/dd HH:mm", CultureInfo.InvariantCulture)
             : "";
         return guild.Year.ToString(CultureInfo.InvariantCulture) + "年目　" + guild.Points.ToString("#,0", CultureInfo.InvariantCulture) + "pt" + played;
     }

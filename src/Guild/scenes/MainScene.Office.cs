@@ -351,9 +351,10 @@ public static partial class MainScene
         // From the facilities down to the receptionist's buttons everything lies in the band the message window covers; the way back lies below it.
         screen.Command(office, "CrewTraining", -200, -640, 360, 100, "育成方針", OfficeCommand.OpenCrewDetails, 36);
         screen.Button("CrewSkillBuyButton", 200, -640, 360, 100, "スキル変更（動画）", null, 34);
-        // The receptionist's panel comes after her buttons so that, unfolded, its own close button lies on top of them.
-        BuildCrew(screen, office);
         screen.Command(office, "Return", 0, -785, 360, 100, "戻る", OfficeCommand.Reset, 44, Ui.Parchment);
+        // The receptionist's panel comes after her buttons and the way back, so that, unfolded, it dims them all
+        // and its own close button is the one way out.
+        BuildCrew(screen, office);
 
         // At one and a half times, the list covers the facilities, the receptionist's card and her buttons, its own 閉じる at its foot.
         var skills = screen.Panel("CrewSkillList", 0, -437.5f, WideBoardWidth / 1.5f, 383, Ui.Parchment);

@@ -19,7 +19,10 @@ public static partial class MainScene
         var scene = new Scene(SceneNames.Main, canvas);
         scene.Objects.Add(new Main(world));
         scene.Objects.Add(office);
-        scene.Objects.Add(new ModalWhileShown(messageSheet.Panel!, canvas.SelfAndDescendants().First(e => e.Name == "OKNGButton")));
+        // A question is pending from its first word: its answers slide in a moment later, and until then a tap under it
+        // would still reach the cards and buttons it is asking about.
+        var answers = canvas.SelfAndDescendants().First(e => e.Name == "OKNGButton");
+        scene.Objects.Add(new ModalWhileShown(messageSheet.Panel!, () => world.Button_Summary.OKNGCheck != OfficeQuestion.None || Layout.IsDrawn(answers)));
         scene.Objects.Add(new ShownWhileChoosingTarget(world, canvas.SelfAndDescendants().First(e => e.Name == TargetCancelButton)));
         AddTargetRepeat(world, canvas, scene, office);
         scene.Objects.Add(new Chronicle.ForecastLine(world));

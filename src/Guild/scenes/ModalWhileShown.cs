@@ -3,10 +3,10 @@ using Guild.Platform;
 namespace Guild.Scenes;
 
 /// <summary>
-/// Dims the screen behind a panel only while another element is in view: the message window is modal
-/// while its answers are up, not while it only says which card to tap.
+/// Dims the screen behind a panel only while a condition holds: the message window is modal from the moment
+/// it asks a question until its answers have left, not while it only says which card to tap.
 /// </summary>
-public sealed class ModalWhileShown(PanelPart panel, Element shownBy) : SceneObject
+public sealed class ModalWhileShown(PanelPart panel, Func<bool> shown) : SceneObject
 {
-    public override void Update() => panel.Modal = Layout.IsDrawn(shownBy);
+    public override void Update() => panel.Modal = shown();
 }

@@ -34,6 +34,13 @@ public sealed class ModalTests
         ["potion list"] = w => Office(w, 1, 70),
         ["skill list"] = w => Office(w, 1, 60),
         ["facility question"] = w => Office(w, 2, 25),
+        ["facility question before its answers"] = w =>
+        {
+            Office(w, 2);
+            w.Scene!.Get<Button_Summary>().OnClick(25);
+            Run(w, 0.4);
+            Assert.False(Layout.IsDrawn(w.Find("OKNGButton")!), "the answers are not in yet");
+        },
         ["receptionist panel"] = w => Office(w, 2, 21),
         ["receptionist skill question"] = w =>
         {
@@ -75,7 +82,9 @@ public sealed class ModalTests
         { "potion list", "Staff_Button/Return", null },
         { "skill list", "Staff_Button/Return", null },
         { "facility question", "StaffList/StaffList_A", null },
+        { "facility question before its answers", "StaffList/StaffList_A", null },
         { "receptionist panel", "Sisetsu_Button/Button_Kaji", "2" },
+        { "receptionist panel", "Sisetsu_Button/Return", null },
         { "receptionist skill question", "CrewSkillBuyButton_close", null },
         { "receptionist skill question", "Sisetsu_Button/Return", null },
         { "release question", "StaffDetails/Button_Close", null },
@@ -116,6 +125,26 @@ public sealed class ModalTests
         clicked.Remove(LocalAdService.OverlayName);
         Assert.True(clicked.Count == 0, string.Join(", ", clicked));
         Assert.Equal(tab, w.Records.Tab);
+    }
+
+    [Fact]
+    public void The_records_panel_over_a_portrait_office_leaves_it_no_click_and_no_wheel()
+    {
+        var w = new Chronicle.Season(5).W;
+        Office(w, OfficeCommand.StartWeek);
+        Run(w, 4.5);
+        Office(w, OfficeCommand.ActivityPage);
+        w.Records.Open(RecordsTab.Story);
+        var clicked = RecordClicks(w);
+        var log = w.Find("Activity_Result_Scroll View")!;
+        Assert.True(Layout.IsDrawn(log), "the week's log is drawn under the panel");
+        var (x, y) = Affine.ToCanvas(w.Find("Result_ReturnB")!).Apply(0, 0);
+        w.PointerDown(x, y);
+        w.PointerUp(x, y);
+        var (lx, ly) = Affine.ToCanvas(log).Apply(0, 0);
+
+        Assert.False(w.Scroll(lx, ly, 120));
+        Assert.Empty(clicked);
     }
 
     /// <summary>Wraps every button of the scene so that a test sees which one acted.</summary>

@@ -160,7 +160,8 @@ public class WindowTests
         using var folder = new TempFolder();
         var script = Path.Combine(folder.Path, "crash.txt");
         var shot = Path.Combine(folder.Path, "error.png");
-        File.WriteAllText(script, "frames 2\ncrash a fault in a rule\nframes 2\n" + (headless ? "" : $"screenshot {shot}\n"));
+        // In the window a click on 「詳細をコピーする」 reaches the error screen, not the game frozen under it.
+        File.WriteAllText(script, "frames 2\ncrash a fault in a rule\nframes 2\n" + (headless ? "" : $"screenshot {shot}\nclick 0 -280\n"));
         string[] args = ["--data-dir", folder.Path, "--script", script];
 
         var run = Run(headless ? ["--headless", .. args] : WithDisplay(args));
@@ -172,7 +173,9 @@ public class WindowTests
         var log = File.ReadAllText(Path.Combine(folder.Path, "guild.log"));
         Assert.Contains("fatal: Guild.Platform.InjectedFault: a fault in a rule", log);
         Assert.Contains("   at ", log);
-        if (!headless) Assert.True(File.Exists(shot), "the error screen was not drawn to a screenshot");
+        if (headless) return;
+        Assert.True(File.Exists(shot), "the error screen was not drawn to a screenshot");
+        Assert.Contains("\"clicked\":\"Fatal/Panel/Copy\"", run.Output);
     }
 
     [Fact]

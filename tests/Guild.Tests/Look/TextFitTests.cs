@@ -129,6 +129,20 @@ public class TextFitTests
         AssertFits(o.W, "commands " + string.Join(",", commands));
     }
 
+    [Fact]
+    public void The_guild_list_fits_with_the_longest_name_year_points_and_date_on_every_kind_of_row()
+    {
+        var o = LongNamedOffice(0);
+        var played = new DateTimeOffset(2026, 12, 25, 23, 59, 0, TimeSpan.Zero);
+        GuildSummary Guild(int number, string? name, bool inUse = false) =>
+            new(number, "", name, name is null ? 0 : 999, name is null ? 0 : int.MaxValue, name is null ? null : played, inUse);
+        var name = LongestGuildName[..8];
+        // The guild played now, the first guild (遊ぶ alone), another (遊ぶ and 削除), one played elsewhere, one not founded.
+        MainScene.LayGuildRows(o.W, o.Controller, [Guild(1, name), Guild(2, name), Guild(3, name), Guild(4, name, inUse: true), Guild(5, null)], current: 2);
+        var misfits = TextFit.Misfits(o.W.Find(MainScene.GuildListPanel)!);
+        Assert.True(misfits.Count == 0, string.Join("\n", misfits));
+    }
+
     [Theory]
     [InlineData(9_999_999_999_999)]
     [InlineData(-9_999_999_999_999)]

@@ -232,13 +232,14 @@ public class KeptGuildsTests
         office.OnClick(OfficeCommand.OpenGuildList);
         Play.Frames(run.World, 30);
 
-        foreach (var answer in new[] { OfficeCommand.NG, OfficeCommand.OK })
+        // Enter gives the safe answer, いいえ (the ring starts there); only はい takes the guild off.
+        foreach (var answer in new Action[] { () => run.World.Keyboard.Tap("Enter"), () => office.OnClick(OfficeCommand.OK) })
         {
             office.OnClick(OfficeCommand.RemoveGuildFirst + 1);
-            Play.Frames(run.World, 30);
+            Play.Frames(run.World, 60);
             Assert.StartsWith("ギルド「月影」を一覧から外しますか？", office.WindowText!.Text, StringComparison.Ordinal);
             Assert.Equal(2, run.World.Guilds.List().Count);
-            office.OnClick(answer);
+            answer();
             Play.Frames(run.World, 30);
         }
 
