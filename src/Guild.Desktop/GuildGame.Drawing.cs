@@ -63,11 +63,12 @@ public sealed partial class GuildGame
     {
         records.DrawBeside(r, View);
         if (world.Scene is { } scene) r.DrawTree(scene.Root);
-        if (!openingDrawn && world.Scene?.Name == SceneNames.Main)
+        if (world.Scene?.Name == SceneNames.Main && world.State.crew_A_FileName != picturesPaintedFor)
         {
-            openingDrawn = true;
-            // What the weeks, their results, the month's board and the year's end show is painted before they come.
-            _ = picturesAhead.PaintForPlay([.. Art.PictureLibrary.ShownWith(world.State.crew_A_FileName)]);
+            // What the weeks, their results, the month's board and the year's end show is painted before they
+            // come, behind the receptionist at the counter now (and again for a new one).
+            picturesPaintedFor = world.State.crew_A_FileName;
+            _ = picturesAhead.PaintForPlay([.. Art.PictureLibrary.ShownWith(picturesPaintedFor)]);
         }
         records.DrawOver(r, View);
         if (world.Overlays.Top is { } overlay)

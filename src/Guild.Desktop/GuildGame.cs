@@ -40,8 +40,11 @@ public sealed partial class GuildGame : Game
     private readonly Art.PicturesAhead picturesAhead;
     /// <summary>How long the first frame waits for the warm-up's screens; a machine that slow starts without them.</summary>
     private static readonly TimeSpan WarmupPatience = TimeSpan.FromSeconds(1);
-    /// <summary>Set once the office has been drawn: the opening's unused pictures are let go and those of play painted ahead.</summary>
-    private bool openingDrawn;
+    /// <summary>
+    /// The receptionist the pictures of play were painted ahead for, once the office has been drawn (the
+    /// opening's unused pictures are let go then); null before.
+    /// </summary>
+    private string? picturesPaintedFor;
     private readonly FramePacer pacer;
     /// <summary>A script's frames go quiet where the player's would, so they give memory back at the same moments.</summary>
     private readonly QuietTidy tidy;
@@ -168,6 +171,8 @@ public sealed partial class GuildGame : Game
             lastHovered = hovered;
             resized = false;
             tidy.AfterFrame(pacer.Quiet);
+            // A quiet frame draws nothing: a picture painted ahead is made a texture meanwhile, one a frame.
+            if (pacer.Quiet && !pacer.ShouldDraw) pictures?.MakeOneAhead();
             if (Live) Pace();
             else IsFixedTimeStep = false;
         }

@@ -25,6 +25,22 @@ public sealed class PictureCache(GraphicsDevice device, IDebugLog log, PicturesA
     /// <summary>From now on small pictures are packed onto this page.</summary>
     public void ShareWith(Shapes shapes) => page = shapes;
 
+    /// <summary>
+    /// Makes the texture of one picture painted ahead that would have a texture of its own, so that the frame
+    /// that first shows it does not (a counter's 57,600 pixels take 3 ms to convert and copy). Small pixel art
+    /// waits to be shown: it would take room on the shapes' page. Returns whether a texture was made.
+    /// </summary>
+    public bool MakeOneAhead()
+    {
+        foreach (var (path, picture) in painted.Ready)
+        {
+            if (textures.ContainsKey(path) || (picture.PixelArt && picture.Width <= Shapes.SmallPicture && picture.Height <= Shapes.SmallPicture)) continue;
+            Get(path);
+            return true;
+        }
+        return false;
+    }
+
     public PictureTexture? Get(string path)
     {
         if (textures.TryGetValue(path, out var texture)) return texture;
@@ -37,10 +53,12 @@ public sealed class PictureCache(GraphicsDevice device, IDebugLog log, PicturesA
     {
         var data = new Color[picture.Width * picture.Height];
         var pixels = picture.Pixels;
+        ReadOnlySpan<byte> premultiplied = Premultiplied;
         for (var i = 0; i < data.Length; i++)
         {
             var p = new Rgba(pixels[i]);
-            data[i] = new Color(p.R, p.G, p.B) * (p.A / 255f);
+            var alpha = premultiplied.Slice(p.A * 256, 256);
+            data[i] = new Color(alpha[p.R], alpha[p.G], alpha[p.B], alpha[255]);
         }
         var opaque = OpaqueRectangle(picture);
         // A smooth filter would blend in the neighbours on the page.
@@ -52,29 +70,48 @@ public sealed class PictureCache(GraphicsDevice device, IDebugLog log, PicturesA
         return new PictureTexture(t, t.Bounds, picture.PixelArt, opaque);
     }
 
+    /// <summary>
+    /// A channel of each alpha (256 apart) times that alpha, as the framework's colour times a float gives it:
+    /// the frame that first shows the counter makes its texture of 57,600 pixels, and this is a look-up a channel.
+    /// </summary>
+    private static readonly byte[] Premultiplied = PremultipliedChannels();
+
+    private static byte[] PremultipliedChannels()
+    {
+        var table = new byte[256 * 256];
+        for (var a = 0; a < 256; a++)
+            for (var c = 0; c < 256; c++)
+                table[a * 256 + c] = (new Color(c, c, c) * (a / 255f)).R;
+        return table;
+    }
+
     /// <summary>The largest rectangle of fully opaque pixels: row by row, the tallest opaque column above each pixel as a histogram.</summary>
     public static Rectangle OpaqueRectangle(Picture picture)
     {
-        var heights = new int[picture.Width + 1];
-        var best = Rectangle.Empty;
-        var rising = new Stack<int>();
-        for (var y = 0; y < picture.Height; y++)
+        var (width, height) = (picture.Width, picture.Height);
+        var pixels = picture.Pixels;
+        var heights = new int[width + 1];
+        // The columns still rising, left to right, as a stack kept in an array.
+        var rising = new int[width + 1];
+        var (bestLeft, bestTop, bestWidth, bestHeight, bestArea) = (0, 0, 0, 0, 0);
+        for (var y = 0; y < height; y++)
         {
-            for (var x = 0; x < picture.Width; x++) heights[x] = (picture[x, y] & 0xFF) == 0xFF ? heights[x] + 1 : 0;
-            rising.Clear();
+            var row = pixels.Slice(y * width, width);
+            for (var x = 0; x < width; x++) heights[x] = (row[x] & 0xFF) == 0xFF ? heights[x] + 1 : 0;
+            var count = 0;
             // The trailing zero closes every open column at the row's end.
-            for (var x = 0; x <= picture.Width; x++)
+            for (var x = 0; x <= width; x++)
             {
-                while (rising.Count > 0 && heights[rising.Peek()] >= heights[x])
+                while (count > 0 && heights[rising[count - 1]] >= heights[x])
                 {
-                    var h = heights[rising.Pop()];
-                    var left = rising.Count > 0 ? rising.Peek() + 1 : 0;
-                    if (h * (x - left) > best.Width * best.Height) best = new Rectangle(left, y - h + 1, x - left, h);
+                    var h = heights[rising[--count]];
+                    var left = count > 0 ? rising[count - 1] + 1 : 0;
+                    if (h * (x - left) > bestArea) (bestLeft, bestTop, bestWidth, bestHeight, bestArea) = (left, y - h + 1, x - left, h, h * (x - left));
                 }
-                rising.Push(x);
+                rising[count++] = x;
             }
         }
-        return best;
+        return new Rectangle(bestLeft, bestTop, bestWidth, bestHeight);
     }
 
     public void Dispose()

@@ -19,7 +19,8 @@ public sealed class Shapes : IDisposable
     private const int PictureBandHeight = 2 * (PortraitSize + 2) + 28;
     private const int PortraitSize = 48;
     /// <summary>A picture larger than this either way is not worth a place in the band.</summary>
-    private const int SmallPicture = PortraitSize;
+    /// <summary>The largest picture the band takes; a larger one has a texture of its own.</summary>
+    public const int SmallPicture = PortraitSize;
 
     private readonly Dictionary<int, (Texture2D, Rectangle)> corners = [];
     private readonly List<Texture2D> ownTextures = [];

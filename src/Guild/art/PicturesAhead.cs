@@ -8,7 +8,8 @@ namespace Guild.Art;
 /// 30 to 80 ms to paint, and inside a frame that is a stutter. Each picture painted ahead is handed over
 /// once (waited for, if its painting is under way) and then forgotten; the window keeps its texture.
 /// The opening's pictures come first (the warm-up paints them); once the office is drawn, those it did not
-/// use are let go and every picture the office can still show is painted ahead for the rest of the run.
+/// use are let go and every picture the office can still show is painted ahead for the rest of the run
+/// (again when another receptionist takes the counter).
 /// </summary>
 public sealed class PicturesAhead(IDebugLog log)
 {
@@ -20,6 +21,10 @@ public sealed class PicturesAhead(IDebugLog log)
 
     /// <summary>The pictures painted ahead and not yet handed over.</summary>
     internal IReadOnlyCollection<string> Waiting => [.. ahead.Keys];
+
+    /// <summary>The pictures painted ahead, finished and not yet handed over, by their paths.</summary>
+    public IEnumerable<(string Path, Picture Picture)> Ready =>
+        ahead.Where(p => p.Value is { IsValueCreated: true, Value: not null }).Select(p => (p.Key, p.Value.Value!));
 
     /// <summary>The picture at a path for the window, once: the one painted ahead, else painted now.</summary>
     public Picture? Take(string path)
@@ -35,8 +40,9 @@ public sealed class PicturesAhead(IDebugLog log)
     public void PaintForOpening(IEnumerable<string> paths) => Paint(paths, opening.Token);
 
     /// <summary>
-    /// The opening is over and the office drawn: its pictures painted ahead and not asked for are let go,
-    /// unless they are among <paramref name="paths"/>, which are painted ahead on a thread of their own.
+    /// The office is drawn, so the opening is over: pictures painted ahead and not asked for are let go
+    /// unless they are among <paramref name="paths"/> (what the office can show now), which are painted
+    /// ahead on a thread of their own. Called again with another set, it lets go of what the last one kept.
     /// A failure only goes to the log; the window then paints what it shows itself.
     /// </summary>
     public Task PaintForPlay(IReadOnlyCollection<string> paths)

@@ -194,6 +194,16 @@ public sealed class Archive
                 (Keep(c.MaxHp, 0, status), Keep(c.Attack, -status, status), Keep(c.Defence, -status, status), Keep(c.Agility, 0, status), Keep(c.Dexterity, 0, status), Keep(c.SkillLevel, 0, status));
         }
         foreach (var r in Roster) (r.JoinedInYear, r.Defeated) = (Keep(r.JoinedInYear, 0, status), Keep(r.Defeated, 0, CountCeiling));
+        long KeepGold(long gold)
+        {
+            var kept = Math.Clamp(gold, 0, State.LoadLimits.MoneyLimit);
+            if (kept != gold) held++;
+            return kept;
+        }
+        foreach (var m in Weeks.SelectMany(w => w.Party)) (m.Defeated, m.Gold) = (Keep(m.Defeated, 0, CountCeiling), KeepGold(m.Gold));
+        foreach (var record in Roster.Select(r => r.Record).Concat(Hall.Select(c => c.Record)))
+            (record.Weeks, record.Defeated, record.Fallen, record.Gold) =
+                (Keep(record.Weeks, 0, CountCeiling), Keep(record.Defeated, 0, CountCeiling), Keep(record.Fallen, 0, CountCeiling), KeepGold(record.Gold));
         return held;
     }
 

@@ -149,7 +149,7 @@ internal sealed class ForecastPage(World world) : Page(world)
     private void Detail(Element area, ForecastResult? r, int target, float width, float top)
     {
         var box = area.Panel("Histogram", 0, top - HistogramHeight / 2, width, HistogramHeight, Ui.Paper);
-        var title = "目標 " + Main.TargetText(target) + "：到達階層の分布";
+        var title = target == Main.RestTarget ? "休憩の週" : "目標 " + Main.TargetText(target) + "：到達階層の分布";
         box.Label("Title", 0, HistogramHeight / 2 - 36, width - 40, 50, title, 30, TextAlign.Left);
         if (r is null)
         {

@@ -89,11 +89,11 @@ public sealed class Forecasts(World world)
     {
         var s = world.State;
         var print = StateCopy.FingerprintOf(s);
-        var targets = ForecastCurve.TargetsOf(s);
         lock (gate)
         {
-            if (curve is null || curve.Fingerprint != print || !curve.Targets.SequenceEqual(targets))
-                Restart(print, targets);
+            // The targets follow the deepest floor offered (in the fingerprint) and a target set above it (the one thing that is not).
+            if (curve is null || curve.Fingerprint != print || (curve.Current != s.ChallengeArea && !curve.Targets.SequenceEqual(ForecastCurve.TargetsOf(s))))
+                Restart(print, ForecastCurve.TargetsOf(s));
             curve!.Current = s.ChallengeArea;
         }
         var now = curve;

@@ -33,6 +33,9 @@ public sealed partial class Button_Summary
     /// <summary>Command 100: the week's counters start afresh, the driver is asked to play it, and the result panel slides in.</summary>
     private void WeekStart()
     {
+        // What was chosen or bought in the frame of the go (a target stepped with the same key press, say) is
+        // saved before the week begins: once its results are coming in, nothing is saved until they are booked.
+        if (Shared.SaveWanted) SaveBooked();
         relicsBeforeWeek = S.relicNo;
         ResultsUnsaved = true;
         S.Staff_adad++;

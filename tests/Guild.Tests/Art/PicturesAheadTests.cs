@@ -35,5 +35,10 @@ public sealed class PicturesAheadTests
         Assert.NotNull(busy);
         Assert.DoesNotContain(Counter(2, 0), pictures.Waiting);
         Assert.NotSame(busy, pictures.Take(Counter(2, 0)));
+
+        // Another receptionist at the counter: the first one's counters waiting are let go, the new one's painted.
+        await pictures.PaintForPlay([.. PictureLibrary.ShownWith(Tables.Crew[1].FileNumber)]);
+        Assert.Contains(Counter(0, 1), pictures.Waiting);
+        Assert.DoesNotContain(Counter(0, 0), pictures.Waiting);
     }
 }

@@ -147,14 +147,39 @@ public sealed class ForecastTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The fingerprint of a new record, written down: a fingerprint that changed from one run of the program to
-    /// the next (a per-process hash) would fail here. It changes, deliberately, when the record's fields do.
+    /// Two runs of the program found the same guild from the same seed and print its curve: a forecast seeded
+    /// from anything that changes per process (a string's hash code, say) would differ between them.
     /// </summary>
     [Fact]
-    public void The_fingerprint_is_the_same_in_every_run_and_sees_every_field_a_week_can_read()
+    public void The_same_save_shows_the_same_forecast_in_every_run_of_the_program()
     {
-        Assert.Equal(KnownFingerprint, StateCopy.FingerprintOf(new GameState()).ToString(CultureInfo.InvariantCulture));
+        var founding = "frames 1\ntype 予測団\nenter\n" + string.Concat(Enumerable.Repeat("founding 0\n", 18))
+            + "founding 11\nfounding 3\nfounding 0\nfounding 0\nfounding 3\nfounding 0\nfounding 3\nfounding 0\nwait 0.1\nforecast\nforecast if rest\n";
+        string[] Run()
+        {
+            var dir = Directory.CreateTempSubdirectory("guild-forecast-").FullName;
+            try
+            {
+                var lines = new List<string>();
+                using var game = new Guild.Tests.Store.GameProcess(dir, line => { lock (lines) lines.Add(line); });
+                game.Send(founding);
+                Assert.Equal(0, game.Finish());
+                return [.. lines];
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
 
+        var first = Run();
+        Assert.Contains(first, l => l.StartsWith("{\"target\":", StringComparison.Ordinal) && l.Contains("\"rows\"", StringComparison.Ordinal));
+        Assert.Equal(first, Run());
+    }
+
+    [Fact]
+    public void The_fingerprint_sees_every_field_a_week_can_read()
+    {
         string[] notRead = ["ChallengeArea", "SelectMonsterNo", "SelectMonsterNAME", "SelectMonster_HP", "SelectMonster_attack", "SelectMonster_Physical",
             "SelectMonster_Dex", "SelectMonster_intelli", "SelectMonster_money", "kariGLDPT", "WeekEnd", "REST", "Status_F", "ChallengeAreaEnemyName_F",
             "save_F", "GLDB_F", "GLDB_this_F", "GLDBview", "EnemyData_F", "BGM_F_1",
@@ -170,9 +195,6 @@ public sealed class ForecastTests(ITestOutputHelper output)
             Assert.True(notRead.Contains(field) == (StateCopy.FingerprintOf(s) == before), field);
         }
     }
-
-    private const string KnownFingerprint = "10000783961553233126";
-
 
     /// <summary>Every field of the record by name, the log pages included.</summary>
     internal static Dictionary<string, object> Snapshot(GameState s) => s.Fields.All.ToDictionary(f => f.Name, f => f.Get());

@@ -33,7 +33,7 @@ public sealed class GuildRun : IDisposable
     /// fork and its exec the child holds a copy of every descriptor, this lock's too, so a lock just let go can
     /// still look held for a moment. A few tries see past that; a lock really held stays refused.
     /// </summary>
-    private static DataFolderLock Lock(string folder)
+    public static DataFolderLock Lock(string folder)
     {
         for (var attempt = 0; attempt < 50; attempt++)
         {
@@ -173,7 +173,7 @@ public class KeptGuildsTests
         run.Office.OnClick(200);
         Play.Frames(run.World, 30);
 
-        using (DataFolderLock.TryAcquire(dataDir))
+        using (GuildRun.Lock(dataDir))
         {
             Assert.True(run.World.Guilds.List().Single(g => g.Number == 1).InUse);
             Assert.Equal("そのギルドは、別のウィンドウで遊ばれています。", run.World.Guilds.SwitchTo(1));
