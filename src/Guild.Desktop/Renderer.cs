@@ -116,48 +116,43 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         view = canvas;
     }
 
-    /// <summary>A shown modal panel met on the way, with how it was to be drawn there.</summary>
-    private readonly record struct Lifted(Element Panel, Affine At, float Height, ButtonLook Look, Rectangle Clip);
+    /// <summary>A shown modal panel met on the way, or what its screen draws after it, with how it was to be drawn there.</summary>
+    private readonly record struct Lifted(Element Element, Affine At, float Height, ButtonLook Look, Rectangle Clip);
 
-    private readonly List<Lifted> modalsOnTop = [];
-    private Element? drawingLifted;
+    private readonly List<Lifted> onTop = [];
+    /// <summary>How many scroll views the element being drawn lies in.</summary>
+    private int inScroll;
 
     /// <summary>
-    /// The tree, then each shown modal panel met in it (and then those met within them), each with its dimming:
-    /// a modal lies over the whole tree, and all the rest, which takes no pointer, lies under its dimming, as the
-    /// world's hit test takes it.
+    /// The tree, then on top of it each shown modal panel met in it with what its screen draws after it: the rest of
+    /// its node and of the node above (the message window's text and answers, a list's way out). All else lies under
+    /// the modal's dimming and takes no pointer, as the world's hit test finds it; then the modals met within.
     /// </summary>
     private void DrawWithModalsOnTop(Element root)
     {
-        modalsOnTop.Clear();
+        onTop.Clear();
         Draw(root, Affine.Local(root), root.Height, ButtonLook.Normal);
-        for (var i = 0; i < modalsOnTop.Count; i++)
+        for (var i = 0; i < onTop.Count; i++)
         {
-            var lifted = modalsOnTop[i];
+            var lifted = onTop[i];
             PushClip(lifted.Clip);
-            drawingLifted = lifted.Panel;
-            Draw(lifted.Panel, lifted.At, lifted.Height, lifted.Look);
+            Draw(lifted.Element, lifted.At, lifted.Height, lifted.Look);
             PopClip();
         }
-        drawingLifted = null;
-        modalsOnTop.Clear();
+        onTop.Clear();
     }
 
-    private void Draw(Element e, Affine m, float height, ButtonLook look)
+    /// <summary>Draws an element and what it holds; true when one of its children was a shown modal, lifted on top.</summary>
+    private bool Draw(Element e, Affine m, float height, ButtonLook look)
     {
-        if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return;
-        if (e.Panel is { Modal: true } && e != drawingLifted && OnCanvas(m, e.Width, height))
-        {
-            modalsOnTop.Add(new Lifted(e, m, height, look, clips.Peek()));
-            return;
-        }
+        if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return false;
         if (e.Button is not null) look = look == ButtonLook.Disabled || !e.Button.Interactable ? ButtonLook.Disabled : Max(look, lookOf(e));
         var frame = FrameOf(m);
         var seen = OnCanvas(m, e.Width, height) && InClip(m, e.Width, height);
         if (seen) DrawParts(e, frame, height, look);
         // A scroll view's content shows only inside it: out of sight, the content is neither measured nor drawn
         // (a limit-mode week's log, waiting beside the canvas, takes 30 ms to lay out).
-        if (e.Scroll is not null && !seen) return;
+        if (e.Scroll is not null && !seen) return false;
         if (e.Scroll is { } scroll)
         {
             scroll.ContentHeight = ContentHeight(scroll.Content, scroll.JumpTo, scroll.BottomPadding, out var jumpTop);
@@ -167,18 +162,31 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
                 scroll.JumpTo = null;
             }
             PushClip(m, e.Width, height);
+            inScroll++;
         }
         var flowTop = height / 2;
+        bool modalHere = false, lifting = false;
         foreach (var child in e.Children)
         {
             var (local, h) = Place(child, ref flowTop);
-            Draw(child, m.Then(local), h, look);
+            var at = m.Then(local);
+            // A scroll view is drawn whole where it stands: what it holds shows only inside it.
+            var modal = inScroll == 0 && IsShownModal(child, at, h);
+            if (modal || (inScroll == 0 && lifting))
+            {
+                modalHere |= modal;
+                lifting = true;
+                onTop.Add(new Lifted(child, at, h, look, clips.Peek()));
+            }
+            else if (Draw(child, at, h, look) && inScroll == 0) lifting = true;
         }
         if (e.Scroll is { } shown)
         {
+            inScroll--;
             PopClip();
             if (OnCanvas(m, e.Width, height)) DrawScrollBar(frame, e.Width * view.Scale, height * view.Scale, shown);
         }
+        return modalHere;
     }
 
     private static readonly Color ScrollTrack = new Color(0x7A, 0x4E, 0x2D) * 0.25f, ScrollThumb = new(0x7A, 0x4E, 0x2D);
@@ -261,6 +269,9 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
         var (right, bottom) = view.ToWindow(maxX, minY);
         return (left, top, right, bottom);
     }
+
+    private bool IsShownModal(Element e, Affine m, float height) =>
+        e.Panel is { Modal: true } && e.Active && e.ScaleX != 0 && e.ScaleY != 0 && OnCanvas(m, e.Width, height);
 
     private bool OnCanvas(Affine m, float w, float h)
     {

@@ -242,63 +242,79 @@ public sealed class World
         : TopElementAt(Scene.Root, x, y, takes, throughModal: false);
 
     /// <summary>
-    /// The first element, front to back, that takes the point. A shown modal panel is drawn after the rest of the
-    /// tree, on top of all, so the walk starts there: the top-most modal ends it wherever the point is, for all
-    /// the rest of the screen lies under its dimming and takes nothing.
+    /// The first element, front to back, that takes the point. A shown modal panel and what its screen draws after
+    /// it (the rest of its node and of the node above) are drawn after the rest of the tree, on top of all, so the
+    /// walk starts with them: the top-most modal ends it wherever the point is, for all the rest of the screen
+    /// lies under its dimming.
     /// </summary>
     private Element? TopElementAt(Element root, float x, float y, Func<Element, bool> takes, bool throughModal)
     {
-        ModalsOnTop(root);
-        for (var i = modalsOnTop.Count - 1; i >= 0; i--)
+        FindOnTop(root);
+        for (var i = onTop.Count - 1; i >= 0; i--)
         {
-            var (modal, toCanvas) = modalsOnTop[i];
-            if (TopElementAt(modal, toCanvas, modal, x, y, takes) is { } hit) return hit;
-            if (!throughModal) return Dimmed;
+            var (lifted, toCanvas, modal) = onTop[i];
+            if (TopElementAt(lifted, toCanvas, x, y, takes) is { } hit) return hit;
+            if (!throughModal && modal) return Dimmed;
         }
-        return TopElementAt(root, Affine.Local(root), root, x, y, takes);
+        return TopElementAt(root, Affine.Local(root), x, y, takes);
     }
 
     /// <summary>
     /// Walks a tree front to back (the reverse of drawing) with each element's map to the canvas built on the way
-    /// down, for the first element that takes the point; the shown modals within it are drawn elsewhere, on top.
+    /// down, for the first element that takes the point; what is drawn on top of all is walked on its own.
     /// </summary>
-    private static Element? TopElementAt(Element e, Affine toCanvas, Element walked, float x, float y, Func<Element, bool> takes)
+    private Element? TopElementAt(Element e, Affine toCanvas, float x, float y, Func<Element, bool> takes)
     {
-        if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0 || (e != walked && IsShownModal(e, toCanvas))) return null;
+        if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return null;
         var inside = Layout.Contains(toCanvas, e, x, y);
         if (e.Scroll is not null && !inside) return null;
         for (var i = e.Children.Count - 1; i >= 0; i--)
         {
             var child = e.Children[i];
-            if (TopElementAt(child, toCanvas.Then(Affine.Local(child)), walked, x, y, takes) is { } hit) return hit;
+            if (!IsOnTop(child) && TopElementAt(child, toCanvas.Then(Affine.Local(child)), x, y, takes) is { } hit) return hit;
         }
         return inside && takes(e) && Layout.OnCanvas(toCanvas, e) ? e : null;
     }
 
-    private static bool IsShownModal(Element e, Affine toCanvas) => e.Panel is { Modal: true } && Layout.OnCanvas(toCanvas, e);
+    private static bool IsShownModal(Element e, Affine toCanvas) =>
+        e.Panel is { Modal: true } && e.Active && e.ScaleX != 0 && e.ScaleY != 0 && Layout.OnCanvas(toCanvas, e);
 
-    private readonly List<(Element Modal, Affine ToCanvas)> modalsOnTop = [];
+    /// <summary>What is drawn on top of the tree, in the order the renderer draws it, and which of it are the modals.</summary>
+    private readonly List<(Element Element, Affine ToCanvas, bool Modal)> onTop = [];
 
-    /// <summary>
-    /// The shown modal panels of a tree in the order they are drawn, after the rest of it: those of the tree in
-    /// tree order, then those within each of them, as the renderer meets them.
-    /// </summary>
-    private void ModalsOnTop(Element root)
+    private bool IsOnTop(Element e)
     {
-        modalsOnTop.Clear();
-        CollectModals(root, Affine.Local(root), root);
-        for (var i = 0; i < modalsOnTop.Count; i++) CollectModals(modalsOnTop[i].Modal, modalsOnTop[i].ToCanvas, modalsOnTop[i].Modal);
+        foreach (var (lifted, _, _) in onTop)
+            if (lifted == e) return true;
+        return false;
     }
 
-    private void CollectModals(Element e, Affine toCanvas, Element walked)
+    /// <summary>Finds what is drawn on top as the renderer does: the tree's shown modals with what follows them, then those within each.</summary>
+    private void FindOnTop(Element root)
     {
-        if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return;
-        if (e != walked && IsShownModal(e, toCanvas))
+        onTop.Clear();
+        FindOnTop(root, Affine.Local(root));
+        for (var i = 0; i < onTop.Count; i++) FindOnTop(onTop[i].Element, onTop[i].ToCanvas);
+    }
+
+    /// <summary>True when one of the element's children is a shown modal; what a scroll view holds stays in it, as it is drawn: only inside the view.</summary>
+    private bool FindOnTop(Element e, Affine toCanvas)
+    {
+        if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0 || e.Scroll is not null) return false;
+        bool modalHere = false, lifting = false;
+        foreach (var child in e.Children)
         {
-            modalsOnTop.Add((e, toCanvas));
-            return;
+            var at = toCanvas.Then(Affine.Local(child));
+            var modal = IsShownModal(child, at);
+            if (modal || lifting)
+            {
+                modalHere |= modal;
+                lifting = true;
+                onTop.Add((child, at, modal));
+            }
+            else if (FindOnTop(child, at)) lifting = true;
         }
-        foreach (var child in e.Children) CollectModals(child, toCanvas.Then(Affine.Local(child)), walked);
+        return modalHere;
     }
 
     /// <summary>A modal panel of the scene is shown: it dims the whole window, the records beside the office too.</summary>

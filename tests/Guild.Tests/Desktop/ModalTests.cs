@@ -127,6 +127,26 @@ public sealed class ModalTests
         Assert.Equal(tab, w.Records.Tab);
     }
 
+    /// <summary>The way out of a list comes after it, over its dimming, and a click on it closes the list.</summary>
+    [Theory]
+    [InlineData("elixir list", "ItemBuyButton_close")]
+    [InlineData("skill list", "SkillBuyButton_close")]
+    public void The_way_out_of_a_list_takes_the_click_over_its_dimming(string modal, string wayOut)
+    {
+        var w = new Chronicle.Season(5).W;
+        Modals[modal](w);
+        var clicked = RecordClicks(w);
+        Assert.True(w.ModalShown);
+
+        var (x, y) = Affine.ToCanvas(w.Find(wayOut)!).Apply(0, 0);
+        w.PointerDown(x, y);
+        w.PointerUp(x, y);
+        Run(w, 1);
+
+        Assert.Equal([wayOut], clicked);
+        Assert.False(w.ModalShown);
+    }
+
     [Fact]
     public void The_records_panel_over_a_portrait_office_leaves_it_no_click_and_no_wheel()
     {
