@@ -10,8 +10,8 @@ namespace Guild.Tests.Look;
 /// </summary>
 public class RecordsLookTests
 {
-    /// <summary>The side columns of a 16:9 window (1280 x 720, 1920 x 1080, 2560 x 1440), and the panel of a portrait one.</summary>
-    private static readonly float[] ColumnWidths = [1166, 0];
+    /// <summary>The side columns of a 16:9 window (1280 x 720, 1920 x 1080, 2560 x 1440) and of a square-ish one at their narrowest, and the panel of a portrait one.</summary>
+    private static readonly float[] ColumnWidths = [1166, ChronicleView.NarrowestColumn, 0];
 
     private static readonly string[] LongNames = ["ギルバート", "プロストン", "ギルバート"];
 
