@@ -134,6 +134,14 @@ public class RecordsLookTests
         var names = w.Records.TabColumn!.Root.SelfAndDescendants().Select(e => e.Text).ToList();
         Assert.DoesNotContain(w.State.GLDNAME, names);
         Assert.Contains("あなたのギルド", names);
+
+        // Nor is a week without a party foretold: no figures before the candidates are drawn.
+        w.Records.Open(RecordsTab.Forecast);
+        w.Records.Update();
+        var page = w.Records.TabColumn.Root.SelfAndDescendants().ToList();
+        Assert.Contains(page, e => e.Name == "Waiting");
+        Assert.DoesNotContain(page, e => e.Text?.Contains('%') == true || e.Name.StartsWith("Row_", StringComparison.Ordinal));
+        Assert.Empty(TextFit.Misfits(w.Records.TabColumn.Root));
     }
 
     /// <summary>Things that reach past the panel holding them; a scroll view's content is measured across only, as it scrolls.</summary>
