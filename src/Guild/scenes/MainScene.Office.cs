@@ -427,9 +427,10 @@ public static partial class MainScene
             var number = k.ToString("000", CultureInfo.InvariantCulture);
             float x = ((k - 1) % 4 - 1.5f) * 230, y = 350 - (k - 1) / 4 * 250;
             var place = board.Panel("Place_" + number, x, y, 170, 170, Ui.Paper);
-            // An empty place shows the shape of what will lie there, faintly, and its number.
+            // An empty place shows the shape of what will lie there, faintly; its number stands under it,
+            // where the relic found does not cover it.
             place.Picture("Shape", 0, 0, 150, 150, "UI/relic_" + number).PictureTint = Rgba.Hex("#4A2E1A38");
-            place.Label("Number", -58, 58, 44, 40, k.ToString(CultureInfo.InvariantCulture), 26, TextAlign.Center, color: Ui.Wood);
+            board.Label("Number_" + number, x, y - 106, 80, 36, k.ToString(CultureInfo.InvariantCulture), 26, TextAlign.Center, color: Ui.Wood);
             var relic = board.Picture("relic_" + number, x, y, 150, 150, "UI/relic_" + number);
             relic.ScaleY = 0;
         }
