@@ -139,7 +139,7 @@ public sealed partial class Button_Summary
         switch (due)
         {
             case Due.NextWeek:
-                booked.Week++;
+                StepWeek(booked);
                 break;
             case Due.MonthBill:
                 PayMonth(booked);
@@ -150,6 +150,19 @@ public sealed partial class Button_Summary
                 break;
         }
         return booked;
+    }
+
+    /// <summary>
+    /// A save of the versions before the booked week was made at a week's results with the calendar not yet
+    /// moved on; when the records show it was (they hold that week with the save's very points), the game goes
+    /// on from where pressing on would have taken it, and is saved so, instead of playing the week again.
+    /// </summary>
+    public void CarryOnFromOldResults()
+    {
+        due = S.Week >= 4 ? Due.MonthBill : Due.NextWeek;
+        Chronicle.StateCopy.CopyInto(BookedState(), S);
+        due = Due.Nothing;
+        SaveBooked();
     }
 
     /// <summary>
@@ -204,7 +217,7 @@ public sealed partial class Button_Summary
             due = due == Due.MonthBill ? Due.NextMonth : Due.Nothing;
             return;
         }
-        S.Week++;
+        StepWeek(S);
         due = Due.Nothing;
         UI_Default();
     }
