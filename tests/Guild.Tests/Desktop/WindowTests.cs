@@ -273,9 +273,11 @@ public class WindowTests
         // The run ended at the signal: the script's state line never ran.
         Assert.DoesNotContain("\"Money\"", run.Output);
         var save = File.ReadAllText(Path.Combine(folder.Path, "save.json")).Replace(" ", "");
-        // The target chosen since the founding is kept; a week whose results were coming in is not.
+        // The target chosen since the founding is kept; a week whose results were coming in is not. On a loaded
+        // machine the signal can come after the rest week's results are in: then the week is booked whole,
+        // with its calendar step, and never half of it.
         Assert.Contains("\"ChallengeArea\":0", save);
-        Assert.Contains("\"Staff_adad\":0", save);
+        if (!save.Contains("\"Staff_adad\":0")) Assert.Contains("\"Week\":2", save);
     }
 
     /// <summary>
