@@ -87,7 +87,7 @@ public class TextFitTests
         }
     }
 
-    /// <summary>The longest names of the cast and crew tables, an eight-character guild name, and the money given.</summary>
+    /// <summary>The longest names of the cast and crew tables, an eight-character guild name, long careers, and the money given.</summary>
     private static Office.Office LongNamedOffice(long money)
     {
         var o = new Office.Office();
@@ -95,6 +95,12 @@ public class TextFitTests
         (o.S.StaffA.Name, o.S.StaffB.Name, o.S.StaffC.Name) = ("ギルバート", "プロストン", "ギルバート");
         foreach (var slot in o.S.Staff) slot.Skill_Name = "カウンター";
         (o.S.crewName, o.S.Crew_Skill_Name) = ("ロッセラ", "魔法の理財");
+        // Forty years of service each: the detail panel's record at its longest.
+        foreach (var slot in o.S.Staff)
+        {
+            slot.Kaisou = 159;
+            o.W.Chronicle.Archive.Roster[slot.Index] = new() { FileName = slot.FileName, Record = new() { Weeks = 1_920, Defeated = 999_999, Fallen = 999, Gold = 99_999_999 } };
+        }
         o.S.Money = money;
         o.S.Status_F = o.S.GLDB_this_F = 1;
         o.Run(0.1);
