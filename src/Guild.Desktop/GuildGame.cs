@@ -96,7 +96,8 @@ public sealed partial class GuildGame : Game
         world.HostTakesPointer = ErrorScreenPointer;
         world.Quitting.Closing += () => Leave(0);
         records = new RecordsLayers(world.Records);
-        world.Records.ForecastInBackground = script is null;
+        // A script's frames are timed as the player's are: the forecast never plays inside one (the forecast command waits for it).
+        world.Records.ForecastInBackground = true;
         world.Forecasts.OnScreen = true;
         if (script is null)
         {

@@ -405,12 +405,18 @@ public sealed class World
     /// <summary>A scroll key moves the scroll view shown on top (the results' log); false when none is shown or a modal panel dims it.</summary>
     public bool ScrollShown(ScrollStep step)
     {
-        if (Scene is null || Overlays.Top is not null) return false;
-        var view = Scene.Root.SelfAndDescendants().LastOrDefault(e => e.Scroll is not null && Layout.IsDrawn(e));
-        if (view?.Scroll is not { } s) return false;
-        var (x, y) = Affine.ToCanvas(view).Apply(0, 0);
-        if (Topmost(x, y, e => e == view) != view) return false;
+        if (ShownScrollView() is not { Scroll: { } s } view) return false;
         s.Step(step, view.Height);
         return true;
+    }
+
+    /// <summary>The scroll view the scroll keys move now (the results' log), or null when none is shown or a modal panel dims it.</summary>
+    public Element? ShownScrollView()
+    {
+        if (Scene is null || Overlays.Top is not null) return null;
+        var view = Scene.Root.SelfAndDescendants().LastOrDefault(e => e.Scroll is not null && Layout.IsDrawn(e));
+        if (view is null) return null;
+        var (x, y) = Affine.ToCanvas(view).Apply(0, 0);
+        return Topmost(x, y, e => e == view) == view ? view : null;
     }
 }

@@ -30,7 +30,9 @@ internal static class ArchiveJson
         Int<MemberRecord>("Fallen", r => r.Fallen, (r, v) => r.Fallen = v),
         Long<MemberRecord>("Gold", r => r.Gold, (r, v) => r.Gold = v));
 
-    private static readonly Shape<WeekRecord> WeekShape = new(
+    /// <summary>A week's own figures; its log and its party's are written after them.</summary>
+    private static readonly Field<WeekRecord>[] WeekHeadFields =
+    [
         Int<WeekRecord>("Year", w => w.Year, (w, v) => w.Year = v),
         Int<WeekRecord>("Month", w => w.Month, (w, v) => w.Month = v),
         Int<WeekRecord>("Week", w => w.Week, (w, v) => w.Week = v),
@@ -41,8 +43,16 @@ internal static class ArchiveJson
         Int<WeekRecord>("Points", w => w.Points, (w, v) => w.Points = v),
         Int<WeekRecord>("Return", w => w.Return, (w, v) => w.Return = v),
         new("Fallen", (j, w) => WriteList(j, w.Fallen, WriteText), (e, w) => w.Fallen = ReadList(e, ReadText)!),
-        new("Log", (j, w) => WriteText(j, w.Log), (e, w) => w.Log = ReadText(e)!),
-        new("Party", (j, w) => WriteList(j, w.Party, MemberWeekShape.Write), (e, w) => w.Party = ReadList(e, MemberWeekShape.Read)!));
+    ];
+
+    private static readonly Field<WeekRecord> PartyField =
+        new("Party", (j, w) => WriteList(j, w.Party, MemberWeekShape.Write), (e, w) => w.Party = ReadList(e, MemberWeekShape.Read)!);
+
+    /// <summary>A week without its log: how the journal lists it (the log is a file of its own).</summary>
+    private static readonly Shape<WeekRecord> WeekHeadShape = new([.. WeekHeadFields, PartyField]);
+
+    private static readonly Shape<WeekRecord> WeekShape = new(
+        [.. WeekHeadFields, new("Log", (j, w) => WriteText(j, w.Log), (e, w) => w.Log = ReadText(e)!), PartyField]);
 
     /// <summary>An adventurer's own record; a file written before it was kept has none, and the record starts at zero.</summary>
     private static Field<T> RecordOf<T>(Func<T, MemberRecord> get, Action<T, MemberRecord> set) =>
@@ -81,16 +91,65 @@ internal static class ArchiveJson
         Int<RosterEntry>("Defeated", r => r.Defeated, (r, v) => r.Defeated = v),
         RecordOf<RosterEntry>(r => r.Record, (r, v) => r.Record = v));
 
-    private static readonly Shape<Archive> ArchiveShape = new(
+    /// <summary>The archive's own fields, with its weeks written in the shape given.</summary>
+    private static Field<Archive>[] ArchiveFields(Shape<WeekRecord> weeks) =>
+    [
         Int<Archive>("FormatVersion", a => a.FormatVersion, (a, v) => a.FormatVersion = v),
-        new("Weeks", (j, a) => WriteList(j, a.Weeks, WeekShape.Write), (e, a) => a.Weeks = ReadList(e, WeekShape.Read)!),
+        new("Weeks", (j, a) => WriteList(j, a.Weeks, weeks.Write), (e, a) => a.Weeks = ReadList(e, weeks.Read)!),
         new("History", (j, a) => WriteList(j, a.History, HistoryShape.Write), (e, a) => a.History = ReadList(e, HistoryShape.Read)!),
         new("Defeated", (j, a) => WriteList(j, a.Defeated, WriteInt), (e, a) => a.Defeated = ReadList(e, ReadInt)?.ToArray()!),
         new("Met", (j, a) => WriteList(j, a.Met, (w, v) => w.WriteBooleanValue(v)), (e, a) => a.Met = ReadList(e, ReadBool)?.ToArray()!),
         new("Hall", (j, a) => WriteList(j, a.Hall, CardShape.Write), (e, a) => a.Hall = ReadList(e, CardShape.Read)!),
         new("Roster", (j, a) => WriteList(j, a.Roster, RosterShape.Write), (e, a) => a.Roster = ReadList(e, RosterShape.Read)?.ToArray()!),
-        // The files have always ended with the answer of the wholeness check; it stays for the files to stay the same, and is never read.
-        new("IsWhole", (j, a) => j.WriteBooleanValue(a.IsWhole), (_, _) => { }));
+    ];
+
+    /// <summary>The whole archive in one file, logs and all (the first format, still read, and the form a guild is carried in).</summary>
+    private static readonly Shape<Archive> ArchiveShape = new(
+        [
+            .. ArchiveFields(WeekShape),
+            // The files have always ended with the answer of the wholeness check; it stays for the files to stay the same, and is never read.
+            new("IsWhole", (j, a) => j.WriteBooleanValue(a.IsWhole), (_, _) => { }),
+        ]);
+
+    /// <summary>The journal's first line: the archive as it stood when the journal began, its weeks without their logs.</summary>
+    private static readonly Shape<Archive> JournalStartShape = new(ArchiveFields(WeekHeadShape));
+
+    /// <summary>
+    /// A line the journal adds with a booking: the new weeks (without logs) and points, the monster table's rows
+    /// that changed (as [row, defeated, met]), the roster when it changed and the new career cards.
+    /// </summary>
+    private static readonly Shape<JournalEntry> EntryShape = new(
+        new("Weeks", (j, e) => WriteList(j, e.Weeks, WeekHeadShape.Write), (v, e) => e.Weeks = ReadList(v, WeekHeadShape.Read)!),
+        new("History", (j, e) => WriteList(j, e.History, HistoryShape.Write), (v, e) => e.History = ReadList(v, HistoryShape.Read)!),
+        new("Monsters", (j, e) => WriteList(j, e.Monsters, (w, row) => WriteList(w, row, WriteInt)), (v, e) => e.Monsters = ReadList(v, r => ReadList(r, ReadInt)?.ToArray()!)!),
+        new("Roster", (j, e) => WriteList(j, e.Roster, RosterShape.Write), (v, e) => e.Roster = ReadList(v, RosterShape.Read)?.ToArray()!),
+        new("Hall", (j, e) => WriteList(j, e.Hall, CardShape.Write), (v, e) => e.Hall = ReadList(v, CardShape.Read)!));
+
+    public static byte[] JournalStart(Archive archive) => Line(json => JournalStartShape.Write(json, archive));
+
+    public static byte[] JournalLine(JournalEntry entry) => Line(json => EntryShape.Write(json, entry));
+
+    /// <summary>One object on one line, ended by a line break: a journal line is complete only with its break.</summary>
+    private static byte[] Line(Action<Utf8JsonWriter> write)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions)) write(json);
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    /// <summary>The journal's first line; a <see cref="JsonException"/> for anything else.</summary>
+    public static Archive ParseJournalStart(ReadOnlyMemory<byte> line)
+    {
+        using var document = JsonDocument.Parse(line);
+        return JournalStartShape.Read(document.RootElement) ?? throw Wrong();
+    }
+
+    public static JournalEntry ParseJournalLine(ReadOnlyMemory<byte> line)
+    {
+        using var document = JsonDocument.Parse(line);
+        return EntryShape.Read(document.RootElement) ?? throw Wrong();
+    }
 
     public static byte[] Serialize(Archive archive)
     {

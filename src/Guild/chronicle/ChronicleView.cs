@@ -66,7 +66,7 @@ public sealed class ChronicleView
     public bool TakesPointer(ElementInput layer) =>
         w.Overlays.Top is null && (layer == Panel || !w.ModalShown);
 
-    /// <summary>Lets the forecast's copies run beside the game (play) or within the frame (tests, scripts).</summary>
+    /// <summary>Lets the forecast's copies run beside the game (the window) or within the asking call (tests, headless scripts).</summary>
     public bool ForecastInBackground
     {
         set => w.Forecasts.InBackground = value;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Guild.Platform;
 using Guild.Scenes;
 using Guild.State;
@@ -22,17 +23,25 @@ public sealed record ForecastResult(
 public sealed class Forecaster
 {
     public const int DefaultRuns = 500;
-    /// <summary>The runs are dealt to this many copies, each on its own random stream, whatever the number of cores: the same forecast everywhere.</summary>
+    /// <summary>The runs are dealt to this many streams, each on a random source of its own, whatever the number of cores: the same forecast everywhere.</summary>
     public const int Copies = 8;
 
-    private readonly WeekCopy[] copies = Enumerable.Range(0, Copies).Select(_ => new WeekCopy()).ToArray();
+    /// <summary>One silent world for each core that plays; a world plays one stream at a time and keeps nothing of it, so any world may play any stream.</summary>
+    private readonly ConcurrentBag<WeekCopy> idle;
+    private readonly WeekCopy[] worlds;
     private readonly ParallelOptions parallel;
 
-    /// <param name="cores">How many copies play at once; the rest wait their turn. The figures do not depend on it.</param>
-    public Forecaster(int cores = Copies) => parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(cores, 1, Copies) };
+    /// <param name="cores">How many streams play at once, each in a world of its own; the rest wait their turn. The figures do not depend on it.</param>
+    public Forecaster(int cores = Copies)
+    {
+        var playing = Math.Clamp(cores, 1, Copies);
+        parallel = new ParallelOptions { MaxDegreeOfParallelism = playing };
+        worlds = Enumerable.Range(0, playing).Select(_ => new WeekCopy()).ToArray();
+        idle = new ConcurrentBag<WeekCopy>(worlds);
+    }
 
     /// <summary>The copies' worlds, for the check that they keep nothing between runs.</summary>
-    internal IEnumerable<World> CopyWorlds => copies.Select(c => c.World);
+    internal IEnumerable<World> CopyWorlds => worlds.Select(c => c.World);
 
     /// <summary>
     /// Plays <paramref name="runs"/> copies of the week from <paramref name="state"/> with the target floor
@@ -46,7 +55,8 @@ public sealed class Forecaster
         var options = new ParallelOptions { MaxDegreeOfParallelism = parallel.MaxDegreeOfParallelism, CancellationToken = cancel };
         Parallel.For(0, Copies, options, c =>
         {
-            var copy = copies[c];
+            // At most as many streams play at once as there are worlds, so one is always free here.
+            if (!idle.TryTake(out var copy)) throw new InvalidOperationException("more streams at once than copies of the week");
             copy.Reseed(unchecked(seed * 7919 + c));
             try
             {
@@ -59,6 +69,7 @@ public sealed class Forecaster
             finally
             {
                 copy.Release();
+                idle.Add(copy);
             }
         });
         var floors = outcomes.Select(o => o.Floor).Order().ToArray();
@@ -123,10 +134,10 @@ public sealed class Forecaster
             return new Outcome(s.CurrentKaisou, s.Money - moneyBefore, s.thisGLDpoint, s.escape);
         }
 
-        /// <summary>Nothing of a forecast stays in the copy once it is made: its log pages, calls and motions go.</summary>
+        /// <summary>Nothing of a forecast stays in the copy once it is made: its log pages (and their room), calls and motions go.</summary>
         public void Release()
         {
-            World.State.BS.Clear();
+            World.State.BS.Release();
             World.MissingLookups.Clear();
         }
     }

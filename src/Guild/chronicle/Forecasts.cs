@@ -49,9 +49,9 @@ public sealed record WhatIf(ForecastResult? Before, ForecastResult? After);
 /// <summary>
 /// The forecasts of one world: the curve of every target and the what-ifs the office asks for, worked out
 /// beside the game on copies of the state. A new state (a change of party, equipment, relic or week) starts
-/// the work again; what was under way for the old one stops. In play it all runs on worker threads, the
-/// current target first, then the what-ifs on screen, then the other targets; tests and scripts have it
-/// worked out when they ask.
+/// the work again; what was under way for the old one stops. In a window (a script's too) it all runs on
+/// worker threads, the current target first, then the what-ifs on screen, then the other targets, and no
+/// frame ever waits for it; tests and headless scripts have it worked out when they ask.
 /// </summary>
 public sealed class Forecasts(World world)
 {

@@ -127,6 +127,11 @@ public sealed class GuildChronicle
         Version++;
     }
 
+    /// <summary>Whether the records' last week is the game's own calendar week with the game's very points: its results were in when it was saved.</summary>
+    public bool HoldsWeekOf(GameState s) =>
+        Archive.History.LastOrDefault() is { } last && WeekKey.Of(last.Year, last.Month, last.Week) == WeekKey.Of(s.Year, s.Month, s.Week)
+        && last.Guild == s.GLDpoint && last.GuildThisYear == s.GLDpoint_this;
+
     /// <summary>The game is closing: a write of the records that failed is tried once more.</summary>
     public void RetryBeforeClosing()
     {

@@ -82,6 +82,13 @@ public sealed class BattleLog
         Array.Clear(texts);
     }
 
+    /// <summary>Empties the pages and gives their buffers back: a log that sits unused keeps no limit-mode week's worth of room.</summary>
+    public void Release()
+    {
+        foreach (var p in pages) p.Clear().Capacity = 0;
+        Array.Clear(texts);
+    }
+
     /// <summary>The stored name of page k: "BS" for 1, else "BS" followed by k.</summary>
     public static string PageName(int page) => page == 1 ? "BS" : "BS" + page.ToString(CultureInfo.InvariantCulture);
 }

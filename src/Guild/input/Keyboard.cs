@@ -140,6 +140,7 @@ public sealed class Keyboard(World world)
             rows.AddRange(KeyBindings.TableKeysNow(world, key => key == "Tab" && ring || key == "Enter" && Focus is not null));
             if (ring) rows.Add(("Tab / " + BackTab, "ボタンを選ぶ（Enterで押す）"));
             if (world.Scene?.Name == SceneNames.Main && !world.ModalShown) rows.Add((KeyBindings.RecordsKey, KeyBindings.RecordsKeyMeaning));
+            if (world.ShownScrollView() is not null || world.Records.ColumnWidth > 0 && !world.ModalShown) rows.AddRange(KeyBindings.ScrollKeysShown);
             if (world.Scene?.Name == SceneNames.FirstStart || world.Quitting.ResultsUnsaved) rows.Add(("Space（長押し）", "早送り"));
         }
         world.Overlays.KeysShown = saved;

@@ -38,6 +38,9 @@ public sealed partial class Button_Summary
         return bill;
     }
 
+    /// <summary>The calendar's week step, within a month: the next of its four weeks.</summary>
+    private static void StepWeek(GameState s) => s.Week++;
+
     /// <summary>The calendar's month step: the first week of the next month; after the twelfth the year end's bookings. True when the year ended.</summary>
     private static bool StepMonth(GameState s)
     {

@@ -127,6 +127,8 @@ public sealed partial class Button_Summary
 
     private Due due;
 
+    private GameState? bookedCopy;
+
     /// <summary>
     /// The game as the save must hold it: the state itself, or a copy carried through the calendar steps the
     /// save has booked ahead of the screens. The same rules make both, so pressing on reaches what is saved.
@@ -134,12 +136,13 @@ public sealed partial class Button_Summary
     public GameState BookedState()
     {
         if (due == Due.Nothing) return S;
-        var booked = new GameState();
+        // One copy for the office's life: the save reads it by field name, and its directory of fields is made once.
+        var booked = bookedCopy ??= new GameState();
         Chronicle.StateCopy.CopyInto(S, booked);
         switch (due)
         {
             case Due.NextWeek:
-                booked.Week++;
+                StepWeek(booked);
                 break;
             case Due.MonthBill:
                 PayMonth(booked);
@@ -150,6 +153,19 @@ public sealed partial class Button_Summary
                 break;
         }
         return booked;
+    }
+
+    /// <summary>
+    /// A save of the versions before the booked week was made at a week's results with the calendar not yet
+    /// moved on; when the records show it was (they hold that week with the save's very points), the game goes
+    /// on from where pressing on would have taken it, and is saved so, instead of playing the week again.
+    /// </summary>
+    public void CarryOnFromOldResults()
+    {
+        due = S.Week >= 4 ? Due.MonthBill : Due.NextWeek;
+        Chronicle.StateCopy.CopyInto(BookedState(), S);
+        due = Due.Nothing;
+        SaveBooked();
     }
 
     /// <summary>
@@ -204,7 +220,7 @@ public sealed partial class Button_Summary
             due = due == Due.MonthBill ? Due.NextMonth : Due.Nothing;
             return;
         }
-        S.Week++;
+        StepWeek(S);
         due = Due.Nothing;
         UI_Default();
     }

@@ -262,8 +262,8 @@ public sealed class GuildShelf : IDisposable
     {
         var folder = CurrentFolder;
         var save = files.Read(Path.Combine(folder, FilePreferenceStore.FileName), FilePreferenceStore.MaxFileBytes);
-        var archivePath = Path.Combine(folder, ArchiveFile.FileName);
-        var archive = files.Exists(archivePath) ? files.Read(archivePath, ArchiveFile.MaxFileBytes) : null;
+        // The records whole, their weeks' logs inside: a guild carried elsewhere keeps its story.
+        var archive = ArchiveFile.ReadWhole(files, folder);
         var bytes = GuildFile.Write(guildName, save, archive);
         files.CreateFolder(toFolder);
         var stamp = time.GetLocalNow().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

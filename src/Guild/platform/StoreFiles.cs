@@ -20,6 +20,8 @@ public interface IStoreFiles
     byte[] Read(string path, int maxBytes);
     /// <summary>Creates a new file for writing; anything already at the path (a file, a link) is an error, never followed or emptied.</summary>
     IStoreFile Create(string path);
+    /// <summary>Opens an existing regular file to add at its end; a link at the path is not followed.</summary>
+    IStoreFile Append(string path);
     /// <summary>Renames a file, replacing the destination in one step.</summary>
     void Move(string from, string to);
     void Delete(string path);
@@ -105,16 +107,22 @@ public sealed class DiskStoreFiles : IStoreFiles
         return new DiskFile(path, new SafeFileHandle(fd, ownsHandle: true));
     }
 
+    public IStoreFile Append(string path)
+    {
+        var stream = OpenForAppending(path, create: false);
+        return new DiskFile(path, stream.SafeFileHandle, stream);
+    }
+
     /// <summary>
     /// Opens a file to add at its end, made if it is missing, for a log: a link at the path is not followed, and
     /// anything but a regular file (a pipe, a folder, a device) is refused with an <see cref="InvalidDataException"/>
     /// rather than waited on.
     /// </summary>
-    public static FileStream OpenForAppending(string path)
+    public static FileStream OpenForAppending(string path, bool create = true)
     {
         if (OperatingSystem.IsWindows())
-            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-        var fd = Posix.open(path, Posix.O_WRONLY | Posix.O_APPEND | Posix.O_CREAT | Posix.O_NOFOLLOW | Posix.O_NONBLOCK | Posix.O_NOCTTY | Posix.O_CLOEXEC,
+            return new FileStream(path, create ? FileMode.Append : FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        var fd = Posix.open(path, Posix.O_WRONLY | Posix.O_APPEND | (create ? Posix.O_CREAT : 0) | Posix.O_NOFOLLOW | Posix.O_NONBLOCK | Posix.O_NOCTTY | Posix.O_CLOEXEC,
             Convert.ToInt32("644", 8));
         if (fd < 0)
         {
@@ -164,12 +172,18 @@ public sealed class DiskStoreFiles : IStoreFiles
         }
     }
 
-    private sealed class DiskFile(string path, SafeFileHandle handle) : IStoreFile
+    /// <param name="appending">The stream of a file opened to add at its end, which writes there; null for a new file written from its start.</param>
+    private sealed class DiskFile(string path, SafeFileHandle handle, FileStream? appending = null) : IStoreFile
     {
         private long offset;
 
         public void Write(ReadOnlySpan<byte> bytes)
         {
+            if (appending is not null)
+            {
+                appending.Write(bytes);
+                return;
+            }
             RandomAccess.Write(handle, bytes, offset);
             offset += bytes.Length;
         }
@@ -196,7 +210,11 @@ public sealed class DiskStoreFiles : IStoreFiles
             }
         }
 
-        public void Dispose() => handle.Dispose();
+        public void Dispose()
+        {
+            appending?.Dispose();
+            handle.Dispose();
+        }
     }
 }
 
@@ -210,6 +228,7 @@ public sealed class NowhereFiles : IStoreFiles
     public bool Exists(string path) => false;
     public byte[] Read(string path, int maxBytes) => throw new FileNotFoundException("nothing is kept here", path);
     public IStoreFile Create(string path) => new Nothing();
+    public IStoreFile Append(string path) => new Nothing();
     public void Move(string from, string to) { }
     public void Delete(string path) { }
     public IEnumerable<string> List(string folder) => [];
@@ -282,8 +301,18 @@ public static class StoreFileSteps
     /// <summary>What a temporary file adds to the name of the file it becomes, before a unique part: "save.json.tmp-0123456789ab".</summary>
     public const string TempMark = ".tmp-";
 
-    /// <summary>The files of the data folder the game writes through temporary files; only their temporary files are ever tidied away.</summary>
-    public static readonly string[] TemporaryOwners = ["save.json", "save.json.bak", "archive.json", "settings.txt"];
+    /// <summary>
+    /// The files of the data folder the game writes through temporary files (the records' week logs among them);
+    /// only their temporary files are ever tidied away.
+    /// </summary>
+    public static readonly string[] TemporaryOwners =
+        ["save.json", "save.json.bak", "archive.json", .. Enumerable.Range(0, WeekLogSlots).Select(WeekLogName)];
+
+    /// <summary>The records keep each week's log in one of this many files, so that a week booked writes its own log alone.</summary>
+    public const int WeekLogSlots = 53;
+
+    /// <summary>"archive.week-07": the file of a slot of the week logs.</summary>
+    public static string WeekLogName(int slot) => "archive.week-" + slot.ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Whether a name is one of our temporary files (or one from before they had unique names), left by a run that

@@ -16,6 +16,9 @@ public static class SaveGame
     /// </summary>
     private static readonly string[] AddedLater = ["Retiring", "DefeatedMonster", "CurrentKaisouEnemy", "kiwami_F"];
 
+    /// <summary>Whether the save was written by a version that books the calendar with a week's results (older ones lack the entries added since).</summary>
+    public static bool BooksAhead(IPreferenceStore store) => store.HasKey(AddedLater[0]);
+
     private static readonly string[] Rows =
     [
         "relicNo", "relic_F", "GLDpoint_this", "Staff{S}_Platoon", "BGM_F", "review_F",

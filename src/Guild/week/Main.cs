@@ -56,6 +56,11 @@ public sealed partial class Main(World world) : SceneObject
         {
             SaveGame.Load(S, w.Store, w.Log);
             HoldLoadedGame();
+            if (!SaveGame.BooksAhead(w.Store) && w.Chronicle.HoldsWeekOf(S))
+            {
+                w.Log.Log($"the save of {S.Year}/{S.Month}/{S.Week} was made at that week's results; the game goes on from the week after");
+                Office.CarryOnFromOldResults();
+            }
             w.Chronicle.KeepBookedBy(S);
         }
         ChallengeAreaProcessing();

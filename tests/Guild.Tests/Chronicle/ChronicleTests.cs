@@ -79,6 +79,35 @@ public sealed class ChronicleTests : DataFolderTest
         Assert.Equal(reopened.W.State.GLDpoint, reopened.W.Chronicle.Archive.History[^1].Guild);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_save_of_an_older_version_made_at_a_weeks_results_goes_on_from_the_week_after_instead_of_playing_it_again(int week)
+    {
+        var store = new MemoryPreferenceStore();
+        var first = new Season(11, store, w => w.Chronicle.Open(new ArchiveFile(folder)));
+        first.W.State.Week = week;
+        first.PlayWeek(1);
+        var booked = store.Entries.ToDictionary(e => e.Key, e => e.Value);
+
+        // The save as the older versions wrote it at that week's results: the week itself, the month not paid, none of the entries added since.
+        var old = new MemoryPreferenceStore();
+        foreach (var (key, value) in booked.Where(e => e.Key is not ("Retiring" or "DefeatedMonster" or "CurrentKaisouEnemy" or "kiwami_F")))
+            if (value is int i) old.SetInt(key, i);
+            else old.SetString(key, (string)value);
+        var bill = first.W.State.Staff.Sum(slot => slot.Salary / 12) + 180;
+        (int Week, int Month, long Money) played = (week, 1, long.Parse((string)booked["moneyS"], System.Globalization.CultureInfo.InvariantCulture) + (week == 4 ? bill : 0));
+        old.SetInt("Week", played.Week);
+        old.SetInt("Month", played.Month);
+        old.SetString("moneyS", played.Money.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        var reopened = new Season(11, old, w => w.Chronicle.Open(new ArchiveFile(folder)));
+        Assert.Equal(week == 4 ? (1, 2) : (week + 1, 1), (reopened.W.State.Week, reopened.W.State.Month));
+        Assert.Equal(booked["moneyS"], reopened.W.State.Money.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Single(reopened.W.Chronicle.Archive.Weeks);
+        Assert.Equal(week == 4 ? 1 : week + 1, old.GetInt("Week"));
+    }
+
     [Fact]
     public void A_long_week_is_kept_whole_in_reading_order()
     {

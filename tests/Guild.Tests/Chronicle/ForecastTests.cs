@@ -118,9 +118,15 @@ public sealed class ForecastTests(ITestOutputHelper output)
         var first = forecaster.Run(world.State, 40);
         var again = forecaster.Run(world.State, 40);
         var rest = forecaster.Run(world.State, 0);
+        // One world playing every stream in turn, after another target: what a world played before never shows.
+        var oneWorld = new Forecaster(cores: 1);
+        oneWorld.Run(world.State, 46);
+        var alone = oneWorld.Run(world.State, 40);
 
         Assert.Equal((first.MedianFloor, first.WipeOutRate, first.MedianGold), (again.MedianFloor, again.WipeOutRate, again.MedianGold));
         Assert.Equal(first.Floors, again.Floors);
+        Assert.Equal((first.MedianGold, first.MedianPoints, first.TargetRate), (alone.MedianGold, alone.MedianPoints, alone.TargetRate));
+        Assert.Equal(first.Floors, alone.Floors);
         Assert.InRange(first.LowFloor, 31, first.MedianFloor);
         Assert.InRange(first.HighFloor, first.MedianFloor, 41);
         Assert.Equal((0, 0.0), (rest.MedianFloor, rest.WipeOutRate));

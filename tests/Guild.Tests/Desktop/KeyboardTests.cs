@@ -44,6 +44,12 @@ public class KeyboardTests
             o.Run(8);
         },
         ["records panel"] = o => o.W.Records.Open(Guild.Chronicle.RecordsTab.Story),
+        ["week's activity"] = o =>
+        {
+            o.StartWeekAs(3, 1, 10, 5);
+            o.Run(8);
+            o.Click(202);
+        },
     };
 
     [Theory]
@@ -102,6 +108,8 @@ public class KeyboardTests
     [InlineData("records panel", "Esc", "記録を閉じる")]
     [InlineData("main", "K", KeyBindings.RecordsKeyMeaning)]
     [InlineData("records panel", "1", null)]
+    [InlineData("week's activity", "PageUp / PageDown", "1ページずつスクロール")]
+    [InlineData("main", "PageUp / PageDown", null)]
     public void The_key_list_shows_what_each_key_does_on_the_screen_shown_now(string screen, string keys, string? meaning)
     {
         var o = new Office.Office();

@@ -136,6 +136,26 @@ public class TextFitTests
     }
 
     [Fact]
+    public void The_key_list_fits_on_the_office_the_results_and_the_records()
+    {
+        var o = LongNamedOffice(0);
+        void Fits(string when)
+        {
+            var misfits = TextFit.Misfits(KeyOverlay.Build(o.W.Keyboard.KeysBeneath(), () => { }));
+            Assert.True(misfits.Count == 0, when + ":\n" + string.Join("\n", misfits));
+        }
+        Fits("the office at rest");
+        o.W.Records.Open(Guild.Chronicle.RecordsTab.Story);
+        Fits("the records");
+        o.W.Records.Close();
+        o.Click(100);
+        o.Run(5.5);
+        o.Click(202);
+        o.Run(1);
+        Fits("the week's activity");
+    }
+
+    [Fact]
     public void The_guild_list_fits_with_the_longest_name_year_points_and_date_on_every_kind_of_row()
     {
         var o = LongNamedOffice(0);

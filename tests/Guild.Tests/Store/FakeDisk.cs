@@ -81,6 +81,12 @@ public sealed class FakeDisk : IStoreFiles
         return new File(this, path, inode);
     }
 
+    public IStoreFile Append(string path)
+    {
+        Before("append", path);
+        return names.TryGetValue(path, out var existing) ? new File(this, path, existing) : throw new FileNotFoundException(path);
+    }
+
     public void Move(string from, string to)
     {
         Before("move", from + " -> " + to);

@@ -13,7 +13,7 @@ namespace Guild.Tests.Store;
 /// what was saved and played on. Every such game ends with the save and the records of the unbroken one.
 /// At CI size the stretch is the last two months of a year; GUILD_PROOF_FULL=1 plays the whole year.
 /// </summary>
-public class InterruptionProof
+public class InterruptionProof(Xunit.Abstractions.ITestOutputHelper output)
 {
     /// <summary>
     /// Every draw the game makes, kept in order, so that a reopened game draws what the unbroken one drew from the
@@ -247,6 +247,8 @@ public class InterruptionProof
             else if (!reopened.Records.Bytes.AsSpan().SequenceEqual(records))
                 failures.Enqueue(what + ": the records differ");
         });
+        output.WriteLine($"{steps.Count} steps, each closed and killed after: {steps.Count * 2} interrupted games, "
+                         + string.Join(", ", steps.GroupBy(s => s).Select(g => $"{g.Key} {g.Count()}")));
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 }
