@@ -119,8 +119,10 @@ public class RecordsLookTests
         view.Arrange(1166);
         view.Open(RecordsTab.History);
         view.Update();
-        var guild = view.TabColumn!.Root.SelfAndDescendants().First(e => e.Name == "Guild");
-        Assert.Equal(["Dot"], guild.Children.Select(c => c.Name));
+        var lines = view.TabColumn!.Root.SelfAndDescendants().Where(e => e.Name == "Guild" || e.Name.StartsWith("Rival_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(9, lines.Count);
+        // Every guild's week a readable point, the rivals' thin lines too.
+        Assert.All(lines, line => Assert.True(line.Children.Count == 1 && line.Children[0].Name == "Dot" && line.Children[0].Width >= 20, line.Name));
     }
 
     [Fact]
