@@ -48,7 +48,8 @@ internal sealed class HistoryPage(World world) : Page(world)
         var year = history.Count > 0 ? history[^1].Year : W.State.Year;
         points = allTime ? Thin(history) : history.Where(h => h.Year == year).ToList();
 
-        var chartHeight = MathF.Min(1100, area.Height - 620);
+        // The chart takes what the switches and the legend leave, so no empty band is left under the legend.
+        var chartHeight = area.Height - 530;
         var box = area.Panel("Chart", 0, top - 190 - chartHeight / 2, width, chartHeight, Ui.Paper);
         chart = box.Node("Plot", (AxisRoom - 40) / 2, (FootRoom - 30) / 2, width - AxisRoom - 40, chartHeight - FootRoom - 30);
         marker = null;
