@@ -147,6 +147,9 @@ public class TextFitTests
         Fits("the office at rest");
         o.W.Records.Open(Guild.Chronicle.RecordsTab.Story);
         Fits("the records");
+        Assert.True(o.W.Records.Tap("Search"));
+        Fits("the search field");
+        o.W.Keyboard.Tap("Escape");
         o.W.Records.Close();
         o.Click(100);
         o.Run(5.5);
