@@ -82,8 +82,22 @@ public class TextFitTests
         for (var step = 1; step <= 6 && o.W.Scene?.Name == SceneNames.FirstStart; step++)
         {
             AssertFits(o.W, "rehire step " + step);
+            AssertWhatIfClear(o.W);
             handler.OnClick(0);
             o.W.Frame(1.5);
+        }
+    }
+
+    /// <summary>The what-if line of each candidate card lies inside the card and clear of the rank pictures above it.</summary>
+    private static void AssertWhatIfClear(World w)
+    {
+        foreach (var card in w.Scene!.Root.SelfAndDescendants().Where(e => e.Name.StartsWith("ScoutList_", StringComparison.Ordinal)))
+        {
+            var line = card.Children.First(c => c.Name == "WhatIf");
+            var (l, b, r, t) = (line.X - line.Width / 2, line.Y - line.Height / 2, line.X + line.Width / 2, line.Y + line.Height / 2);
+            Assert.True(l >= -card.Width / 2 && r <= card.Width / 2 && b >= -card.Height / 2 && t <= card.Height / 2, card.Name + ": the line leaves the card");
+            foreach (var rank in card.Children.Where(c => c.Picture is not null && c.Name.StartsWith("Scout_Status", StringComparison.Ordinal)))
+                Assert.True(b >= rank.Y + rank.Height / 2 || t <= rank.Y - rank.Height / 2, card.Name + ": the line runs into " + rank.Name);
         }
     }
 
