@@ -103,7 +103,7 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     public void DrawTree(Element root)
     {
         PushClip(Affine.Local(root), root.Width, root.Height);
-        Draw(root, Affine.Local(root), root.Height, ButtonLook.Normal);
+        DrawWithModalsOnTop(root);
         PopClip();
     }
 
@@ -112,13 +112,45 @@ public sealed class Renderer(GraphicsDevice device, Shapes shapes, TextLayout te
     {
         var canvas = view;
         view = at;
-        Draw(root, Affine.Local(root), root.Height, ButtonLook.Normal);
+        DrawWithModalsOnTop(root);
         view = canvas;
+    }
+
+    /// <summary>A shown modal panel met on the way, with how it was to be drawn there.</summary>
+    private readonly record struct Lifted(Element Panel, Affine At, float Height, ButtonLook Look, Rectangle Clip);
+
+    private readonly List<Lifted> modalsOnTop = [];
+    private Element? drawingLifted;
+
+    /// <summary>
+    /// The tree, then each shown modal panel met in it (and then those met within them), each with its dimming:
+    /// a modal lies over the whole tree, and all the rest, which takes no pointer, lies under its dimming, as the
+    /// world's hit test takes it.
+    /// </summary>
+    private void DrawWithModalsOnTop(Element root)
+    {
+        modalsOnTop.Clear();
+        Draw(root, Affine.Local(root), root.Height, ButtonLook.Normal);
+        for (var i = 0; i < modalsOnTop.Count; i++)
+        {
+            var lifted = modalsOnTop[i];
+            PushClip(lifted.Clip);
+            drawingLifted = lifted.Panel;
+            Draw(lifted.Panel, lifted.At, lifted.Height, lifted.Look);
+            PopClip();
+        }
+        drawingLifted = null;
+        modalsOnTop.Clear();
     }
 
     private void Draw(Element e, Affine m, float height, ButtonLook look)
     {
         if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return;
+        if (e.Panel is { Modal: true } && e != drawingLifted && OnCanvas(m, e.Width, height))
+        {
+            modalsOnTop.Add(new Lifted(e, m, height, look, clips.Peek()));
+            return;
+        }
         if (e.Button is not null) look = look == ButtonLook.Disabled || !e.Button.Interactable ? ButtonLook.Disabled : Max(look, lookOf(e));
         var frame = FrameOf(m);
         var seen = OnCanvas(m, e.Width, height) && InClip(m, e.Width, height);

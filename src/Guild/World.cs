@@ -227,7 +227,7 @@ public sealed class World
 
     /// <summary>The top-most drawn element under a canvas point that is not see-through, or null; a modal panel's dimming does not hide what lies under it from this look.</summary>
     public Element? TopElementAt(float x, float y) =>
-        Scene is null ? null : TopElementAt(Scene.Root, Affine.Local(Scene.Root), x, y, StopsTaps, throughModal: true);
+        Scene is null ? null : TopElementAt(Scene.Root, x, y, StopsTaps, throughModal: true);
 
     /// <summary>Stands for everything a shown modal panel dims: what lies there takes no pointer.</summary>
     private static readonly Element Dimmed = new("(dimmed)");
@@ -239,25 +239,66 @@ public sealed class World
     private Element? Topmost(float x, float y, Func<Element, bool> takes) =>
         Scene is null ? null
         : RecordsPanelOpen ? Dimmed
-        : TopElementAt(Scene.Root, Affine.Local(Scene.Root), x, y, takes, throughModal: false);
+        : TopElementAt(Scene.Root, x, y, takes, throughModal: false);
 
     /// <summary>
-    /// Walks the tree front to back (the reverse of drawing) with each element's map to the canvas built on the
-    /// way down, for the first element that takes the point. A shown modal panel ends the walk wherever the
-    /// point is: all that is drawn before it is dimmed, and the dimmed part of the screen takes nothing.
+    /// The first element, front to back, that takes the point. A shown modal panel is drawn after the rest of the
+    /// tree, on top of all, so the walk starts there: the top-most modal ends it wherever the point is, for all
+    /// the rest of the screen lies under its dimming and takes nothing.
     /// </summary>
-    private static Element? TopElementAt(Element e, Affine toCanvas, float x, float y, Func<Element, bool> takes, bool throughModal)
+    private Element? TopElementAt(Element root, float x, float y, Func<Element, bool> takes, bool throughModal)
     {
-        if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return null;
+        ModalsOnTop(root);
+        for (var i = modalsOnTop.Count - 1; i >= 0; i--)
+        {
+            var (modal, toCanvas) = modalsOnTop[i];
+            if (TopElementAt(modal, toCanvas, modal, x, y, takes) is { } hit) return hit;
+            if (!throughModal) return Dimmed;
+        }
+        return TopElementAt(root, Affine.Local(root), root, x, y, takes);
+    }
+
+    /// <summary>
+    /// Walks a tree front to back (the reverse of drawing) with each element's map to the canvas built on the way
+    /// down, for the first element that takes the point; the shown modals within it are drawn elsewhere, on top.
+    /// </summary>
+    private static Element? TopElementAt(Element e, Affine toCanvas, Element walked, float x, float y, Func<Element, bool> takes)
+    {
+        if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0 || (e != walked && IsShownModal(e, toCanvas))) return null;
         var inside = Layout.Contains(toCanvas, e, x, y);
         if (e.Scroll is not null && !inside) return null;
         for (var i = e.Children.Count - 1; i >= 0; i--)
         {
             var child = e.Children[i];
-            if (TopElementAt(child, toCanvas.Then(Affine.Local(child)), x, y, takes, throughModal) is { } hit) return hit;
+            if (TopElementAt(child, toCanvas.Then(Affine.Local(child)), walked, x, y, takes) is { } hit) return hit;
         }
-        if (inside && takes(e) && Layout.OnCanvas(toCanvas, e)) return e;
-        return !throughModal && e.Panel is { Modal: true } && Layout.OnCanvas(toCanvas, e) ? Dimmed : null;
+        return inside && takes(e) && Layout.OnCanvas(toCanvas, e) ? e : null;
+    }
+
+    private static bool IsShownModal(Element e, Affine toCanvas) => e.Panel is { Modal: true } && Layout.OnCanvas(toCanvas, e);
+
+    private readonly List<(Element Modal, Affine ToCanvas)> modalsOnTop = [];
+
+    /// <summary>
+    /// The shown modal panels of a tree in the order they are drawn, after the rest of it: those of the tree in
+    /// tree order, then those within each of them, as the renderer meets them.
+    /// </summary>
+    private void ModalsOnTop(Element root)
+    {
+        modalsOnTop.Clear();
+        CollectModals(root, Affine.Local(root), root);
+        for (var i = 0; i < modalsOnTop.Count; i++) CollectModals(modalsOnTop[i].Modal, modalsOnTop[i].ToCanvas, modalsOnTop[i].Modal);
+    }
+
+    private void CollectModals(Element e, Affine toCanvas, Element walked)
+    {
+        if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return;
+        if (e != walked && IsShownModal(e, toCanvas))
+        {
+            modalsOnTop.Add((e, toCanvas));
+            return;
+        }
+        foreach (var child in e.Children) CollectModals(child, toCanvas.Then(Affine.Local(child)), walked);
     }
 
     /// <summary>A modal panel of the scene is shown: it dims the whole window, the records beside the office too.</summary>
@@ -266,7 +307,7 @@ public sealed class World
     private static bool ModalIn(Element e, Affine toCanvas)
     {
         if (!e.Active || e.ScaleX == 0 || e.ScaleY == 0) return false;
-        if (e.Panel is { Modal: true } && Layout.OnCanvas(toCanvas, e)) return true;
+        if (IsShownModal(e, toCanvas)) return true;
         foreach (var child in e.Children)
             if (ModalIn(child, toCanvas.Then(Affine.Local(child)))) return true;
         return false;

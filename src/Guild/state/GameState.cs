@@ -135,9 +135,9 @@ public sealed class GameState
 
     public const int RivalCount = 8;
 
-    private FieldDirectory? fields;
+    private StateFields? fields;
 
-    /// <summary>Every field of the record under its stored name; found by reflection once, on first use.</summary>
-    public FieldDirectory Fields => fields ??= new FieldDirectory(NamedField.FieldsOf(this));
+    /// <summary>Every field of the record under its stored name.</summary>
+    public StateFields Fields => fields ??= new StateFields(this);
     public static string RivalLetter(int index) => ((char)('A' + index)).ToString();
 }

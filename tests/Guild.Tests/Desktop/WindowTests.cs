@@ -93,6 +93,43 @@ public class WindowTests
         Assert.False(Ink(-461, -443), "a line of the log reaches into the padding under its last line");
     }
 
+    /// <summary>
+    /// What a modal leaves dead looks dead: under the facility screen's question the way back and the banner,
+    /// under the settings the header, all drawn after them in the tree, lie under the dimming, and a click on
+    /// the way back reaches nothing.
+    /// </summary>
+    [Fact]
+    public void What_a_shown_modal_leaves_without_clicks_lies_under_its_dimming()
+    {
+        using var folder = new TempFolder();
+        string Shot(string name) => Path.Combine(folder.Path, name + ".png");
+        var script = Path.Combine(folder.Path, "modal.txt");
+        File.WriteAllText(script, Hiring.Founding.Script + "set Money 999999\n"
+            + $"screenshot {Shot("office")}\noffice 5\nwait 1\nscreenshot {Shot("settings")}\noffice 6\nwait 1\n"
+            + $"office 2\nwait 1\nscreenshot {Shot("facility")}\noffice 25\nwait 1\nscreenshot {Shot("question")}\nclick 0 -785\n");
+
+        var run = Run(WithDisplay(["--data-dir", folder.Path, "--script", script, "--window", $"{Width}x{Height}"]));
+
+        Assert.True(run.Code == 0, $"exit code {run.Code}\n{run.Output}\n{run.Errors}");
+        var click = JsonDocument.Parse(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]).RootElement;
+        Assert.EndsWith("Sisetsu_Button/Return/Text", click.GetProperty("top").GetString());
+        Assert.Equal(JsonValueKind.Null, click.GetProperty("clicked").ValueKind);
+        // The mean brightness of a patch around a canvas point (the canvas is 1080 x 1920 units, y up).
+        double Light(string shot, float x, float y)
+        {
+            var (width, height, pixels) = Png.Read(Shot(shot));
+            var (cx, cy) = ((int)(width / 2f + x * width / 1080f), (int)(height / 2f - y * height / 1920f));
+            var patch = from py in Enumerable.Range(cy - 3, 7) from px in Enumerable.Range(cx - 20, 41) select pixels[py * width + px];
+            return patch.Average(p => (double)((p >> 24) + ((p >> 16) & 0xFF) + ((p >> 8) & 0xFF)));
+        }
+        foreach (var (before, under, x, y, what) in new[]
+                 {
+                     ("facility", "question", 0f, -785f, "the way back"), ("facility", "question", -300f, -945f, "the banner"),
+                     ("office", "settings", -260f, 925f, "the header"),
+                 })
+            Assert.True(Light(under, x, y) < 0.7 * Light(before, x, y), what + " is not dimmed under the " + under);
+    }
+
     [Theory]
     [InlineData("--help", 0)]
     [InlineData("--version", 0)]
