@@ -417,7 +417,8 @@ public sealed class World
         e.Input!.Focused = true;
     }
 
-    private void Unfocus()
+    /// <summary>Takes the keyboard focus from the field that has it (Esc, or a tap elsewhere); what was typed stays in it.</summary>
+    public void Unfocus()
     {
         if (Focused?.Input is { } input) input.Focused = false;
         Focused = null;

@@ -15,8 +15,11 @@ public enum RecordsTab { Story, History, Forecast, Bestiary, Hall }
 /// </summary>
 public sealed class ChronicleView
 {
-    /// <summary>Side columns narrower than this (a window only a little wider than the canvas) give way to the 記録 button.</summary>
-    public const float NarrowestColumn = 420;
+    /// <summary>
+    /// Side columns narrower than this (a window less wide than about 3:2) give way to the 記録 button: the pages'
+    /// tables, legends and cards are laid out for about the canvas's width and wrap into their next rows below it.
+    /// </summary>
+    public const float NarrowestColumn = 930;
     private const float Margin = 20, TabBarHeight = 110;
 
     private readonly World w;

@@ -30,6 +30,7 @@ internal sealed class ForecastPage(World world) : Page(world)
     {
         get
         {
+            if (!PartyChosen) return NoParty;
             var curve = W.Forecasts.Curve();
             FillRows(curve);
             return (curve.Fingerprint, curve.Current, curve.Targets.Count, curve.Row(curve.Current) is null);
@@ -47,11 +48,28 @@ internal sealed class ForecastPage(World world) : Page(world)
         ("pt", 0.86f, 0.14f, TextAlign.Right),
     ];
 
+    /// <summary>
+    /// The founding before the candidates are drawn has no party: copies of a week without one would foretell a
+    /// certain wipe-out on the first floor, so the page says what it will show instead.
+    /// </summary>
+    private bool PartyChosen => W.State.Staff.All(slot => slot.MaxHp > 0);
+
+    private const string NoParty = "NoParty";
+
     public override void Build(Element area)
     {
-        var curve = W.Forecasts.Curve();
         var width = area.Width;
         var top = area.Height / 2;
+        if (!PartyChosen)
+        {
+            rowLabels.Clear();
+            (rowScroll, ifRest, lastLayout) = (null, null, null);
+            area.Label("Title", 0, top - 40, width - 40, 60, "目標ごとの予測", 34, TextAlign.Left);
+            area.Label("Waiting", 0, top - 160, width - 60, 160,
+                "冒険者と契約すると、最初の週の予測がここに出ます。\n目標ごとに、到達する階層・全滅率・収入を試算します。", 28, TextAlign.Left, color: Muted);
+            return;
+        }
+        var curve = W.Forecasts.Curve();
         area.Label("Title", 0, top - 40, width - 40, 60, "目標ごとの予測（各" + Num(W.Forecasts.Runs) + "回の試算）", 34, TextAlign.Left);
         area.Label("Hint", 0, top - 88, width - 40, 40, "行を押すとその目標に決まります", 26, TextAlign.Left, color: Muted);
 

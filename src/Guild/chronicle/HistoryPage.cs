@@ -48,7 +48,8 @@ internal sealed class HistoryPage(World world) : Page(world)
         var year = history.Count > 0 ? history[^1].Year : W.State.Year;
         points = allTime ? Thin(history) : history.Where(h => h.Year == year).ToList();
 
-        var chartHeight = MathF.Min(1100, area.Height - 620);
+        // The chart takes what the switches and the legend leave, so no empty band is left under the legend.
+        var chartHeight = area.Height - 530;
         var box = area.Panel("Chart", 0, top - 190 - chartHeight / 2, width, chartHeight, Ui.Paper);
         chart = box.Node("Plot", (AxisRoom - 40) / 2, (FootRoom - 30) / 2, width - AxisRoom - 40, chartHeight - FootRoom - 30);
         marker = null;
@@ -116,8 +117,9 @@ internal sealed class HistoryPage(World world) : Page(world)
             var line = plot.Node(g < 0 ? "Guild" : "Rival_" + State.GameState.RivalLetter(g));
             for (var i = 1; i < points.Count; i++)
                 Segment(line, X(i - 1), y(points[i - 1], g), X(i), y(points[i], g), thickness, colour);
-            // A single week is a point; the guild's newest week is marked on its line.
-            if (points.Count == 1 || g < 0) Dot(line, X(points.Count - 1), y(points[^1], g), thickness * 2.2f, colour);
+            // A single week is a point, large enough to read as one beside its neighbours on the same week;
+            // the guild's newest week is marked on its line.
+            if (points.Count == 1 || g < 0) Dot(line, X(points.Count - 1), y(points[^1], g), MathF.Max(thickness * 2.2f, SingleWeekDot), colour);
         }
         marker = plot.Panel("Marker", 0, 0, 3, h, Ui.Ink, Ui.Ink);
         marker.Active = false;
@@ -164,6 +166,9 @@ internal sealed class HistoryPage(World world) : Page(world)
             e => e.Panel = new PanelPart { Fill = colour, Border = colour, BorderWidth = 0, CornerRadius = 0 });
         bar.Rotation = MathF.Atan2(dy, dx) * 180 / MathF.PI;
     }
+
+    /// <summary>The least size of a week's point: a thin rival line's own dot would be a speck of a few pixels.</summary>
+    private const float SingleWeekDot = 22;
 
     private static void Dot(Element line, float x, float y, float size, Rgba colour) =>
         line.Add("Dot", x, y, size, size, e => e.Panel = new PanelPart { Fill = colour, Border = Ui.Paper, BorderWidth = 2, CornerRadius = size / 2 });

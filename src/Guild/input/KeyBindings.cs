@@ -146,9 +146,9 @@ public static class KeyBindings
     /// <summary>Opens the records (the 記録 panel, or the side columns in a wide window) and, while they have the keys, steps their tabs.</summary>
     public const string RecordsKey = "K", RecordsKeyMeaning = "記録を開く・タブを切り替える";
 
-    /// <summary>The scroll keys as the key list shows them where they move the office's log or the story column.</summary>
+    /// <summary>The scroll keys as the key list shows them where they move a list, a log or the story column.</summary>
     public static readonly (string Keys, string Meaning)[] ScrollKeysShown =
-        [("PageUp / PageDown", "ログをスクロール"), ("Home / End", "ログの先頭へ / 最後へ")];
+        [("PageUp / PageDown", "1ページずつスクロール"), ("Home / End", "先頭へ / 最後へ")];
 
     /// <summary>What the keys do while the records have them.</summary>
     public enum RecordsAction { NextTab, PreviousTab, NextButton, PreviousButton, Press, Leave }
@@ -164,7 +164,7 @@ public static class KeyBindings
     public static readonly (string Keys, string Meaning)[] RecordsKeysShown =
     [
         (RecordsKey + " / → / ←", "タブを切り替える"), ("Tab / " + Keyboard.BackTab, "ボタンを選ぶ（Enterで押す）"),
-        ("Enter / Space", "選んだボタンを押す"), ("↑ ↓", "スクロール"), ("PageUp / PageDown", "1ページずつスクロール"), ("Home / End", "先頭へ / 最後へ"), ("Esc", "記録を閉じる"),
+        ("Enter / Space", "選んだボタンを押す"), ("↑ ↓", "スクロール"), .. ScrollKeysShown, ("Esc", "記録を閉じる"),
     ];
 
     /// <summary>

@@ -131,7 +131,7 @@ public sealed class Keyboard(World world)
             if (world.Overlays.Buttons().Count > 1) rows.Add(("Tab / ← →", "ボタンを選ぶ（Enterで押す）"));
         }
         else if (world.RecordsHaveKeys) rows.AddRange(KeyBindings.RecordsKeysShown);
-        else if (world.Focused is not null) rows.AddRange([("Enter", "入力を終える"), ("Backspace", "一文字消す")]);
+        else if (world.Focused is not null) rows.AddRange([("Enter", "入力を終える"), ("Esc", "入力欄を離れる"), ("Backspace", "一文字消す")]);
         else
         {
             var ring = KeyBindings.FocusRing(world).Count > 0;
@@ -202,6 +202,7 @@ public sealed class Keyboard(World world)
     private void Edit(string key)
     {
         if (key == "Enter") world.EndEdit();
+        else if (key == "Escape") world.Unfocus();
         else if (key == "Backspace") world.Backspace();
     }
 

@@ -127,6 +127,8 @@ public sealed partial class Button_Summary
 
     private Due due;
 
+    private GameState? bookedCopy;
+
     /// <summary>
     /// The game as the save must hold it: the state itself, or a copy carried through the calendar steps the
     /// save has booked ahead of the screens. The same rules make both, so pressing on reaches what is saved.
@@ -134,7 +136,8 @@ public sealed partial class Button_Summary
     public GameState BookedState()
     {
         if (due == Due.Nothing) return S;
-        var booked = new GameState();
+        // One copy for the office's life: the save reads it by field name, and its directory of fields is made once.
+        var booked = bookedCopy ??= new GameState();
         Chronicle.StateCopy.CopyInto(S, booked);
         switch (due)
         {

@@ -56,10 +56,14 @@ public sealed class FileLog(string path) : IDebugLog
     /// <summary>The file, opened to add at its end (a regular file only, no link followed); unbuffered, so every line is with the system as soon as it is logged.</summary>
     private FileStream Open()
     {
+        // The folder is made for the first line only: a data folder removed while the game runs lost its lock with it, and is not made again.
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-        if (folder is not null) Directory.CreateDirectory(folder);
+        if (folder is not null && !folderMade) Directory.CreateDirectory(folder);
+        folderMade = true;
         return DiskStoreFiles.OpenForAppending(Path);
     }
+
+    private bool folderMade;
 
     private void Close()
     {

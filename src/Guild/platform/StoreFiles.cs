@@ -306,7 +306,7 @@ public static class StoreFileSteps
     /// only their temporary files are ever tidied away.
     /// </summary>
     public static readonly string[] TemporaryOwners =
-        ["save.json", "save.json.bak", "archive.json", "settings.txt", .. Enumerable.Range(0, WeekLogSlots).Select(WeekLogName)];
+        ["save.json", "save.json.bak", "archive.json", .. Enumerable.Range(0, WeekLogSlots).Select(WeekLogName)];
 
     /// <summary>The records keep each week's log in one of this many files, so that a week booked writes its own log alone.</summary>
     public const int WeekLogSlots = 53;

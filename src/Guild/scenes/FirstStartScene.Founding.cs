@@ -96,11 +96,12 @@ public static partial class FirstStartScene
             for (var k = 1; k <= StaffCaptions.Length; k++)
             {
                 var x = (k - 2.5f) * 76;
-                card.Label("Caption_0" + k, x, -140, 80, 38, StaffCaptions[k - 1], 26, TextAlign.Center);
-                card.Picture("Scout_Status_0" + k, x, -200, 64, 64, "UI/rank/G");
+                card.Label("Caption_0" + k, x, -126, 80, 38, StaffCaptions[k - 1], 26, TextAlign.Center);
+                card.Picture("Scout_Status_0" + k, x, -186, 64, 64, "UI/rank/G");
             }
-            // On a rehire, what this candidate would do to the coming week (written by the forecast).
-            var whatIf = card.Label("WhatIf", 0, -245, 320, 30, "", 24, TextAlign.Center, color: Hint);
+            // On a rehire, what this candidate would do to the coming week (written by the forecast), clear of
+            // the ranks above it and of the card's border.
+            var whatIf = card.Label("WhatIf", 0, -238, 310, 32, "", 24, TextAlign.Center, color: Hint);
             (whatIf.Label!.Wrap, whatIf.Label.ShrinkToFit) = (false, true);
         }
     }

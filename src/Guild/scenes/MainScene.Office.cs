@@ -143,19 +143,20 @@ public static partial class MainScene
         var training = details.Button("training", -420, -110, 190, 80, "特訓（動画）", null, 28, Ui.Leaf);
         // What the training would do to the coming week, written by the forecast; it shows and hides with the offer.
         training.Label("WhatIf", 0, -76, 230, 78, "", 26, TextAlign.Center, color: Ui.Wood);
-        details.Label("staffList_Name", -90, 185, 380, 50, "", 36);
+        details.Label("staffList_Name", -90, 185, 380, 44, "", 36);
         (string Label, string Caption)[] rows =
             [("staffList_Age_Text", "年齢"), ("staffList_Salary_Text", "年俸"), ("staffList_Kaisou_Text", "到達階層"), ("staffList_Skill_Text", "スキル")];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 135 - i * 45;
-            details.Label("Caption_" + rows[i].Label, -225, y, 110, 40, rows[i].Caption, 26, color: Ui.Wood);
-            details.Label(rows[i].Label, -35, y, 270, 40, "", 28);
+            var y = 142 - i * 39;
+            details.Label("Caption_" + rows[i].Label, -225, y, 110, 38, rows[i].Caption, 26, color: Ui.Wood);
+            details.Label(rows[i].Label, -35, y, 270, 38, "", 28);
         }
-        details.Label("staffList_HP", -90, -42, 380, 40, "", 28);
-        // The adventurer's own record from the archived weeks, in two lines over the release button.
-        details.Label("staffList_Record", -80, -101, 400, 80, "", 26, TextAlign.Left, TextVAlign.Middle, Ui.Wood);
-        details.Command(office, "Button_Release", -110, -181, 300, 76, "契約解除", OfficeCommand.Release, 32, Ui.Danger);
+        details.Label("staffList_HP", -90, -12, 380, 38, "", 28);
+        // The adventurer's own record from the archived weeks, three lines over the release button, its box
+        // short of the statuses' captions so that a long career's figures never run into them.
+        details.Label("staffList_Record", -95, -90, 370, 118, "", 26, TextAlign.Left, TextVAlign.Middle, Ui.Wood);
+        details.Command(office, "Button_Release", -110, -187, 300, 76, "契約解除", OfficeCommand.Release, 32, Ui.Danger);
         var plus = details.Node("plus_value", 0, 0, 1060, 450);
         plus.ScaleY = 0;
         plus.Label("staffList_Status_06_plus_value", 50, 135, 100, 40, "", 26, color: Ui.Leaf);
@@ -426,9 +427,10 @@ public static partial class MainScene
             var number = k.ToString("000", CultureInfo.InvariantCulture);
             float x = ((k - 1) % 4 - 1.5f) * 230, y = 350 - (k - 1) / 4 * 250;
             var place = board.Panel("Place_" + number, x, y, 170, 170, Ui.Paper);
-            // An empty place shows the shape of what will lie there, faintly, and its number.
+            // An empty place shows the shape of what will lie there, faintly; its number stands under it,
+            // where the relic found does not cover it.
             place.Picture("Shape", 0, 0, 150, 150, "UI/relic_" + number).PictureTint = Rgba.Hex("#4A2E1A38");
-            place.Label("Number", -58, 58, 44, 40, k.ToString(CultureInfo.InvariantCulture), 26, TextAlign.Center, color: Ui.Wood);
+            board.Label("Number_" + number, x, y - 106, 80, 36, k.ToString(CultureInfo.InvariantCulture), 26, TextAlign.Center, color: Ui.Wood);
             var relic = board.Picture("relic_" + number, x, y, 150, 150, "UI/relic_" + number);
             relic.ScaleY = 0;
         }

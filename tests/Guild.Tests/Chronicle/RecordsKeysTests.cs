@@ -39,6 +39,13 @@ public sealed class RecordsKeysTests
         var w = Played(columnWidth).W;
         Keys(w, "K");
         Assert.True(w.Records.HasKeys);
+        // The search field takes the keys first; Esc leaves it as a desktop field does, what was typed kept.
+        Assert.True(w.Records.Tap("Search"));
+        w.TypeText("ス");
+        Keys(w, "Escape");
+        Assert.Null(w.Focused);
+        Assert.True(w.Records.HasKeys);
+        Assert.Equal("ス", (w.Records.Panel ?? w.Records.StoryColumn)!.Root.SelfAndDescendants().First(e => e.Name == "Search").Input!.Text);
         var seen = new List<RecordsTab> { w.Records.Tab };
         for (var i = 0; i < 4; i++)
         {

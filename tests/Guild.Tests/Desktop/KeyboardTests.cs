@@ -108,7 +108,7 @@ public class KeyboardTests
     [InlineData("records panel", "Esc", "記録を閉じる")]
     [InlineData("main", "K", KeyBindings.RecordsKeyMeaning)]
     [InlineData("records panel", "1", null)]
-    [InlineData("week's activity", "PageUp / PageDown", "ログをスクロール")]
+    [InlineData("week's activity", "PageUp / PageDown", "1ページずつスクロール")]
     [InlineData("main", "PageUp / PageDown", null)]
     public void The_key_list_shows_what_each_key_does_on_the_screen_shown_now(string screen, string keys, string? meaning)
     {

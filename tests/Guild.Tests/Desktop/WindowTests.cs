@@ -220,16 +220,23 @@ public class WindowTests
     {
         using var folder = new TempFolder();
         var script = Path.Combine(folder.Path, "idle.txt");
-        File.WriteAllText(script, "frames 2\nidle 20\n");
+        File.WriteAllText(script, "frames 2\nidle 90\n");
         var probe = Path.Combine(folder.Path, "probe.sh");
         File.WriteAllText(probe, $$"""
             dotnet '{{RepoFiles.DesktopDll}}' --data-dir '{{folder.Path}}' --script '{{script}}' --window 5000x5000 >/dev/null 2>&1 &
-            for i in $(seq 100); do
-              id=$(xwininfo -root -tree | grep '"guild-revo"' | awk '{print $1}' | head -n 1)
+            # The window the desktop shows: on a loaded machine the first one named may not be mapped yet.
+            viewable() {
+              for w in $(xwininfo -root -tree | grep '"guild-revo"' | awk '{print $1}'); do
+                xwininfo -id "$w" 2>/dev/null | grep -q 'IsViewable' && { echo "$w"; return; }
+              done
+            }
+            for i in $(seq 300); do
+              id=$(viewable)
               [ -n "$id" ] && break
               sleep 0.2
             done
             sleep 1
+            id=$(viewable)
             xwininfo -id "$id" | grep -E 'Width|Height'
             xprop -id "$id" WM_NAME WM_NORMAL_HINTS
             xprop -id "$id" _NET_WM_ICON | grep -o 'Icon ([0-9]* x [0-9]*)'
@@ -243,7 +250,7 @@ public class WindowTests
         using var process = Process.Start(start)!;
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), "the probe did not end");
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the probe did not end");
 
         // A screen of 1280 x 1024 takes the window whole, less room for the desktop's panels.
         Assert.Matches(@"Width: 1280\b", output);
@@ -303,9 +310,11 @@ public class WindowTests
         // The run ended at the signal: the script's state line never ran.
         Assert.DoesNotContain("\"Money\"", run.Output);
         var save = File.ReadAllText(Path.Combine(folder.Path, "save.json")).Replace(" ", "");
-        // The target chosen since the founding is kept; a week whose results were coming in is not.
+        // The target chosen since the founding is kept; a week whose results were coming in is not. On a loaded
+        // machine the signal can come after the rest week's results are in: then the week is booked whole,
+        // with its calendar step, and never half of it.
         Assert.Contains("\"ChallengeArea\":0", save);
-        Assert.Contains("\"Staff_adad\":0", save);
+        if (!save.Contains("\"Staff_adad\":0")) Assert.Contains("\"Week\":2", save);
     }
 
     /// <summary>

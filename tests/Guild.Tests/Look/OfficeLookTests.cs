@@ -34,6 +34,25 @@ public class OfficeLookTests
     }
 
     [Fact]
+    public void Every_relic_place_keeps_its_number_in_view_with_all_relics_found()
+    {
+        var o = new Office.Office();
+        o.S.relicNo = Guild.Art.Relics.Count;
+        o.Click(600);
+        o.Run(1.5);
+        var board = o.W.Find("relicBord/Board")!.SelfAndDescendants().Where(Layout.IsDrawn).ToList();
+        var relics = board.Where(e => e.Name.StartsWith("relic_", StringComparison.Ordinal)).Select(Layout.Bounds).ToList();
+        var numbers = board.Where(e => e.Name.StartsWith("Number_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Guild.Art.Relics.Count, numbers.Count);
+        Assert.Equal(Guild.Art.Relics.Count, relics.Count);
+        foreach (var number in numbers)
+        {
+            var (l, b, r, t) = Layout.Bounds(number);
+            Assert.DoesNotContain(relics, x => Math.Min(r, x.Right) > Math.Max(l, x.Left) && Math.Min(t, x.Top) > Math.Max(b, x.Bottom));
+        }
+    }
+
+    [Fact]
     public void The_guild_s_own_row_is_marked_where_it_stands_on_the_board()
     {
         var o = new Office.Office();

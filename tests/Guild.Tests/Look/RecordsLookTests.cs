@@ -10,8 +10,8 @@ namespace Guild.Tests.Look;
 /// </summary>
 public class RecordsLookTests
 {
-    /// <summary>The side columns of a 16:9 window (1280 x 720, 1920 x 1080, 2560 x 1440), and the panel of a portrait one.</summary>
-    private static readonly float[] ColumnWidths = [1166, 0];
+    /// <summary>The side columns of a 16:9 window (1280 x 720, 1920 x 1080, 2560 x 1440) and of a square-ish one at their narrowest, and the panel of a portrait one.</summary>
+    private static readonly float[] ColumnWidths = [1166, ChronicleView.NarrowestColumn, 0];
 
     private static readonly string[] LongNames = ["ギルバート", "プロストン", "ギルバート"];
 
@@ -119,8 +119,10 @@ public class RecordsLookTests
         view.Arrange(1166);
         view.Open(RecordsTab.History);
         view.Update();
-        var guild = view.TabColumn!.Root.SelfAndDescendants().First(e => e.Name == "Guild");
-        Assert.Equal(["Dot"], guild.Children.Select(c => c.Name));
+        var lines = view.TabColumn!.Root.SelfAndDescendants().Where(e => e.Name == "Guild" || e.Name.StartsWith("Rival_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(9, lines.Count);
+        // Every guild's week a readable point, the rivals' thin lines too.
+        Assert.All(lines, line => Assert.True(line.Children.Count == 1 && line.Children[0].Name == "Dot" && line.Children[0].Width >= 20, line.Name));
     }
 
     [Fact]
@@ -134,6 +136,14 @@ public class RecordsLookTests
         var names = w.Records.TabColumn!.Root.SelfAndDescendants().Select(e => e.Text).ToList();
         Assert.DoesNotContain(w.State.GLDNAME, names);
         Assert.Contains("あなたのギルド", names);
+
+        // Nor is a week without a party foretold: no figures before the candidates are drawn.
+        w.Records.Open(RecordsTab.Forecast);
+        w.Records.Update();
+        var page = w.Records.TabColumn.Root.SelfAndDescendants().ToList();
+        Assert.Contains(page, e => e.Name == "Waiting");
+        Assert.DoesNotContain(page, e => e.Text?.Contains('%') == true || e.Name.StartsWith("Row_", StringComparison.Ordinal));
+        Assert.Empty(TextFit.Misfits(w.Records.TabColumn.Root));
     }
 
     /// <summary>Things that reach past the panel holding them; a scroll view's content is measured across only, as it scrolls.</summary>

@@ -82,12 +82,26 @@ public class TextFitTests
         for (var step = 1; step <= 6 && o.W.Scene?.Name == SceneNames.FirstStart; step++)
         {
             AssertFits(o.W, "rehire step " + step);
+            AssertWhatIfClear(o.W);
             handler.OnClick(0);
             o.W.Frame(1.5);
         }
     }
 
-    /// <summary>The longest names of the cast and crew tables, an eight-character guild name, and the money given.</summary>
+    /// <summary>The what-if line of each candidate card lies inside the card and clear of the rank pictures above it.</summary>
+    private static void AssertWhatIfClear(World w)
+    {
+        foreach (var card in w.Scene!.Root.SelfAndDescendants().Where(e => e.Name.StartsWith("ScoutList_", StringComparison.Ordinal)))
+        {
+            var line = card.Children.First(c => c.Name == "WhatIf");
+            var (l, b, r, t) = (line.X - line.Width / 2, line.Y - line.Height / 2, line.X + line.Width / 2, line.Y + line.Height / 2);
+            Assert.True(l >= -card.Width / 2 && r <= card.Width / 2 && b >= -card.Height / 2 && t <= card.Height / 2, card.Name + ": the line leaves the card");
+            foreach (var rank in card.Children.Where(c => c.Picture is not null && c.Name.StartsWith("Scout_Status", StringComparison.Ordinal)))
+                Assert.True(b >= rank.Y + rank.Height / 2 || t <= rank.Y - rank.Height / 2, card.Name + ": the line runs into " + rank.Name);
+        }
+    }
+
+    /// <summary>The longest names of the cast and crew tables, an eight-character guild name, long careers, and the money given.</summary>
     private static Office.Office LongNamedOffice(long money)
     {
         var o = new Office.Office();
@@ -95,6 +109,12 @@ public class TextFitTests
         (o.S.StaffA.Name, o.S.StaffB.Name, o.S.StaffC.Name) = ("ギルバート", "プロストン", "ギルバート");
         foreach (var slot in o.S.Staff) slot.Skill_Name = "カウンター";
         (o.S.crewName, o.S.Crew_Skill_Name) = ("ロッセラ", "魔法の理財");
+        // Forty years of service each: the detail panel's record at its longest.
+        foreach (var slot in o.S.Staff)
+        {
+            slot.Kaisou = 159;
+            o.W.Chronicle.Archive.Roster[slot.Index] = new() { FileName = slot.FileName, Record = new() { Weeks = 1_920, Defeated = 999_999, Fallen = 999, Gold = 99_999_999 } };
+        }
         o.S.Money = money;
         o.S.Status_F = o.S.GLDB_this_F = 1;
         o.Run(0.1);
@@ -141,6 +161,9 @@ public class TextFitTests
         Fits("the office at rest");
         o.W.Records.Open(Guild.Chronicle.RecordsTab.Story);
         Fits("the records");
+        Assert.True(o.W.Records.Tap("Search"));
+        Fits("the search field");
+        o.W.Keyboard.Tap("Escape");
         o.W.Records.Close();
         o.Click(100);
         o.Run(5.5);

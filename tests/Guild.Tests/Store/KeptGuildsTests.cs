@@ -20,27 +20,12 @@ public sealed class GuildRun : IDisposable
         var number = GuildShelf.StartingGuild(dataDir, guild);
         var folder = GuildShelf.FolderOf(dataDir, number);
         var writer = FileWriter.Inline();
-        Shelf = new GuildShelf(dataDir, number, Lock(folder), writer);
+        Shelf = new GuildShelf(dataDir, number, DataFolderLock.TryAcquire(folder) ?? throw new InvalidOperationException("locked"), writer);
         World = new World(new FilePreferenceStore(folder, writer), new SeededRandom(seed));
         World.Chronicle.Open(new ArchiveFile(folder, writer));
         if (withShelf) World.Guilds.Shelf = Shelf;
         World.Boot();
         Hiring.Founding.ReachMain(World);
-    }
-
-    /// <summary>
-    /// The folder's lock. Another test of this process may be starting a program at the same moment: between its
-    /// fork and its exec the child holds a copy of every descriptor, this lock's too, so a lock just let go can
-    /// still look held for a moment. A few tries see past that; a lock really held stays refused.
-    /// </summary>
-    public static DataFolderLock Lock(string folder)
-    {
-        for (var attempt = 0; attempt < 50; attempt++)
-        {
-            if (DataFolderLock.TryAcquire(folder) is { } held) return held;
-            Thread.Sleep(20);
-        }
-        throw new InvalidOperationException("locked");
     }
 
     public Button_Summary Office => World.Scene!.Get<Button_Summary>();
@@ -78,6 +63,15 @@ public sealed class GuildRun : IDisposable
             .ToDictionary(f => Path.GetRelativePath(folder, f), f => Convert.ToBase64String(File.ReadAllBytes(f))), StringComparer.Ordinal);
 }
 
+/// <summary>
+/// The guild tests take and let go of folder locks, and other tests start programs: between its fork and its
+/// exec such a child holds a copy of every descriptor of this process, a lock just let go too, so these tests
+/// run on their own, with no program starting beside them.
+/// </summary>
+[CollectionDefinition(nameof(KeptGuildsTests), DisableParallelization = true)]
+public sealed class KeptGuildsAlone;
+
+[Collection(nameof(KeptGuildsTests))]
 public class KeptGuildsTests
 {
     /// <summary>
@@ -173,7 +167,7 @@ public class KeptGuildsTests
         run.Office.OnClick(200);
         Play.Frames(run.World, 30);
 
-        using (GuildRun.Lock(dataDir))
+        using (DataFolderLock.TryAcquire(dataDir))
         {
             Assert.True(run.World.Guilds.List().Single(g => g.Number == 1).InUse);
             Assert.Equal("そのギルドは、別のウィンドウで遊ばれています。", run.World.Guilds.SwitchTo(1));
