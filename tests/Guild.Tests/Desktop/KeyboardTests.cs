@@ -8,8 +8,8 @@ namespace Guild.Tests.Desktop;
 /// <summary>Keys press the buttons they stand for, through the hit test, on the screen where those buttons show.</summary>
 public class KeyboardTests
 {
-    /// <summary>Wraps every button of the scene so that a test sees which one a key clicked.</summary>
-    private static List<string> RecordClicks(World w)
+    /// <summary>Wraps every button of the scene so that a test sees which one a key or a click acted on.</summary>
+    internal static List<string> RecordClicks(World w)
     {
         var clicked = new List<string>();
         foreach (var e in w.Scene!.Root.SelfAndDescendants().Where(e => e.Button is not null))

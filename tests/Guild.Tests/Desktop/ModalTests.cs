@@ -107,7 +107,7 @@ public sealed class ModalTests
         Modals[modal](w);
         var under = w.Find(underPath)!;
         Assert.True(Layout.IsDrawn(under), underPath + " is drawn");
-        var clicked = RecordClicks(w);
+        var clicked = KeyboardTests.RecordClicks(w);
         var tab = w.Records.Tab;
 
         var (x, y) = Affine.ToCanvas(under).Apply(0, 0);
@@ -135,7 +135,7 @@ public sealed class ModalTests
     {
         var w = new Chronicle.Season(5).W;
         Modals[modal](w);
-        var clicked = RecordClicks(w);
+        var clicked = KeyboardTests.RecordClicks(w);
         Assert.True(w.ModalShown);
 
         var (x, y) = Affine.ToCanvas(w.Find(wayOut)!).Apply(0, 0);
@@ -155,7 +155,7 @@ public sealed class ModalTests
         Run(w, 4.5);
         Office(w, OfficeCommand.ActivityPage);
         w.Records.Open(RecordsTab.Story);
-        var clicked = RecordClicks(w);
+        var clicked = KeyboardTests.RecordClicks(w);
         var log = w.Find("Activity_Result_Scroll View")!;
         Assert.True(Layout.IsDrawn(log), "the week's log is drawn under the panel");
         var (x, y) = Affine.ToCanvas(w.Find("Result_ReturnB")!).Apply(0, 0);
@@ -165,22 +165,5 @@ public sealed class ModalTests
 
         Assert.False(w.Scroll(lx, ly, 120));
         Assert.Empty(clicked);
-    }
-
-    /// <summary>Wraps every button of the scene so that a test sees which one acted.</summary>
-    private static List<string> RecordClicks(World w)
-    {
-        var clicked = new List<string>();
-        foreach (var e in w.Scene!.Root.SelfAndDescendants().Where(e => e.Button is not null))
-        {
-            var click = e.Button!.Click;
-            var name = e.Name;
-            e.Button.Click = () =>
-            {
-                clicked.Add(name);
-                click?.Invoke();
-            };
-        }
-        return clicked;
     }
 }
