@@ -323,15 +323,7 @@ public class KeyboardTests
     public void Esc_calls_off_the_prompt_for_who_gets_a_bought_item()
     {
         var o = new Office.Office();
-        o.S.Money = 50_000;
-        o.Click(1);
-        o.Run(1);
-        o.Click(50);
-        o.Run(1);
-        o.Click(51);
-        o.Run(1);
-        o.W.Keyboard.Tap("Enter");
-        o.Run(1);
+        o.BuyFirstElixir(() => o.W.Keyboard.Tap("Enter"));
         Assert.Equal("攻撃の仙薬(小)", o.S.Buy_Item);
 
         o.W.Keyboard.Tap("Escape");

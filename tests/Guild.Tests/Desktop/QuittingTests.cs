@@ -79,15 +79,7 @@ public class QuittingTests
                 o.Click(25);
                 break;
             default:
-                o.S.Money = 50_000;
-                o.Click(1);
-                o.Run(1);
-                o.Click(50);
-                o.Run(1);
-                o.Click(51);
-                o.Run(1);
-                o.Click(3);
-                o.Run(1);
+                o.BuyFirstElixir(() => o.Click(3));
                 Assert.Equal("攻撃の仙薬(小)", o.S.Buy_Item);
                 break;
         }

@@ -56,6 +56,21 @@ public sealed class Office
 
     public Element At(string path) => W.Find(path) ?? throw new Xunit.Sdk.XunitException("no element at " + path);
 
+    /// <summary>The first elixir bought from the adventurer screen's shop: the list opened, the item tapped, its question
+    /// answered by <paramref name="answer"/> (a press of はい, or a key); the office then waits for its adventurer.</summary>
+    public void BuyFirstElixir(Action answer)
+    {
+        S.Money = 50_000;
+        Click(1);
+        Run(1);
+        Click(50);
+        Run(1);
+        Click(51);
+        Run(1);
+        answer();
+        Run(1);
+    }
+
     /// <summary>Starts a week whose play the test stands in for: the driver is not asked, the week's figures are set by hand.</summary>
     public void StartWeekAs(int floor, int defeated, int gold, int points)
     {
