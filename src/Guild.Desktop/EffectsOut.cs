@@ -19,8 +19,8 @@ public sealed class EffectsOut : IDisposable
     private readonly SoundBoard board;
     private readonly IDebugLog log;
     private readonly string settingsPath;
-    private readonly Task<Dictionary<string, short[]>> clips =
-        Task.Run(() => SoundEffects.All.ToDictionary(e => e, e => SoundEffects.Make(e, MusicOut.SampleRate)));
+    private readonly Task<Dictionary<string, byte[]>> clips =
+        Task.Run(() => SoundEffects.All.ToDictionary(e => e, e => SoundEffects.MakeBytes(e, MusicOut.SampleRate)));
     private readonly Dictionary<string, SoundEffect> loaded = [];
     private bool unavailable;
     private int savedVolume;
@@ -84,7 +84,7 @@ public sealed class EffectsOut : IDisposable
         }
     }
 
-    private static SoundEffect Load(short[] pcm) => new(MusicOut.Bytes(pcm), MusicOut.SampleRate, AudioChannels.Mono);
+    private static SoundEffect Load(byte[] pcm) => new(pcm, MusicOut.SampleRate, AudioChannels.Mono);
 
     public void Dispose()
     {

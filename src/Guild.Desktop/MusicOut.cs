@@ -16,7 +16,7 @@ public sealed class MusicOut(AudioPlayer player, IDebugLog log) : IDisposable
     /// The tune takes a moment to synthesize; it is made beside the game so the first frames do not wait for it.
     /// Once the sound device has its copy (38 s of sound, over three megabytes), the game lets its own go.
     /// </summary>
-    private Task<byte[]>? pcm = Task.Run(() => Bytes(Music.TownTune(SampleRate)));
+    private Task<byte[]>? pcm = Task.Run(() => Music.TownTuneBytes(SampleRate));
     private SoundEffect? tune;
     private SoundEffectInstance? instance;
     private bool unavailable;
@@ -56,14 +56,6 @@ public sealed class MusicOut(AudioPlayer player, IDebugLog log) : IDisposable
         var created = tune.CreateInstance();
         created.IsLooped = true;
         return created;
-    }
-
-    /// <summary>Samples as the sound device takes them: 16-bit, in the machine's byte order.</summary>
-    public static byte[] Bytes(short[] samples)
-    {
-        var bytes = new byte[samples.Length * 2];
-        Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length);
-        return bytes;
     }
 
     public void Dispose()

@@ -29,10 +29,17 @@ public static class Music
 
     private static readonly Dictionary<char, int> NoteSteps = new() { ['C'] = 0, ['D'] = 2, ['E'] = 4, ['F'] = 5, ['G'] = 7, ['A'] = 9, ['B'] = 11 };
 
-    public static short[] TownTune(int sampleRate)
+    public static short[] TownTune(int sampleRate) => Synthesize(sampleRate).ToPcm(Peak);
+
+    /// <summary>The tune as the sound device takes it, written straight into its bytes.</summary>
+    public static byte[] TownTuneBytes(int sampleRate) => Synthesize(sampleRate).ToPcmBytes(Peak);
+
+    private const double Peak = 0.8;
+
+    private static Ring Synthesize(int sampleRate)
     {
         var samplesPerEighth = (int)Math.Round(sampleRate * 60.0 / BeatsPerMinute / 2);
-        var ring = new Ring(new double[samplesPerEighth * EighthsPerBar * Bars], sampleRate);
+        var ring = new Ring(new float[samplesPerEighth * EighthsPerBar * Bars], sampleRate);
         var noise = new Noise(0x5EED);
         for (var bar = 0; bar < Bars; bar++)
         {
@@ -65,7 +72,7 @@ public static class Music
                 ring.Hat(at, noise, e % 2 == 1 ? 0.045 : 0.025);
             }
         }
-        return ring.ToPcm(0.8);
+        return ring;
     }
 
     private static int Midi(string note)

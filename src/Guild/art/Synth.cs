@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Guild.Art;
 
 /// <summary>A deterministic noise source for the percussion.</summary>
@@ -16,11 +18,12 @@ internal sealed class Noise(uint seed)
 
 /// <summary>
 /// The sound being written: every voice adds into it, wrapping past the end to the start (a loop of the
-/// tune; an effect is written into a ring longer than its tail, so nothing wraps).
+/// tune; an effect is written into a ring longer than its tail, so nothing wraps). The voices compute in
+/// double, the mix is kept in float: far finer than the 16 bits it ends in, at half the memory.
 /// </summary>
-internal sealed class Ring(double[] samples, int rate)
+internal sealed class Ring(float[] samples, int rate)
 {
-    private void Add(int at, int index, double value) => samples[(at + index) % samples.Length] += value;
+    private void Add(int at, int index, double value) => samples[(at + index) % samples.Length] += (float)value;
 
     private int Length(double seconds) => (int)(seconds * rate);
 
@@ -99,8 +102,25 @@ internal sealed class Ring(double[] samples, int rate)
 
     public short[] ToPcm(double peak)
     {
-        var max = samples.Max(Math.Abs);
-        var gain = max > 0 ? peak / max : 0;
-        return [.. samples.Select(s => (short)Math.Round(s * gain * short.MaxValue))];
+        var pcm = new short[samples.Length];
+        WritePcm(peak, pcm);
+        return pcm;
+    }
+
+    /// <summary>The 16-bit samples as the sound device takes them, in the machine's byte order.</summary>
+    public byte[] ToPcmBytes(double peak)
+    {
+        var bytes = new byte[samples.Length * sizeof(short)];
+        WritePcm(peak, MemoryMarshal.Cast<byte, short>(bytes.AsSpan()));
+        return bytes;
+    }
+
+    /// <summary>Scales the mix so its loudest sample reaches the peak (a fraction of full scale).</summary>
+    private void WritePcm(double peak, Span<short> pcm)
+    {
+        var max = 0f;
+        foreach (var s in samples) max = Math.Max(max, Math.Abs(s));
+        var gain = max > 0 ? peak / max * short.MaxValue : 0;
+        for (var i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Round(samples[i] * gain);
     }
 }
