@@ -17,8 +17,9 @@ internal sealed class Noise(uint seed)
 }
 
 /// <summary>
-/// The sound being written: every voice adds into it, wrapping past the end to the start (a loop of the
-/// tune; an effect is written into a ring longer than its tail, so nothing wraps). The voices compute in
+/// The sound being written: every voice adds into it, wrapping past the end to the start (the tune's two bars
+/// held, the one written and the one its tails ring into; an effect is written into a ring longer than its tail,
+/// so nothing wraps). The voices compute in
 /// double, the mix is kept in float: far finer than the 16 bits it ends in, at half the memory.
 /// </summary>
 internal sealed class Ring(float[] samples, int rate)
@@ -103,7 +104,7 @@ internal sealed class Ring(float[] samples, int rate)
     public short[] ToPcm(double peak)
     {
         var pcm = new short[samples.Length];
-        WritePcm(peak, pcm);
+        WritePcm(0, GainTo(peak), pcm);
         return pcm;
     }
 
@@ -111,16 +112,23 @@ internal sealed class Ring(float[] samples, int rate)
     public byte[] ToPcmBytes(double peak)
     {
         var bytes = new byte[samples.Length * sizeof(short)];
-        WritePcm(peak, MemoryMarshal.Cast<byte, short>(bytes.AsSpan()));
+        WritePcm(0, GainTo(peak), MemoryMarshal.Cast<byte, short>(bytes.AsSpan()));
         return bytes;
     }
 
-    /// <summary>Scales the mix so its loudest sample reaches the peak (a fraction of full scale).</summary>
-    private void WritePcm(double peak, Span<short> pcm)
+    /// <summary>The gain that takes the loudest sample of the whole ring to the peak (a fraction of full scale).</summary>
+    private double GainTo(double peak)
     {
         var max = 0f;
         foreach (var s in samples) max = Math.Max(max, Math.Abs(s));
-        var gain = max > 0 ? peak / max * short.MaxValue : 0;
-        for (var i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Round(samples[i] * gain);
+        return max > 0 ? peak / max : 0;
+    }
+
+    /// <summary>16-bit samples from a stretch of the ring, each scaled by the gain (1 is full scale).</summary>
+    public void WritePcm(int start, double gain, Span<short> pcm)
+    {
+        // A gain fixed ahead can overshoot: a clipped sample is a small fault, a wrapped one a loud crack.
+        for (var i = 0; i < pcm.Length; i++)
+            pcm[i] = (short)Math.Clamp(Math.Round(samples[start + i] * gain * short.MaxValue), -short.MaxValue, short.MaxValue);
     }
 }
