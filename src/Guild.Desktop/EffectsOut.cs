@@ -73,7 +73,12 @@ public sealed class EffectsOut : IDisposable
         if (unavailable || board.Volume == 0 || !clips.IsCompleted) return;
         try
         {
-            if (!loaded.TryGetValue(effect, out var sound)) loaded[effect] = sound = Load(clips.Result[effect]);
+            if (!loaded.TryGetValue(effect, out var sound))
+            {
+                loaded[effect] = sound = Load(clips.Result[effect]);
+                // The sound device keeps its own copy of a loaded clip.
+                clips.Result.Remove(effect);
+            }
             sound.Play(board.Volume / (float)SoundBoard.MaxVolume, 0, 0);
         }
         catch (Exception e)
