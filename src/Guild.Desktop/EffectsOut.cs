@@ -19,8 +19,8 @@ public sealed class EffectsOut : IDisposable
     private readonly SoundBoard board;
     private readonly IDebugLog log;
     private readonly string settingsPath;
-    private readonly Task<Dictionary<string, short[]>> clips =
-        Task.Run(() => SoundEffects.All.ToDictionary(e => e, e => SoundEffects.Make(e, MusicOut.SampleRate)));
+    private readonly Task<Dictionary<string, byte[]>> clips =
+        Task.Run(() => SoundEffects.All.ToDictionary(e => e, e => SoundEffects.MakeBytes(e, MusicOut.SampleRate)));
     private readonly Dictionary<string, SoundEffect> loaded = [];
     private bool unavailable;
     private int savedVolume;
@@ -73,7 +73,12 @@ public sealed class EffectsOut : IDisposable
         if (unavailable || board.Volume == 0 || !clips.IsCompleted) return;
         try
         {
-            if (!loaded.TryGetValue(effect, out var sound)) loaded[effect] = sound = Load(clips.Result[effect]);
+            if (!loaded.TryGetValue(effect, out var sound))
+            {
+                loaded[effect] = sound = Load(clips.Result[effect]);
+                // The sound device keeps its own copy of a loaded clip.
+                clips.Result.Remove(effect);
+            }
             sound.Play(board.Volume / (float)SoundBoard.MaxVolume, 0, 0);
         }
         catch (Exception e)
@@ -84,7 +89,7 @@ public sealed class EffectsOut : IDisposable
         }
     }
 
-    private static SoundEffect Load(short[] pcm) => new(MusicOut.Bytes(pcm), MusicOut.SampleRate, AudioChannels.Mono);
+    private static SoundEffect Load(byte[] pcm) => new(pcm, MusicOut.SampleRate, AudioChannels.Mono);
 
     public void Dispose()
     {

@@ -23,6 +23,7 @@ public sealed partial class GuildGame
         r.Begin(View, LookOf, caretVisible: true);
         foreach (var screen in screens.Result) r.DrawTree(screen);
         r.End();
+        tidy.AfterWorkBeside();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -68,7 +69,7 @@ public sealed partial class GuildGame
             // What the weeks, their results, the month's board and the year's end show is painted before they
             // come, behind the receptionist at the counter now (and again for a new one).
             picturesPaintedFor = world.State.crew_A_FileName;
-            _ = picturesAhead.PaintForPlay([.. Art.PictureLibrary.ShownWith(picturesPaintedFor)]);
+            picturesAhead.PaintForPlay([.. Art.PictureLibrary.ShownWith(picturesPaintedFor)]).ContinueWith(_ => tidy.AfterWorkBeside(), TaskScheduler.Default);
         }
         records.DrawOver(r, View);
         if (world.Overlays.Top is { } overlay)

@@ -15,7 +15,13 @@ public sealed class MappedFontLoader : IFontLoader
 {
     public static byte[] Key(string path) => Encoding.UTF8.GetBytes(Path.GetFullPath(path));
 
-    public IFontSource Load(byte[] data) => new MappedFont(Encoding.UTF8.GetString(data));
+    /// <summary>
+    /// The font this loader opened last: the layout looks glyphs up in the same map the font system draws
+    /// from, since each map of a file counts its pages again.
+    /// </summary>
+    public MappedFont? Opened { get; private set; }
+
+    public IFontSource Load(byte[] data) => Opened = new MappedFont(Encoding.UTF8.GetString(data));
 }
 
 /// <summary>One font file's glyphs, measured and rasterized as the font system's own source does it.</summary>

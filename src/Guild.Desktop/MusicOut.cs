@@ -6,19 +6,21 @@ namespace Guild.Desktop;
 
 /// <summary>
 /// Turns the game's music player into sound: the town tune, looped, while the player says it plays.
+/// The tune is streamed a bar at a time, each bar made beside the game a little ahead of its turn, so
+/// neither the game nor the sound device ever holds the whole 38 s loop.
 /// A machine without a working audio device plays nothing, and the game goes on.
 /// </summary>
 public sealed class MusicOut(AudioPlayer player, IDebugLog log) : IDisposable
 {
     public const int SampleRate = 44100;
 
-    /// <summary>
-    /// The tune takes a moment to synthesize; it is made beside the game so the first frames do not wait for it.
-    /// Once the sound device has its copy (38 s of sound, over three megabytes), the game lets its own go.
-    /// </summary>
-    private Task<byte[]>? pcm = Task.Run(() => Bytes(Music.TownTune(SampleRate)));
-    private SoundEffect? tune;
-    private SoundEffectInstance? instance;
+    // Two bars (almost five seconds) wait in the device's queue, so a slow frame never lets it run dry.
+    private const int BarsQueued = 2;
+
+    private DynamicSoundEffectInstance? instance;
+    private TownTuneBars? tune;
+    private byte[] bar = [];
+    private Task? nextBar;
     private bool unavailable;
     private int startedPlayCount;
 
@@ -28,47 +30,53 @@ public sealed class MusicOut(AudioPlayer player, IDebugLog log) : IDisposable
         if (unavailable) return;
         if (!player.IsPlaying)
         {
+            if (tune is null) return;
             instance?.Stop();
+            (tune, nextBar) = (null, null);
             return;
         }
-        if ((instance is not null && startedPlayCount == player.PlayCount) || pcm is { IsCompleted: false }) return;
         try
         {
-            instance ??= Create();
-            instance.Stop();
-            instance.Play();
-            startedPlayCount = player.PlayCount;
+            instance ??= new DynamicSoundEffectInstance(SampleRate, AudioChannels.Mono);
+            if (tune is null || startedPlayCount != player.PlayCount)
+            {
+                // Stopping lets go of the bars queued from before, so the tune starts again from its beginning.
+                instance.Stop();
+                tune = new TownTuneBars(SampleRate);
+                // A bar still being made for the last play writes into its own buffer, not this one.
+                bar = new byte[tune.BarLength * sizeof(short)];
+                startedPlayCount = player.PlayCount;
+                MakeNextBar();
+            }
+            QueueBars(instance);
         }
         catch (Exception e)
         {
             // NoAudioHardwareException when there is no device, but a missing or broken sound library
             // fails in other ways: music is never worth stopping the game for.
             unavailable = true;
+            (tune, nextBar) = (null, null);
             log.Log(e is NoAudioHardwareException ? "no sound device; playing silently" : "no sound, playing silently: " + e.Message);
         }
     }
 
-    private SoundEffectInstance Create()
+    private void QueueBars(DynamicSoundEffectInstance playing)
     {
-        var bytes = pcm!.Result;
-        pcm = null;
-        tune = new SoundEffect(bytes, SampleRate, AudioChannels.Mono);
-        var created = tune.CreateInstance();
-        created.IsLooped = true;
-        return created;
+        while (playing.PendingBufferCount < BarsQueued && nextBar is { IsCompleted: true })
+        {
+            nextBar.GetAwaiter().GetResult();
+            // The sound device copies a submitted buffer, so the same one takes the bar after.
+            playing.SubmitBuffer(bar);
+            MakeNextBar();
+        }
+        if (playing.State != SoundState.Playing && playing.PendingBufferCount > 0) playing.Play();
     }
 
-    /// <summary>Samples as the sound device takes them: 16-bit, in the machine's byte order.</summary>
-    public static byte[] Bytes(short[] samples)
+    private void MakeNextBar()
     {
-        var bytes = new byte[samples.Length * 2];
-        Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length);
-        return bytes;
+        var (making, into) = (tune!, bar);
+        nextBar = Task.Run(() => making.WriteBar(into));
     }
 
-    public void Dispose()
-    {
-        instance?.Dispose();
-        tune?.Dispose();
-    }
+    public void Dispose() => instance?.Dispose();
 }

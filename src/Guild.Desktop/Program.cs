@@ -166,7 +166,16 @@ public static class Program
         if (string.IsNullOrEmpty(name)) return false;
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         var socketPath = Path.IsPathRooted(name) ? name : string.IsNullOrEmpty(runtime) ? null : Path.Combine(runtime, name);
-        if (socketPath is null) return false;
+        return socketPath is not null && TakesConnection(socketPath);
+    }
+
+    /// <summary>
+    /// Apart from its caller, so that the socket library is loaded only when there is a compositor to ask
+    /// (a method's first call loads every library it names).
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool TakesConnection(string socketPath)
+    {
         try
         {
             using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);

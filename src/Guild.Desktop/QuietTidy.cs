@@ -19,10 +19,19 @@ public sealed class QuietTidy(Action forgetUnusedText)
 
     private long allocatedAtTidy;
     private bool wasQuiet;
+    private volatile bool workBesideEnded;
+
+    /// <summary>
+    /// Work beside the game (the warm-up's silent world, the pictures painted ahead) has ended and left its
+    /// garbage: the next frame tidies, quiet or not, rather than carry it until the window falls quiet.
+    /// </summary>
+    public void AfterWorkBeside() => workBesideEnded = true;
 
     public void AfterFrame(bool quiet)
     {
-        if (quiet && !wasQuiet && GC.GetTotalAllocatedBytes() - allocatedAtTidy >= WorthCollecting) Tidy();
+        var due = (quiet && !wasQuiet) || workBesideEnded;
+        workBesideEnded = false;
+        if (due && GC.GetTotalAllocatedBytes() - allocatedAtTidy >= WorthCollecting) Tidy();
         wasQuiet = quiet;
     }
 

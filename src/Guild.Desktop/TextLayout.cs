@@ -34,7 +34,7 @@ public sealed class TextLayout
     private const string NoLineEnd = "（(「『【〈《［[｛{";
     private const int CacheLimit = 2048;
     /// <summary>The fallback faces draw a few rare characters: their pages are small.</summary>
-    private const int FallbackPageSize = 512;
+    private const int FallbackPageSize = 256;
     /// <summary>Laid-out text kept at most, in characters: several times a limit-mode week's log (over a hundred thousand), the most one frame shows.</summary>
     private const int CachedCharacterLimit = 1_000_000;
     private int cachedCharacters;
@@ -83,16 +83,17 @@ public sealed class TextLayout
         faces = FontFiles.Select((file, index) =>
         {
             var path = Path.Combine(folder, file);
+            var loader = new MappedFontLoader();
             var settings = new FontSystemSettings
             {
                 TextureWidth = index == 0 ? Shapes.PageWidth : FallbackPageSize, TextureHeight = index == 0 ? Shapes.PageHeight : FallbackPageSize,
                 FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0,
-                FontLoader = new MappedFontLoader(),
+                FontLoader = loader,
             };
             if (index == 0 && firstPage is not null) (settings.ExistingTexture, settings.ExistingTextureUsedSpace) = (firstPage, taken);
             var system = new FontSystem(settings) { UseKernings = false };
             system.AddFont(MappedFontLoader.Key(path));
-            var metrics = new MappedFont(path);
+            var metrics = loader.Opened!;
             return new Face(system, metrics, metrics.HeightPerEm, metrics.AscentShare);
         }).ToArray();
     }

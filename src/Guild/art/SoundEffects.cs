@@ -13,6 +13,19 @@ public static class SoundEffects
 
     public static short[] Make(string effect, int sampleRate)
     {
+        var (ring, peak) = Synthesize(effect, sampleRate);
+        return ring.ToPcm(peak);
+    }
+
+    /// <summary>The effect as the sound device takes it, written straight into its bytes.</summary>
+    public static byte[] MakeBytes(string effect, int sampleRate)
+    {
+        var (ring, peak) = Synthesize(effect, sampleRate);
+        return ring.ToPcmBytes(peak);
+    }
+
+    private static (Ring Ring, double Peak) Synthesize(string effect, int sampleRate)
+    {
         double F(int midi) => Music.Frequency(midi);
         int At(double seconds) => (int)(seconds * sampleRate);
         var (length, peak) = effect switch
@@ -24,8 +37,7 @@ public static class SoundEffects
             PageTurn => (0.35, 0.4),
             _ => throw new ArgumentException("no such sound effect: " + effect, nameof(effect)),
         };
-        var samples = new double[At(length)];
-        var ring = new Ring(samples, sampleRate);
+        var ring = new Ring(new float[At(length)], sampleRate);
         var noise = new Noise(0xC0FFEE);
         switch (effect)
         {
@@ -54,6 +66,6 @@ public static class SoundEffects
                 ring.Tambourine(At(0.08), noise, 0.3);
                 break;
         }
-        return ring.ToPcm(peak);
+        return (ring, peak);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Guild.Art;
 
 /// <summary>A deterministic noise source for the percussion.</summary>
@@ -15,12 +17,14 @@ internal sealed class Noise(uint seed)
 }
 
 /// <summary>
-/// The sound being written: every voice adds into it, wrapping past the end to the start (a loop of the
-/// tune; an effect is written into a ring longer than its tail, so nothing wraps).
+/// The sound being written: every voice adds into it, wrapping past the end to the start (the tune's two bars
+/// held, the one written and the one its tails ring into; an effect is written into a ring longer than its tail,
+/// so nothing wraps). The voices compute in
+/// double, the mix is kept in float: far finer than the 16 bits it ends in, at half the memory.
 /// </summary>
-internal sealed class Ring(double[] samples, int rate)
+internal sealed class Ring(float[] samples, int rate)
 {
-    private void Add(int at, int index, double value) => samples[(at + index) % samples.Length] += value;
+    private void Add(int at, int index, double value) => samples[(at + index) % samples.Length] += (float)value;
 
     private int Length(double seconds) => (int)(seconds * rate);
 
@@ -99,8 +103,32 @@ internal sealed class Ring(double[] samples, int rate)
 
     public short[] ToPcm(double peak)
     {
-        var max = samples.Max(Math.Abs);
-        var gain = max > 0 ? peak / max : 0;
-        return [.. samples.Select(s => (short)Math.Round(s * gain * short.MaxValue))];
+        var pcm = new short[samples.Length];
+        WritePcm(0, GainTo(peak), pcm);
+        return pcm;
+    }
+
+    /// <summary>The 16-bit samples as the sound device takes them, in the machine's byte order.</summary>
+    public byte[] ToPcmBytes(double peak)
+    {
+        var bytes = new byte[samples.Length * sizeof(short)];
+        WritePcm(0, GainTo(peak), MemoryMarshal.Cast<byte, short>(bytes.AsSpan()));
+        return bytes;
+    }
+
+    /// <summary>The gain that takes the loudest sample of the whole ring to the peak (a fraction of full scale).</summary>
+    private double GainTo(double peak)
+    {
+        var max = 0f;
+        foreach (var s in samples) max = Math.Max(max, Math.Abs(s));
+        return max > 0 ? peak / max : 0;
+    }
+
+    /// <summary>16-bit samples from a stretch of the ring, each scaled by the gain (1 is full scale).</summary>
+    public void WritePcm(int start, double gain, Span<short> pcm)
+    {
+        // A gain fixed ahead can overshoot: a clipped sample is a small fault, a wrapped one a loud crack.
+        for (var i = 0; i < pcm.Length; i++)
+            pcm[i] = (short)Math.Clamp(Math.Round(samples[start + i] * gain * short.MaxValue), -short.MaxValue, short.MaxValue);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Guild.Art;
 
 namespace Guild.Tests.Art;
@@ -76,6 +77,32 @@ public class MusicTests
         var bar = pcm.Length / Music.Bars;
         for (var b = 0; b < Music.Bars; b++) Assert.True(Rms(pcm[(b * bar)..((b + 1) * bar)]) > rms * 0.3, $"bar {b + 1} is nearly silent");
         Assert.Equal(pcm, Music.TownTune(22050));
+    }
+
+    /// <summary>
+    /// Played a bar at a time the tune cannot look ahead for its loudest sample, so it is scaled by one found
+    /// beforehand: after any change to the score this fails and shows what the loudest mix now is.
+    /// </summary>
+    [Fact]
+    public void The_tune_peaks_at_four_fifths_of_full_scale_at_the_device_rate()
+    {
+        var loudest = Music.TownTune(44100).Max(s => Math.Abs((int)s));
+        Assert.True(Math.Abs(loudest - 0.8 * short.MaxValue) <= 1,
+            $"loudest sample {loudest}: the loudest mix is now {TownTuneBars.LoudestMix * loudest / (0.8 * short.MaxValue):R}");
+    }
+
+    /// <summary>Streamed, the tune's first time round already carries the last bar's tails, as every later one does.</summary>
+    [Fact]
+    public void Every_time_round_the_loop_sounds_as_the_first()
+    {
+        const int rate = 22050;
+        var tune = new TownTuneBars(rate);
+        var rounds = new short[3 * Music.Bars * tune.BarLength];
+        for (var bar = 0; bar < 3 * Music.Bars; bar++)
+            tune.WriteBar(MemoryMarshal.AsBytes(rounds.AsSpan(bar * tune.BarLength, tune.BarLength)));
+        var loop = Music.TownTune(rate);
+        for (var round = 0; round < 3; round++)
+            Assert.True(rounds.AsSpan(round * loop.Length, loop.Length).SequenceEqual(loop), $"time round {round + 1} differs");
     }
 
     private static double Rms(short[] s) => Math.Sqrt(s.Average(x => (double)x * x));
