@@ -82,10 +82,14 @@ public sealed class BattleLog
         Array.Clear(texts);
     }
 
-    /// <summary>Empties the pages and gives their buffers back: a log that sits unused keeps no limit-mode week's worth of room.</summary>
+    /// <summary>
+    /// Empties the pages and gives their buffers back: a log that sits unused keeps no limit-mode week's worth
+    /// of room. Each page starts a new buffer: a buffer shrunk to nothing keeps an empty block at its start
+    /// on every later growth, and clearing never lets those go.
+    /// </summary>
     public void Release()
     {
-        foreach (var p in pages) p.Clear().Capacity = 0;
+        for (var i = 0; i < pages.Length; i++) pages[i] = new StringBuilder();
         Array.Clear(texts);
     }
 

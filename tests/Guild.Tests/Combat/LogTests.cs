@@ -153,4 +153,31 @@ public class BattleLogPagesTests
         log.Append("！");
         Assert.Equal("固定", label.Text);
     }
+
+    [Fact]
+    public void A_log_released_after_every_week_keeps_nothing_of_the_weeks_before()
+    {
+        // The forecast's copies release their log after every week they play: tens of thousands in a year.
+        var log = new BattleLog();
+        void Weeks(int count)
+        {
+            for (var week = 0; week < count; week++)
+            {
+                log.Append("第");
+                log.Append(week);
+                log.MoveOn(1);
+                log.Append("週");
+                log.Clear();
+                log.Release();
+            }
+        }
+        Weeks(100);
+        var before = GC.GetTotalMemory(forceFullCollection: true);
+        Weeks(20_000);
+        var grown = GC.GetTotalMemory(forceFullCollection: true) - before;
+        Assert.True(grown < 256 * 1024, $"20,000 released weeks left {grown:N0} bytes behind");
+        log.Append("次");
+        Assert.Equal("次", log.Text(1));
+        GC.KeepAlive(log);
+    }
 }
