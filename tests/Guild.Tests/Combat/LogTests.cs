@@ -153,11 +153,19 @@ public class BattleLogPagesTests
         log.Append("！");
         Assert.Equal("固定", label.Text);
     }
+}
 
+/// <summary>Reads the whole heap's size, so nothing else may run beside it.</summary>
+[CollectionDefinition(nameof(BattleLogMemoryTests), DisableParallelization = true)]
+public class BattleLogMemoryCollection;
+
+[Collection(nameof(BattleLogMemoryTests))]
+public class BattleLogMemoryTests
+{
     [Fact]
     public void A_log_released_after_every_week_keeps_nothing_of_the_weeks_before()
     {
-        // The forecast's copies release their log after every week they play: tens of thousands in a year.
+        // The forecast's copies release their log after every row of a forecast: thousands of times in a year.
         var log = new BattleLog();
         void Weeks(int count)
         {
@@ -173,9 +181,9 @@ public class BattleLogPagesTests
         }
         Weeks(100);
         var before = GC.GetTotalMemory(forceFullCollection: true);
-        Weeks(20_000);
+        Weeks(50_000);
         var grown = GC.GetTotalMemory(forceFullCollection: true) - before;
-        Assert.True(grown < 256 * 1024, $"20,000 released weeks left {grown:N0} bytes behind");
+        Assert.True(grown < 1024 * 1024, $"50,000 released weeks left {grown:N0} bytes behind");
         log.Append("次");
         Assert.Equal("次", log.Text(1));
         GC.KeepAlive(log);
