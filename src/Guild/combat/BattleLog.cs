@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Guild.Combat;
 
@@ -11,9 +10,45 @@ namespace Guild.Combat;
 public sealed class BattleLog
 {
     public const int PageCount = 11;
-    private readonly StringBuilder[] pages = Enumerable.Range(0, PageCount).Select(_ => new StringBuilder()).ToArray();
+    private readonly Page[] pages = [.. Enumerable.Range(0, PageCount).Select(_ => new Page())];
     // The text of each page as last read, kept until the page changes.
     private readonly string?[] texts = new string?[PageCount];
+
+    /// <summary>
+    /// One page's characters in a buffer that is written over from week to week. The forecast's copies play
+    /// thousands of weeks a second; a string builder gave its room up at every clear and grew again in linked
+    /// blocks, and that was most of their garbage.
+    /// </summary>
+    private sealed class Page
+    {
+        private const int FirstRoom = 256;
+        private char[] chars = [];
+
+        public int Length { get; private set; }
+
+        /// <summary>The next <paramref name="count"/> characters of the page, to be written.</summary>
+        public Span<char> Take(int count)
+        {
+            if (Length + count > chars.Length)
+            {
+                var grown = new char[Math.Max(Length + count, Math.Max(FirstRoom, chars.Length * 2))];
+                chars.AsSpan(0, Length).CopyTo(grown);
+                chars = grown;
+            }
+            var taken = chars.AsSpan(Length, count);
+            Length += count;
+            return taken;
+        }
+
+        public void Append(ReadOnlySpan<char> text) => text.CopyTo(Take(text.Length));
+
+        public void Clear() => Length = 0;
+
+        /// <summary>Empties the page and gives its room back.</summary>
+        public void Release() => (chars, Length) = ([], 0);
+
+        public override string ToString() => new(chars, 0, Length);
+    }
 
     public void Append(string text)
     {
@@ -23,13 +58,7 @@ public sealed class BattleLog
 
     public void Append(long number)
     {
-        // Digits are the same in every culture; only a minus sign could differ, so it alone takes the invariant route.
         texts[0] = null;
-        if (number >= 0)
-        {
-            pages[0].Append(number);
-            return;
-        }
         Span<char> digits = stackalloc char[20];
         number.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
         pages[0].Append(digits[..n]);
@@ -39,7 +68,7 @@ public sealed class BattleLog
     public void AppendPadded(string text, int width, char pad)
     {
         texts[0] = null;
-        if (text.Length < width) pages[0].Append(pad, width - text.Length);
+        if (text.Length < width) pages[0].Take(width - text.Length).Fill(pad);
         pages[0].Append(text);
     }
 
@@ -49,7 +78,7 @@ public sealed class BattleLog
         texts[0] = null;
         Span<char> digits = stackalloc char[20];
         number.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
-        if (n < width) pages[0].Append(' ', width - n);
+        if (n < width) pages[0].Take(width - n).Fill(' ');
         pages[0].Append(digits[..n]);
     }
 
@@ -61,7 +90,8 @@ public sealed class BattleLog
     public void SetText(int page, string text)
     {
         texts[page - 1] = null;
-        pages[page - 1].Clear().Append(text);
+        pages[page - 1].Clear();
+        pages[page - 1].Append(text);
     }
 
     /// <summary>Page k+1 takes the text of page k, and page k starts empty.</summary>
@@ -82,14 +112,10 @@ public sealed class BattleLog
         Array.Clear(texts);
     }
 
-    /// <summary>
-    /// Empties the pages and gives their buffers back: a log that sits unused keeps no limit-mode week's worth
-    /// of room. Each page starts a new buffer: a buffer shrunk to nothing keeps an empty block at its start
-    /// on every later growth, and clearing never lets those go.
-    /// </summary>
+    /// <summary>Empties the pages and gives their room back: a log that sits unused keeps no limit-mode week's worth of room.</summary>
     public void Release()
     {
-        for (var i = 0; i < pages.Length; i++) pages[i] = new StringBuilder();
+        foreach (var p in pages) p.Release();
         Array.Clear(texts);
     }
 
