@@ -16,6 +16,11 @@ public sealed partial class Main
     public Element? GuildBoard_Lank_TextC;
     public Element? GuildBoard_Lank_TextB;
 
+    // The board's columns and rows, kept from board to board: the forecast's copies write two boards a
+    // week, thousands of weeks a second.
+    private readonly StringBuilder boardRanks = new(), boardNames = new(), boardPoints = new();
+    private readonly List<Info> boardRows = new(RivalGuilds.All.Count + 1);
+
     /// <summary>The rivals' weekly gains, on both boards, then the all-time board anew.</summary>
     public void RivalGuildPoint()
     {
@@ -43,21 +48,26 @@ public sealed partial class Main
         GuildBoard_Lank_TextC = w.Ui("GuildBoard_Lank_TextC");
         GuildBoard_Lank_TextB = w.Ui("GuildBoard_Lank_TextB");
 
-        var entries = new List<Info>(RivalGuilds.All.Count + 1);
-        for (var i = 0; i < RivalGuilds.All.Count; i++) entries.Add(new Info(RivalGuilds.All[i].Name, rivalPoints[i]));
         // The guild's own row is known by the entry itself: a guild named like a rival is still ranked where it stands.
         var own = new Info(S.GLDNAME, guildPoints);
-        entries.Add(own);
+        var rows = boardRows;
+        rows.Clear();
+        for (var i = 0; i <= RivalGuilds.All.Count; i++)
+        {
+            var entry = i < RivalGuilds.All.Count ? new Info(RivalGuilds.All[i].Name, rivalPoints[i]) : own;
+            // A stable sort on the points themselves: a row goes after every row with as many points, so guilds
+            // with equal points keep their list order (a rival stays above the player's guild), and no
+            // subtraction can overflow on far-apart points.
+            var at = rows.Count;
+            while (at > 0 && rows[at - 1].point < entry.point) at--;
+            rows.Insert(at, entry);
+        }
 
-        // A stable sort on the points themselves: guilds with equal points keep their list order, so a
-        // rival stays above the player's guild, and no subtraction can overflow on far-apart points.
         var inv = CultureInfo.InvariantCulture;
-        var ranks = new StringBuilder();
-        var names = new StringBuilder();
-        var points = new StringBuilder();
+        var (ranks, names, points) = (boardRanks.Clear(), boardNames.Clear(), boardPoints.Clear());
         var place = 0;
         var t = 0;
-        foreach (var entry in entries.OrderByDescending(e => e.point))
+        foreach (var entry in rows)
         {
             t++;
             w.Log.Log(string.Format(inv, "{0}, {1}", entry.name, entry.point));
