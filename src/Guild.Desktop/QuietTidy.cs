@@ -12,8 +12,11 @@ namespace Guild.Desktop;
 /// on the heap this game keeps, less than a frame, so a click that comes meanwhile is still answered in the
 /// next frame.
 /// </summary>
-public sealed class QuietTidy(Action forgetUnusedText)
+/// <param name="allocatedBytes">the bytes allocated so far, by default the whole process's (a test counts its own)</param>
+public sealed class QuietTidy(Action forgetUnusedText, Func<long>? allocatedBytes = null)
 {
+    private readonly Func<long> allocated = allocatedBytes ?? (() => GC.GetTotalAllocatedBytes());
+
     /// <summary>Less garbage than this since the last tidy is not worth a collection.</summary>
     public const long WorthCollecting = 1024 * 1024;
 
@@ -31,7 +34,7 @@ public sealed class QuietTidy(Action forgetUnusedText)
     {
         var due = (quiet && !wasQuiet) || workBesideEnded;
         workBesideEnded = false;
-        if (due && GC.GetTotalAllocatedBytes() - allocatedAtTidy >= WorthCollecting) Tidy();
+        if (due && allocated() - allocatedAtTidy >= WorthCollecting) Tidy();
         wasQuiet = quiet;
     }
 
@@ -41,6 +44,6 @@ public sealed class QuietTidy(Action forgetUnusedText)
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         MappedFont.ReleaseAllPages();
-        allocatedAtTidy = GC.GetTotalAllocatedBytes();
+        allocatedAtTidy = allocated();
     }
 }

@@ -4,7 +4,7 @@ namespace Guild.Tests.Desktop;
 
 public class QuietTidyTests
 {
-    /// <summary>Frames as (quiet, work beside ended before it), with garbage made before each; which frames tidied.</summary>
+    /// <summary>Frames as (quiet, work beside ended before it), with a collection's worth of garbage made before each; which frames tidied.</summary>
     [Theory]
     [InlineData("busy busy quiet quiet busy quiet", "..T..T")]
     [InlineData("busy ended:busy busy", ".T.")]
@@ -13,11 +13,12 @@ public class QuietTidyTests
     {
         var tidies = new List<int>();
         var frame = 0;
-        var tidy = new QuietTidy(() => tidies.Add(frame));
+        var garbage = 0L;
+        var tidy = new QuietTidy(() => tidies.Add(frame), () => garbage);
         foreach (var step in frames.Split(' '))
         {
             if (step.StartsWith("ended:", StringComparison.Ordinal)) tidy.AfterWorkBeside();
-            MakeGarbage();
+            garbage += QuietTidy.WorthCollecting;
             tidy.AfterFrame(step.EndsWith("quiet", StringComparison.Ordinal));
             frame++;
         }
@@ -28,16 +29,12 @@ public class QuietTidyTests
     public void Work_beside_that_left_little_garbage_is_not_worth_a_collection()
     {
         var tidied = 0;
-        var tidy = new QuietTidy(() => tidied++);
-        MakeGarbage();
+        var garbage = QuietTidy.WorthCollecting;
+        var tidy = new QuietTidy(() => tidied++, () => garbage);
         tidy.AfterFrame(quiet: true);
+        garbage += QuietTidy.WorthCollecting / 2;
         tidy.AfterWorkBeside();
         tidy.AfterFrame(quiet: false);
         Assert.Equal(1, tidied);
-    }
-
-    private static void MakeGarbage()
-    {
-        for (var i = 0; i < 40; i++) GC.KeepAlive(new byte[QuietTidy.WorthCollecting / 32]);
     }
 }
