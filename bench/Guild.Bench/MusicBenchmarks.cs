@@ -34,5 +34,5 @@ public class MusicBenchmarks
     public short[] LoopWhole() => Music.TownTune(Rate);
 
     [Benchmark]
-    public int Effects() => SoundEffects.All.Sum(e => SoundEffects.MakeBytes(e, Rate).Length);
+    public int Effects() => SoundEffects.All.Sum(e => SoundEffects.Make(e, Rate).Length);
 }

@@ -20,7 +20,7 @@ public sealed class EffectsOut : IDisposable
     private readonly IDebugLog log;
     private readonly string settingsPath;
     private readonly Task<Dictionary<string, byte[]>> clips =
-        Task.Run(() => SoundEffects.All.ToDictionary(e => e, e => SoundEffects.MakeBytes(e, MusicOut.SampleRate)));
+        Task.Run(() => SoundEffects.All.ToDictionary(e => e, e => SoundEffects.Make(e, MusicOut.SampleRate)));
     private readonly Dictionary<string, SoundEffect> loaded = [];
     private bool unavailable;
     private int savedVolume;

@@ -22,18 +22,18 @@ public sealed class QuietTidy(Action forgetUnusedText, Func<long>? allocatedByte
 
     private long allocatedAtTidy;
     private bool wasQuiet;
-    private volatile bool workBesideEnded;
+    // 1 once work beside the game has ended, until a frame takes it: set on another thread.
+    private int workBesideEnded;
 
     /// <summary>
     /// Work beside the game (the warm-up's silent world, the pictures painted ahead) has ended and left its
     /// garbage: the next frame tidies, quiet or not, rather than carry it until the window falls quiet.
     /// </summary>
-    public void AfterWorkBeside() => workBesideEnded = true;
+    public void AfterWorkBeside() => Volatile.Write(ref workBesideEnded, 1);
 
     public void AfterFrame(bool quiet)
     {
-        var due = (quiet && !wasQuiet) || workBesideEnded;
-        workBesideEnded = false;
+        var due = Interlocked.Exchange(ref workBesideEnded, 0) == 1 || (quiet && !wasQuiet);
         if (due && allocated() - allocatedAtTidy >= WorthCollecting) Tidy();
         wasQuiet = quiet;
     }

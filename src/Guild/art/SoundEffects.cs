@@ -11,20 +11,8 @@ public static class SoundEffects
 
     public static readonly IReadOnlyList<string> All = [Tap, Coin, Fanfare, Sting, PageTurn];
 
-    public static short[] Make(string effect, int sampleRate)
-    {
-        var (ring, peak) = Synthesize(effect, sampleRate);
-        return ring.ToPcm(peak);
-    }
-
-    /// <summary>The effect as the sound device takes it, written straight into its bytes.</summary>
-    public static byte[] MakeBytes(string effect, int sampleRate)
-    {
-        var (ring, peak) = Synthesize(effect, sampleRate);
-        return ring.ToPcmBytes(peak);
-    }
-
-    private static (Ring Ring, double Peak) Synthesize(string effect, int sampleRate)
+    /// <summary>The effect as the sound device takes it: 16-bit samples written straight into its bytes.</summary>
+    public static byte[] Make(string effect, int sampleRate)
     {
         double F(int midi) => Music.Frequency(midi);
         int At(double seconds) => (int)(seconds * sampleRate);
@@ -66,6 +54,6 @@ public static class SoundEffects
                 ring.Tambourine(At(0.08), noise, 0.3);
                 break;
         }
-        return (ring, peak);
+        return ring.ToPcmBytes(peak);
     }
 }

@@ -101,13 +101,6 @@ internal sealed class Ring(float[] samples, int rate)
         }
     }
 
-    public short[] ToPcm(double peak)
-    {
-        var pcm = new short[samples.Length];
-        WritePcm(0, GainTo(peak), pcm);
-        return pcm;
-    }
-
     /// <summary>The 16-bit samples as the sound device takes them, in the machine's byte order.</summary>
     public byte[] ToPcmBytes(double peak)
     {

@@ -52,16 +52,17 @@ public sealed partial class Main
         var own = new Info(S.GLDNAME, guildPoints);
         var rows = boardRows;
         rows.Clear();
-        for (var i = 0; i <= RivalGuilds.All.Count; i++)
+        // A stable sort on the points themselves: a row goes after every row with as many points, so guilds
+        // with equal points keep their list order (a rival stays above the player's guild), and no
+        // subtraction can overflow on far-apart points.
+        void Place(Info entry)
         {
-            var entry = i < RivalGuilds.All.Count ? new Info(RivalGuilds.All[i].Name, rivalPoints[i]) : own;
-            // A stable sort on the points themselves: a row goes after every row with as many points, so guilds
-            // with equal points keep their list order (a rival stays above the player's guild), and no
-            // subtraction can overflow on far-apart points.
             var at = rows.Count;
             while (at > 0 && rows[at - 1].point < entry.point) at--;
             rows.Insert(at, entry);
         }
+        for (var i = 0; i < RivalGuilds.All.Count; i++) Place(new Info(RivalGuilds.All[i].Name, rivalPoints[i]));
+        Place(own);
 
         var inv = CultureInfo.InvariantCulture;
         var (ranks, names, points) = (boardRanks.Clear(), boardNames.Clear(), boardPoints.Clear());

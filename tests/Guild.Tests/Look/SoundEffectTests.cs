@@ -11,7 +11,7 @@ public class SoundEffectTests
         const int rate = 44100;
         foreach (var effect in SoundEffects.All)
         {
-            var pcm = SoundEffects.Make(effect, rate);
+            var pcm = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(SoundEffects.Make(effect, rate)).ToArray();
             Assert.InRange(pcm.Length, rate / 20, rate * 2);
             Assert.True(pcm.Max(s => Math.Abs((int)s)) > short.MaxValue / 4, effect + " is almost silent");
             Assert.True(Math.Abs((int)pcm[0]) < 2000 && Math.Abs((int)pcm[^1]) < 2000, effect + " starts or ends with a click");
