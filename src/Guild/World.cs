@@ -163,10 +163,16 @@ public sealed class World
         if (Scene is null) return null;
         var root = Scene.Root;
         if (lookups.TryGetValue(path, out var kept) && kept.Root == root && kept.Shape == root.ShapeVersion) return kept.Found;
-        var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        var found = names.Length == 0 ? null : NamedIn(root).GetValueOrDefault(names[^1])?.Find(e => e.PathEndsWith(names));
+        var found = LookUp(root, path);
         lookups[path] = (root, root.ShapeVersion, found);
         return found;
+    }
+
+    // Apart from Find, so that a kept answer makes no closure.
+    private Element? LookUp(Element root, string path)
+    {
+        var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        return names.Length == 0 ? null : NamedIn(root).GetValueOrDefault(names[^1])?.Find(e => e.PathEndsWith(names));
     }
 
     private Dictionary<string, List<Element>> NamedIn(Element root)

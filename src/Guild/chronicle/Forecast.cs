@@ -94,6 +94,8 @@ public sealed class Forecaster
         {
             // The copy's rules write their diagnostic lines (a ranking board's nine rows a week) to a log that keeps nothing.
             World = new World(new MemoryPreferenceStore(), random, new DiscardingLog());
+            // Nobody reads the copy's battle log either: the paging rule needs only its pages' lengths.
+            World.State.BS.KeepLengthsOnly();
             // The copies need the main scene's labels to write to, as the real week does; nobody ever sees them.
             World.Scenes.Load(SceneNames.Main);
             World.Frame(0);
@@ -155,5 +157,7 @@ public sealed class Forecaster
     private sealed class DiscardingLog : IDebugLog
     {
         public void Log(string line) { }
+
+        public bool KeepsLines => false;
     }
 }

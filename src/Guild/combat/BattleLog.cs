@@ -26,9 +26,18 @@ public sealed class BattleLog
 
         public int Length { get; private set; }
 
+        /// <summary>The page counts what is written and keeps none of it; what is written lands in a small buffer used again and again.</summary>
+        public bool CountsOnly { get; set; }
+
         /// <summary>The next <paramref name="count"/> characters of the page, to be written.</summary>
         public Span<char> Take(int count)
         {
+            if (CountsOnly)
+            {
+                if (count > chars.Length) chars = new char[Math.Max(count, FirstRoom)];
+                Length += count;
+                return chars.AsSpan(0, count);
+            }
             if (Length + count > chars.Length)
             {
                 var grown = new char[Math.Max(Length + count, Math.Max(FirstRoom, chars.Length * 2))];
@@ -47,7 +56,21 @@ public sealed class BattleLog
         /// <summary>Empties the page and gives its room back.</summary>
         public void Release() => (chars, Length) = ([], 0);
 
-        public override string ToString() => new(chars, 0, Length);
+        public override string ToString() => CountsOnly ? "" : new(chars, 0, Length);
+    }
+
+    /// <summary>
+    /// From now on the log keeps only each page's length, which the paging rule reads, and reads as empty: for
+    /// a world whose log nobody reads (the forecast's copies, thousands of weeks a second).
+    /// </summary>
+    public void KeepLengthsOnly()
+    {
+        foreach (var p in pages)
+        {
+            p.Release();
+            p.CountsOnly = true;
+        }
+        Array.Clear(texts);
     }
 
     public void Append(string text)

@@ -65,8 +65,7 @@ public sealed partial class Main
         for (var k = 1; k <= BattleLog.PageCount; k++)
         {
             var name = ActivityLabelName(k);
-            Activity_Result_Text[k - 1] = container?.Children.FirstOrDefault(c => c.Name == name)
-                ?? w.Ui(MainScene.ActivityResultPath + "/" + name);
+            Activity_Result_Text[k - 1] = ChildNamed(container, name) ?? w.Ui(MainScene.ActivityResultPath + "/" + name);
         }
         if (n >= 1)
         {
@@ -86,8 +85,18 @@ public sealed partial class Main
         }
     }
 
-    public static string ActivityLabelName(int page) =>
-        "Activity_Result_Text_" + page.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string ActivityLabelName(int page) => ActivityLabelNames[page - 1];
+
+    private static readonly string[] ActivityLabelNames =
+        [.. Enumerable.Range(1, BattleLog.PageCount).Select(k => "Activity_Result_Text_" + k.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+
+    private static Element? ChildNamed(Element? container, string name)
+    {
+        var children = container?.Children ?? [];
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Name == name) return children[i];
+        return null;
+    }
 
     private void ShowOnlyFirstLabel()
     {

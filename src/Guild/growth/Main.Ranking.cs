@@ -48,8 +48,6 @@ public sealed partial class Main
         GuildBoard_Lank_TextC = w.Ui("GuildBoard_Lank_TextC");
         GuildBoard_Lank_TextB = w.Ui("GuildBoard_Lank_TextB");
 
-        // The guild's own row is known by the entry itself: a guild named like a rival is still ranked where it stands.
-        var own = new Info(S.GLDNAME, guildPoints);
         var rows = boardRows;
         rows.Clear();
         // A stable sort on the points themselves: a row goes after every row with as many points, so guilds
@@ -62,27 +60,49 @@ public sealed partial class Main
             rows.Insert(at, entry);
         }
         for (var i = 0; i < RivalGuilds.All.Count; i++) Place(new Info(RivalGuilds.All[i].Name, rivalPoints[i]));
-        Place(own);
+        // The guild's own row is known by the entry itself: a guild named like a rival is still ranked where it stands.
+        Place(new Info(S.GLDNAME, guildPoints, Own: true));
 
-        var inv = CultureInfo.InvariantCulture;
         var (ranks, names, points) = (boardRanks.Clear(), boardNames.Clear(), boardPoints.Clear());
         var place = 0;
-        var t = 0;
-        foreach (var entry in rows)
+        for (var t = 1; t <= rows.Count; t++)
         {
-            t++;
-            w.Log.Log(string.Format(inv, "{0}, {1}", entry.name, entry.point));
-            ranks.Append(StringWidthConverter.ConvertToFullWidth(t.ToString(inv))).Append(":\n");
-            names.Append(entry.name.PadLeft(8, '\u3000')).Append('\n');
-            points.Append(entry.point.ToString(inv).PadLeft(10)).Append('\n');
-            if (ReferenceEquals(entry, own)) place = t;
+            var entry = rows[t - 1];
+            if (w.Log.KeepsLines) w.Log.Log(string.Format(CultureInfo.InvariantCulture, "{0}, {1}", entry.name, entry.point));
+            ranks.Append(RankMark(t)).Append(":\n");
+            AppendPadded(names, entry.name, 8, '\u3000').Append('\n');
+            AppendPadded(points, entry.point, 10).Append('\n');
+            if (entry.Own) place = t;
         }
 
         if (GuildBoardText is not null) GuildBoardText.Text = title;
-        if (GuildBoard_Lank_Text is not null) GuildBoard_Lank_Text.Text = ranks.ToString();
-        if (GuildBoard_Lank_TextC is not null) GuildBoard_Lank_TextC.Text = names.ToString();
-        if (GuildBoard_Lank_TextB is not null) GuildBoard_Lank_TextB.Text = points.ToString();
+        ShowColumn(GuildBoard_Lank_Text, ranks);
+        ShowColumn(GuildBoard_Lank_TextC, names);
+        ShowColumn(GuildBoard_Lank_TextB, points);
         if (w.Ui("GuildBoard/Board/OwnRow") is { } ownRow) ownRow.Y = MainScene.BoardRowY(place);
         return place;
+    }
+
+    /// <summary>A place on the board in full-width digits ("１", "１０").</summary>
+    private static string RankMark(int place) =>
+        place <= RankMarks.Length ? RankMarks[place - 1] : StringWidthConverter.ConvertToFullWidth(place.ToString(CultureInfo.InvariantCulture));
+
+    private static readonly string[] RankMarks =
+        [.. Enumerable.Range(1, RivalGuilds.All.Count + 1).Select(t => StringWidthConverter.ConvertToFullWidth(t.ToString(CultureInfo.InvariantCulture)))];
+
+    private static StringBuilder AppendPadded(StringBuilder column, string text, int width, char pad) =>
+        column.Append(pad, Math.Max(0, width - text.Length)).Append(text);
+
+    private static StringBuilder AppendPadded(StringBuilder column, int number, int width)
+    {
+        Span<char> digits = stackalloc char[11];
+        number.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
+        return column.Append(' ', Math.Max(0, width - n)).Append(digits[..n]);
+    }
+
+    /// <summary>A column's label takes a new text only when its words changed: the ranks and names stay the same most weeks.</summary>
+    private static void ShowColumn(Element? label, StringBuilder column)
+    {
+        if (label is not null && !column.Equals((label.Text ?? "").AsSpan())) label.Text = column.ToString();
     }
 }

@@ -4,6 +4,9 @@ namespace Guild.Platform;
 public interface IDebugLog
 {
     void Log(string line);
+
+    /// <summary>False for a log that drops every line: a writer may skip making the line at all.</summary>
+    bool KeepsLines => true;
 }
 
 public sealed class MemoryLog : IDebugLog

@@ -32,7 +32,8 @@ public sealed partial class Main(World world) : SceneObject
     private Button_Summary Office => office ??= w.Scene!.Get<Button_Summary>();
 
     /// <summary>A ranking entry: a guild's name and its points.</summary>
-    public sealed record Info(string name, int point);
+    /// <summary>A row of the ranking board: a guild and its points; <c>Own</c> marks the player's guild.</summary>
+    public readonly record struct Info(string name, int point, bool Own = false);
 
     public override void Start()
     {
@@ -89,7 +90,11 @@ public sealed partial class Main(World world) : SceneObject
 
     /// <summary>What the target label says for a target: rest, the limit, or the floor the week ends on.</summary>
     public static string TargetText(int challengeArea) =>
-        challengeArea <= RestTarget ? "休憩" : challengeArea >= LimitModeTarget ? "限界" : (challengeArea + 1).ToString(CultureInfo.InvariantCulture) + "階層";
+        challengeArea <= RestTarget ? "休憩" : challengeArea >= LimitModeTarget ? "限界"
+            // Kept once made: the week writes the label at every floor it clears.
+            : FloorTargetTexts[challengeArea] ??= (challengeArea + 1).ToString(CultureInfo.InvariantCulture) + "階層";
+
+    private static readonly string?[] FloorTargetTexts = new string?[LimitModeTarget];
 
     public override void Update()
     {

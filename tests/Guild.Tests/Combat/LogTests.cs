@@ -1,5 +1,7 @@
 using Guild.Combat;
+using Guild.Chronicle;
 using Guild.Scenes;
+using Guild.Week;
 
 namespace Guild.Tests.Combat;
 
@@ -139,6 +141,32 @@ public class BattleLogPagesTests
         Assert.Equal(("後", "二"), (log.Text(1), log.Text(2)));
         log.Clear();
         Assert.Equal(("", ""), (log.Text(1), log.Text(2)));
+    }
+
+    /// <summary>The forecast's copies keep only their pages' lengths: a limit-mode week that fills page after page plays out the same.</summary>
+    [Fact]
+    public void A_log_that_keeps_only_lengths_pages_a_long_week_as_a_whole_log_does()
+    {
+        (int[] Lengths, ulong Print, int LastPage, string Page1) Play(bool lengthsOnly)
+        {
+            var w = Expedition.SeededWorld(11);
+            Expedition.FoundingParty(w.State);
+            Guild.Tests.Chronicle.Guilds.Endless.Shape(w.State);
+            if (lengthsOnly) w.State.BS.KeepLengthsOnly();
+            Expedition.StartWeek(w.State);
+            w.Frame(1 / 60.0);
+            var lengths = Enumerable.Range(1, BattleLog.PageCount).Select(w.State.BS.Length).ToArray();
+            return (lengths, StateCopy.FingerprintOf(w.State), w.Scene!.Get<Main>().SeparateLogNo, w.State.BS.Text(1));
+        }
+
+        var whole = Play(lengthsOnly: false);
+        var counted = Play(lengthsOnly: true);
+
+        Assert.True(whole.LastPage >= 3, "the week should fill several pages");
+        Assert.Equal(whole.Lengths, counted.Lengths);
+        Assert.Equal((whole.Print, whole.LastPage), (counted.Print, counted.LastPage));
+        Assert.NotEqual("", whole.Page1);
+        Assert.Equal("", counted.Page1);
     }
 
     [Fact]
