@@ -1,4 +1,5 @@
 using System.Runtime;
+using System.Runtime.InteropServices;
 
 namespace Guild.Desktop;
 
@@ -7,10 +8,10 @@ namespace Guild.Desktop;
 /// its save, a page of records), and the collector only sweeps the large blocks of it in a full collection,
 /// which a small heap rarely earns; meanwhile the pages stay with the game. On the first frame of a quiet
 /// stretch, a frame that is not drawn, the laid-out text not drawn since the last tidy is let go, one full
-/// compacting collection hands the free pages back to the system, and the font files' pages go too (the
-/// glyphs already drawn are on their pages; a new glyph reads the file again). It takes a few milliseconds
-/// on the heap this game keeps, less than a frame, so a click that comes meanwhile is still answered in the
-/// next frame.
+/// compacting collection hands the free pages back to the system, and so do the C library's heap and the
+/// font files' pages (the glyphs already drawn are on their pages; a new glyph reads the file again). It
+/// takes a few milliseconds on the heap this game keeps, less than a frame, so a click that comes meanwhile
+/// is still answered in the next frame.
 /// </summary>
 /// <param name="allocatedBytes">the bytes allocated so far, by default the whole process's (a test counts its own)</param>
 public sealed class QuietTidy(Action forgetUnusedText, Func<long>? allocatedBytes = null)
@@ -44,6 +45,33 @@ public sealed class QuietTidy(Action forgetUnusedText, Func<long>? allocatedByte
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         MappedFont.ReleaseAllPages();
+        NativeHeap.GiveBackFreePages();
         allocatedAtTidy = allocated();
     }
+}
+
+/// <summary>
+/// The C library's heap: what the runtime's compiler, the graphics driver and the sound library freed stays
+/// with the process in their threads' arenas until it is handed back.
+/// </summary>
+internal static class NativeHeap
+{
+    private static bool unavailable = !OperatingSystem.IsLinux();
+
+    /// <summary>Hands the free pages of every arena back to the system (glibc's malloc_trim); elsewhere, or on another C library, nothing.</summary>
+    public static void GiveBackFreePages()
+    {
+        if (unavailable) return;
+        try
+        {
+            _ = malloc_trim(0);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            unavailable = true;
+        }
+    }
+
+    [DllImport("libc")]
+    private static extern int malloc_trim(nuint pad);
 }
