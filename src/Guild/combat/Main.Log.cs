@@ -92,9 +92,9 @@ public sealed partial class Main
 
     private static Element? ChildNamed(Element? container, string name)
     {
-        var children = container?.Children ?? [];
-        for (var i = 0; i < children.Count; i++)
-            if (children[i].Name == name) return children[i];
+        if (container is null) return null;
+        foreach (var child in container.Children)
+            if (child.Name == name) return child;
         return null;
     }
 

@@ -188,7 +188,7 @@ public sealed class Element
 
     public string Name { get; }
     public Element? Parent { get; private set; }
-    public IReadOnlyList<Element> Children => children;
+    public ChildList Children => new(children);
 
     public float X, Y;
     public float ScaleX = 1, ScaleY = 1, ScaleZ = 1;
@@ -290,4 +290,17 @@ public sealed class Element
         get => Label?.Text;
         set => (Label ??= new TextLabel()).Text = value ?? "";
     }
+}
+
+/// <summary>
+/// An element's children, read only. A foreach over it walks the list itself, with no enumerator object and no
+/// call through an interface: the renderer, the hit test and the modal check walk the tree every frame.
+/// </summary>
+public readonly struct ChildList(List<Element> children) : IReadOnlyList<Element>
+{
+    public int Count => children.Count;
+    public Element this[int index] => children[index];
+    public List<Element>.Enumerator GetEnumerator() => children.GetEnumerator();
+    IEnumerator<Element> IEnumerable<Element>.GetEnumerator() => children.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => children.GetEnumerator();
 }
