@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using Guild.Combat;
@@ -39,8 +40,10 @@ public sealed class NamedField(string name, FieldKind kind, Func<object> get, Ac
         !f.IsStatic && !f.IsInitOnly && f.FieldType is var t && (t == typeof(int) || t == typeof(long) || t == typeof(float) || t == typeof(string));
 
     /// <summary>Every public number or text field of an object, under its own name (with an optional prefix).</summary>
-    public static IEnumerable<NamedField> FieldsOf(object target, string prefix = "") =>
-        target.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance).Where(IsValueField)
+    /// <typeparam name="T">the object's own type: the build keeps the public fields of the types named here, and no others</typeparam>
+    public static IEnumerable<NamedField> FieldsOf<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] T>(T target, string prefix = "")
+        where T : class =>
+        typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(IsValueField)
             .Select(f => new NamedField(prefix + f.Name, KindOf(f.FieldType), () => f.GetValue(target)!, v => f.SetValue(target, v)));
 
     /// <summary>Every field of the game state record under its stored name, slots, rivals and log pages included.</summary>
