@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -7,7 +8,7 @@ namespace Guild.WindowBench;
 /// <summary>
 /// The floor to measure against: a bare window of the game's size drawing 200 moving rectangles with
 /// one sprite batch, as fast as it goes. It times its frames, then rests as the game does before its memory
-/// is read (a second of frames that draw nothing), says so, and waits while the memory is read.
+/// is read (frames that draw nothing, for the time it is given), says so, and waits while the memory is read.
 /// </summary>
 public sealed class TrivialScene : Game
 {
@@ -15,6 +16,7 @@ public sealed class TrivialScene : Game
 
     private readonly GraphicsDeviceManager graphics;
     private readonly int frames;
+    private readonly double restSeconds;
     private readonly Stopwatch watch = new();
     private readonly List<double> times = [];
     private SpriteBatch? batch;
@@ -22,9 +24,10 @@ public sealed class TrivialScene : Game
     private long frame;
     private readonly Stopwatch resting = new();
 
-    public TrivialScene(int width, int height, int frames)
+    public TrivialScene(int width, int height, int frames, double restSeconds)
     {
         this.frames = frames;
+        this.restSeconds = restSeconds;
         graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = false,
@@ -51,7 +54,7 @@ public sealed class TrivialScene : Game
             watch.Restart();
             if (times.Count == frames)
             {
-                Console.WriteLine(Report.Timing(times));
+                Console.WriteLine(Timing(times));
                 IsFixedTimeStep = true;
                 resting.Start();
             }
@@ -59,7 +62,7 @@ public sealed class TrivialScene : Game
         else if (resting.IsRunning)
         {
             SuppressDraw();
-            if (resting.Elapsed.TotalSeconds >= Bench.RestSeconds)
+            if (resting.Elapsed.TotalSeconds >= restSeconds)
             {
                 Console.WriteLine("rested");
                 // The parent reads this process's memory now, then says when to go.
@@ -83,5 +86,14 @@ public sealed class TrivialScene : Game
         }
         batch.End();
         base.Draw(gameTime);
+    }
+
+    /// <summary>The frame times in the form of the game's timing command.</summary>
+    private static string Timing(List<double> ms)
+    {
+        var sorted = ms.Order().ToArray();
+        string F(double v) => Math.Round(v, 3).ToString(CultureInfo.InvariantCulture);
+        return $"{{\"frames\": {sorted.Length}, \"mean_ms\": {F(sorted.Average())}, \"median_ms\": {F(sorted[sorted.Length / 2])}, " +
+               $"\"p95_ms\": {F(sorted[(int)(0.95 * sorted.Length)])}, \"max_ms\": {F(sorted[^1])}}}";
     }
 }

@@ -28,11 +28,10 @@ public sealed class GameRun : IDisposable
     private readonly StringBuilder errors = new();
     private readonly string dataDir;
 
-    private GameRun(string gameDll, string runFolder, int width, int height)
+    private GameRun(string game, string runFolder, int width, int height)
     {
         dataDir = Path.Combine(runFolder, "data-" + Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo("dotnet", ["exec", gameDll, "--data-dir", dataDir, "--seed", "7", "--script", "-",
-            "--window", $"{width}x{height}"])
+        var start = new ProcessStartInfo(game, ["--data-dir", dataDir, "--seed", "7", "--script", "-", "--window", $"{width}x{height}"])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -44,16 +43,16 @@ public sealed class GameRun : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static Figures Measure(string gameDll, string runFolder, int weeks)
+    public static Figures Measure(string game, string runFolder, int weeks)
     {
-        using var run = new GameRun(gameDll, runFolder, Bench.Width, Bench.Height);
+        using var run = new GameRun(game, runFolder, Bench.Width, Bench.Height);
         return run.Play(weeks);
     }
 
     /// <summary>The idle CPU of the main screen in a window of another shape (the side columns of a wide one).</summary>
-    public static double IdleIn(string gameDll, string runFolder, int width, int height)
+    public static double IdleIn(string game, string runFolder, int width, int height)
     {
-        using var run = new GameRun(gameDll, runFolder, width, height);
+        using var run = new GameRun(game, runFolder, width, height);
         run.Found();
         var idle = run.IdleCpu();
         run.Quit();

@@ -3,14 +3,7 @@ using System.Globalization;
 using Guild.WindowBench;
 
 // The window's figures beside a trivial scene's, under the same display: run under xvfb-run (or a desktop).
-//   dotnet run -c Release --project bench/Guild.WindowBench            the whole table
-//   dotnet run -c Release --project bench/Guild.WindowBench -- --trivial    the trivial scene alone (what the table starts)
-if (args is ["--trivial", ..])
-{
-    using var scene = new TrivialScene(Bench.Width, Bench.Height, Bench.TimedFrames);
-    scene.Run();
-    return 0;
-}
+//   dotnet run -c Release --project bench/Guild.WindowBench
 return Bench.Run();
 
 namespace Guild.WindowBench
@@ -39,11 +32,12 @@ namespace Guild.WindowBench
 
         private static int Run(string repo, string runFolder)
         {
-            var game = BuildGame(repo, Path.Combine(runFolder, "game"));
+            var game = Publish(Path.Combine(repo, "src", "Guild.Desktop"), Path.Combine(runFolder, "game"), "Guild.Desktop");
+            var trivialScene = Publish(Path.Combine(repo, "bench", "Guild.TrivialScene"), Path.Combine(runFolder, "trivial"), "Guild.TrivialScene");
             var weeks = int.TryParse(Environment.GetEnvironmentVariable("GUILD_BENCH_WEEKS"), out var n) ? n : 48;
 
             Console.Error.WriteLine("trivial scene …");
-            var trivial = MeasureTrivial(Path.ChangeExtension(game, ".runtimeconfig.json"));
+            var trivial = MeasureTrivial(trivialScene);
             Console.Error.WriteLine("game …");
             var measured = GameRun.Measure(game, runFolder, weeks);
             Console.Error.WriteLine($"game in a {WideWidth}x{WideHeight} window …");
@@ -84,23 +78,27 @@ namespace Guild.WindowBench
             throw new InvalidOperationException("run the bench from inside the repository");
         }
 
-        /// <summary>The game as a player installs it: published in Release for this platform (compiled ahead), on the shared runtime.</summary>
-        private static string BuildGame(string repo, string folder)
+        /// <summary>
+        /// A program as a player installs the game: published in Release for this platform, compiled to native code
+        /// on the game's runtime settings (the trivial scene is built on them too). Returns its executable.
+        /// </summary>
+        private static string Publish(string project, string folder, string executable)
         {
-            var project = Path.Combine(repo, "src", "Guild.Desktop");
             using var build = Process.Start(new ProcessStartInfo("dotnet",
-                ["publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-o", folder, "-v", "q", "--nologo"])
+                ["publish", project, "-c", "Release", "-r", "linux-x64", "-o", folder, "-v", "q", "--nologo"])
                 { RedirectStandardOutput = true })!;
             var output = build.StandardOutput.ReadToEnd();
             build.WaitForExit();
-            if (build.ExitCode != 0) throw new InvalidOperationException("the game did not build:\n" + output);
-            return Path.Combine(folder, "Guild.Desktop.dll");
+            if (build.ExitCode != 0) throw new InvalidOperationException($"{executable} did not build:\n" + output);
+            return Path.Combine(folder, executable);
         }
 
-        /// <summary>The trivial scene on the game's own runtime settings (its collector, its tiers, its globalization), read as the game is read.</summary>
-        private static (Memory Memory, Timing Frames) MeasureTrivial(string gameRuntimeConfig)
+        /// <summary>The trivial scene, read as the game is read.</summary>
+        private static (Memory Memory, Timing Frames) MeasureTrivial(string executable)
         {
-            var start = new ProcessStartInfo("dotnet", ["exec", "--runtimeconfig", gameRuntimeConfig, typeof(Bench).Assembly.Location, "--trivial"])
+            var start = new ProcessStartInfo(executable,
+                [Width.ToString(CultureInfo.InvariantCulture), Height.ToString(CultureInfo.InvariantCulture),
+                 TimedFrames.ToString(CultureInfo.InvariantCulture), RestSeconds.ToString(CultureInfo.InvariantCulture)])
             {
                 RedirectStandardInput = true,
                 RedirectStandardOutput = true,
@@ -138,17 +136,6 @@ namespace Guild.WindowBench
             var j = System.Text.Json.JsonDocument.Parse(json).RootElement;
             return new Timing(j.GetProperty("frames").GetInt32(), j.GetProperty("mean_ms").GetDouble(), j.GetProperty("median_ms").GetDouble(),
                 j.GetProperty("p95_ms").GetDouble(), j.GetProperty("max_ms").GetDouble());
-        }
-    }
-
-    public static class Report
-    {
-        public static string Timing(IReadOnlyList<double> ms)
-        {
-            var sorted = ms.Order().ToArray();
-            string F(double v) => Math.Round(v, 3).ToString(CultureInfo.InvariantCulture);
-            return $"{{\"frames\": {sorted.Length}, \"mean_ms\": {F(sorted.Average())}, \"median_ms\": {F(sorted[sorted.Length / 2])}, " +
-                   $"\"p95_ms\": {F(sorted[(int)(0.95 * sorted.Length)])}, \"max_ms\": {F(sorted[^1])}}}";
         }
     }
 
