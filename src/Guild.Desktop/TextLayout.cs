@@ -12,7 +12,8 @@ namespace Guild.Desktop;
 /// </summary>
 public readonly record struct PlacedRun(string Text, Rgba? Color, float X, DynamicSpriteFont Font, float Y);
 
-public sealed record TextLine(IReadOnlyList<PlacedRun> Runs, float Width);
+/// <summary>A laid-out line: its runs in an array, which the renderer walks every frame without an enumerator object.</summary>
+public sealed record TextLine(PlacedRun[] Runs, float Width);
 
 /// <summary>A text broken into lines at one font size and width, in window pixels.</summary>
 public sealed record TextBlock(IReadOnlyList<TextLine> Lines, float LineHeight)
@@ -332,6 +333,6 @@ public sealed class TextLayout
             x += chars[i].Advance;
         }
         Close();
-        return new TextLine(runs, x);
+        return new TextLine([.. runs], x);
     }
 }

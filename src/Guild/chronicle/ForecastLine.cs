@@ -12,9 +12,15 @@ public sealed class ForecastLine(World world) : SceneObject
     {
         if (!world.Forecasts.OnScreen || world.Find(LabelPath) is not { } label) return;
         var curve = world.Forecasts.Curve(whole: false);
-        var text = Text(curve.Current, curve.Row(curve.Current));
+        var row = curve.Row(curve.Current);
+        // The line is written again only when its row changed: the office asks every frame.
+        if (shown is { } last && last.Target == curve.Current && ReferenceEquals(last.Row, row) && ReferenceEquals(last.Label, label)) return;
+        shown = (curve.Current, row, label);
+        var text = Text(curve.Current, row);
         if (label.Text != text) label.Text = text;
     }
+
+    private (int Target, ForecastResult? Row, Element Label)? shown;
 
     public static string Text(int target, ForecastResult? r)
     {

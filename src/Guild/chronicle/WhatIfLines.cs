@@ -14,17 +14,20 @@ public sealed class WhatIfLines(World world) : SceneObject
     public override void Update()
     {
         if (!world.Forecasts.OnScreen) return;
-        var n = 0;
-        foreach (var command in Button_Summary.StrengthItems)
+        foreach (var (command, path) in ItemLines)
         {
-            n++;
-            if (world.Find("ItemList/ItemButton" + n.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "/WhatIf") is not { } label) continue;
+            if (world.Find(path) is not { } label) continue;
             Write(label, Layout.IsDrawn(label) ? ForSlots(slot => WhatIfs.Item(command, slot)) : "");
         }
         if (world.Find("StaffDetails/training/WhatIf") is { } training)
             Write(training, Layout.IsDrawn(training) && world.State.SlotByKey(world.Button_Summary.SelectingStaff) is { } slot
                 ? Text(world.Forecasts.WhatIf(WhatIfs.Training(slot.Index)), separator: "\n") : "");
     }
+
+    /// <summary>Each elixir of the shop and the path of its what-if line, made once: the lines are looked for every frame.</summary>
+    private static readonly (int Command, string Path)[] ItemLines =
+        [.. Button_Summary.StrengthItems.Select((command, i) =>
+            (command, "ItemList/ItemButton" + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "/WhatIf"))];
 
     private static void Write(Element label, string text)
     {

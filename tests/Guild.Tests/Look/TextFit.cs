@@ -61,7 +61,7 @@ internal static class TextFit
         var held = height == 0 ? int.MaxValue : LinesHeld(height * scale, block.LineHeight);
         // A closing line break leaves an empty last line, which shows nothing.
         var lines = block.Lines.Count;
-        while (lines > 0 && block.Lines[lines - 1].Runs.Count == 0) lines--;
+        while (lines > 0 && block.Lines[lines - 1].Runs.Length == 0) lines--;
         if (lines > held) return $"{lines} lines in a box of {held}";
         var widest = block.Lines.Max(l => l.Width);
         if (widest > width * scale + 1) return $"{widest / scale:0} units wide in a box of {width:0}";
