@@ -19,6 +19,17 @@ public sealed record TextLine(PlacedRun[] Runs, float Width);
 public sealed record TextBlock(IReadOnlyList<TextLine> Lines, float LineHeight)
 {
     public float Height => Lines.Count * LineHeight;
+
+    /// <summary>The widest line's width (0 for no lines).</summary>
+    public float Width
+    {
+        get
+        {
+            var widest = 0f;
+            for (var i = 0; i < Lines.Count; i++) widest = MathF.Max(widest, Lines[i].Width);
+            return widest;
+        }
+    }
 }
 
 /// <summary>
@@ -107,7 +118,7 @@ public sealed class TextLayout
     {
         var size = PixelSize(label.FontSize, scale);
         if (!label.ShrinkToFit) return size;
-        while (size > 1 && Layout(text, size, 0).Lines.Select(l => l.Width).DefaultIfEmpty(0).Max() > width) size--;
+        while (size > 1 && Layout(text, size, 0).Width > width) size--;
         return size;
     }
 

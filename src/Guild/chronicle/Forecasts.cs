@@ -28,7 +28,15 @@ public sealed class ForecastCurve
 
     public IEnumerable<ForecastResult?> Rows => Enumerable.Range(0, rows.Length).Select(i => Volatile.Read(ref rows[i]));
 
-    public bool Complete => Rows.All(r => r is not null);
+    public bool Complete
+    {
+        get
+        {
+            for (var i = 0; i < rows.Length; i++)
+                if (Volatile.Read(ref rows[i]) is null) return false;
+            return true;
+        }
+    }
 
     internal void Set(int target, ForecastResult row) => Volatile.Write(ref rows[targets.IndexOf(target)], row);
 
@@ -254,6 +262,8 @@ public sealed class Forecasts(World world)
             var target = job.Target;
             return () => job.Result = Play(job.State, job.Fingerprint, target, token, job.RestFirst);
         }
+        // The office asks every frame: a whole curve is not sorted again for nothing.
+        if (c.Complete) return null;
         foreach (var target in Order(c))
             if (c.Row(target) is null) return () => c.Set(target, Play(from, c.Fingerprint, target, token));
         return null;
