@@ -70,7 +70,8 @@ public sealed partial class Main(World world) : SceneObject
         w.SetText("ChallengeArea/Button/Text", "目標階層");
         w.Scheduler.Delay(5, () =>
         {
-            if (w.Ui("ChallengeArea/Button/Text") is { } label) w.Tweens.RevealText(label, TargetText(S.ChallengeArea));
+            // By then the office may have given way to the hiring scene (an adventurer let go in the first seconds).
+            if (w.Find("ChallengeArea/Button/Text") is { } label) w.Tweens.RevealText(label, TargetText(S.ChallengeArea));
         });
     }
 

@@ -47,6 +47,20 @@ public sealed class WindowTests
         Assert.Equal(SceneNames.FirstStart, o.W.Scenes.Pending);
     }
 
+    [Fact]
+    public void A_release_in_the_offices_first_seconds_leaves_no_missing_label_behind()
+    {
+        // The target label shows "目標階層" for five seconds after the office opens, then its floor; by then the
+        // hiring scene may stand in the office's place.
+        var o = new Office();
+        o.Click(16);
+        o.Run(1);
+        o.Click(3);
+        o.Run(5);
+        Assert.Equal(SceneNames.FirstStart, o.W.Scene!.Name);
+        Assert.Empty(o.W.MissingLookups);
+    }
+
     [Theory]
     [InlineData(14)]
     [InlineData(15)]
