@@ -69,7 +69,7 @@ public sealed partial class Main
         {
             var entry = rows[t - 1];
             if (w.Log.KeepsLines) w.Log.Log(string.Format(CultureInfo.InvariantCulture, "{0}, {1}", entry.name, entry.point));
-            ranks.Append(RankMark(t)).Append(":\n");
+            ranks.Append(RankMarks[t - 1]).Append(":\n");
             AppendPadded(names, entry.name, 8, '\u3000').Append('\n');
             AppendPadded(points, entry.point, 10).Append('\n');
             if (entry.Own) place = t;
@@ -83,10 +83,7 @@ public sealed partial class Main
         return place;
     }
 
-    /// <summary>A place on the board in full-width digits ("１", "１０").</summary>
-    private static string RankMark(int place) =>
-        place <= RankMarks.Length ? RankMarks[place - 1] : StringWidthConverter.ConvertToFullWidth(place.ToString(CultureInfo.InvariantCulture));
-
+    /// <summary>The board's places in full-width digits ("１" to "９"), one for each of its rows.</summary>
     private static readonly string[] RankMarks =
         [.. Enumerable.Range(1, RivalGuilds.All.Count + 1).Select(t => StringWidthConverter.ConvertToFullWidth(t.ToString(CultureInfo.InvariantCulture)))];
 
